@@ -1,0 +1,574 @@
+using System.Numerics;
+using Ridgeline.Engine.Audio;
+using Ridgeline.Engine.Input;
+using Ridgeline.Engine.Physics;
+using Ridgeline.Engine.Platform;
+using Ridgeline.Engine.Scenes;
+using Ridgeline.Engine.Storage;
+using Ridgeline.Engine.UI;
+
+namespace Ridgeline.Engine;
+
+/// <summary>
+/// The running game world: its objects, clock, scenes and services, and the frame loop. Each frame runs
+/// input and interface pointer events, due delayed calls, physics steps, first frames, every-frame hooks,
+/// timed routines, after-all-updates hooks and end-of-frame destruction, in that order.
+/// </summary>
+public sealed class World
+{
+    private readonly List<GameObject?> objects = new();
+    private int objectHoles;
+    private long nextOrder;
+    private readonly List<Component?> updateList = new(), lateList = new(), physicsList = new();
+    private bool listsDirty;
+    private readonly List<Component> startQueue = new();
+    private readonly List<EngineObject> pendingDestroy = new();
+    private readonly List<(EngineObject obj, double due)> delayedDestroy = new();
+    private int building;
+    private readonly List<GameObject> builtRoots = new();
+
+    internal readonly TagIndex Tags = new();
+
+    public World(WorldOptions? options = null)
+    {
+        options ??= new WorldOptions();
+        Log = options.Log ?? new Log();
+        Random = new RandomSource(options.Seed);
+        Time = new Clock();
+        Routines = new RoutineRunner(this);
+        DelayedCalls = new DelayedCallQueue(this);
+        Scenes = new SceneManager(this);
+        Platform = options.Platform ?? new PlatformServices(Log);
+        Prefs = options.Prefs ?? PreferencesStore.InMemory(Log);
+        Physics = new PhysicsWorld(this);
+        Input = new InputSystem(this);
+        UI = new UISystem(this);
+        Audio = new AudioSystem(this, options.AudioBackend);
+    }
+
+    public Clock Time { get; }
+    public RandomSource Random { get; }
+    public Log Log { get; }
+    public RoutineRunner Routines { get; }
+    public DelayedCallQueue DelayedCalls { get; }
+    public SceneManager Scenes { get; }
+    public PlatformServices Platform { get; }
+    public PreferencesStore Prefs { get; set; }
+    public PhysicsWorld Physics { get; }
+    public InputSystem Input { get; }
+    public UISystem UI { get; }
+    public AudioSystem Audio { get; }
+
+    /// <summary>True while a frame is running (destruction and scene loads then wait for its end).</summary>
+    public bool InFrame { get; private set; }
+
+    /// <summary>Number of live scene objects (active or not).</summary>
+    public int ObjectCount => objects.Count - objectHoles;
+
+    /// <summary>Runs one frame of <paramref name="realDeltaSeconds"/> wall-clock time.</summary>
+    public void Frame(float realDeltaSeconds)
+    {
+        if (InFrame) throw new InvalidOperationException("Frame called from inside a frame");
+        InFrame = true;
+        try
+        {
+            Time.BeginFrame(realDeltaSeconds);
+            Input.BeginFrame();
+            UI.DispatchPointerEvents();
+            DelayedCalls.RunDue();
+            RunPhysicsSteps();
+            RunFirstFrames();
+            RunList(updateList, HookMask.Update);
+            Routines.Step();
+            RunList(lateList, HookMask.LateUpdate);
+            UI.AfterLateUpdate();
+            ProcessDestroys();
+            Audio.EndFrame(Time.UnscaledDeltaTime);
+            if (listsDirty) CompactLists();
+            if (objectHoles > 64) CompactObjects();
+        }
+        finally
+        {
+            InFrame = false;
+        }
+        Scenes.EndOfFrame();
+    }
+
+    private void RunPhysicsSteps()
+    {
+        var clock = Time;
+        int steps = 0;
+        while (clock.physicsAccumulator >= clock.PhysicsStep - 1e-7)
+        {
+            if (steps >= clock.MaxPhysicsStepsPerFrame) { clock.physicsAccumulator = 0; break; }
+            clock.physicsAccumulator -= clock.PhysicsStep;
+            steps++;
+            clock.inPhysicsStep = true;
+            try
+            {
+                RunList(physicsList, HookMask.PhysicsStep);
+                Physics.Step(clock.PhysicsStep);
+            }
+            finally { clock.inPhysicsStep = false; }
+        }
+        if (clock.physicsAccumulator < 0) clock.physicsAccumulator = 0;
+    }
+
+    private void RunFirstFrames()
+    {
+        int n = startQueue.Count;
+        if (n == 0) return;
+        for (int i = 0; i < n; i++)
+        {
+            var c = startQueue[i];
+            c.startQueued = false;
+            if (c.started || c.destroyed || !c.IsActiveAndEnabled) continue;
+            c.started = true;
+            if ((c.hooks & HookMask.FirstFrame) != 0) Call(c, HookMask.FirstFrame);
+        }
+        startQueue.RemoveRange(0, n);
+    }
+
+    private void RunList(List<Component?> list, HookMask hook)
+    {
+        int n = list.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var c = list[i];
+            if (c is null || !c.started) continue;
+            Call(c, hook);
+        }
+    }
+
+    internal void Call(Component c, HookMask hook)
+    {
+        try
+        {
+            switch (hook)
+            {
+                case HookMask.Update: c.OnUpdate(); break;
+                case HookMask.LateUpdate: c.OnLateUpdate(); break;
+                case HookMask.PhysicsStep: c.OnPhysicsStep(); break;
+                case HookMask.FirstFrame: c.OnFirstFrame(); break;
+                case HookMask.Create: c.OnCreate(); break;
+                case HookMask.Activate: c.OnActivate(); break;
+                case HookMask.Deactivate: c.OnDeactivate(); break;
+                case HookMask.Destroyed: c.OnDestroyed(); break;
+            }
+        }
+        catch (Exception e)
+        {
+            Log.Exception(c, HookName(hook), e);
+        }
+    }
+
+    private static string HookName(HookMask h) => h switch
+    {
+        HookMask.Update => "update", HookMask.LateUpdate => "late update", HookMask.PhysicsStep => "physics step",
+        HookMask.FirstFrame => "first frame", HookMask.Create => "creation", HookMask.Activate => "activation",
+        HookMask.Deactivate => "deactivation", HookMask.Destroyed => "destroy", _ => h.ToString(),
+    };
+
+    // ---- contact hooks, called by physics ----
+    internal void CallTrigger(Component c, Collider other, bool enter)
+    {
+        try { if (enter) c.OnTriggerEnter(other); else c.OnTriggerExit(other); }
+        catch (Exception e) { Log.Exception(c, enter ? "trigger enter" : "trigger exit", e); }
+    }
+
+    internal void CallContact(Component c, in ContactInfo info, bool enter)
+    {
+        try { if (enter) c.OnContactEnter(info); else c.OnContactExit(info); }
+        catch (Exception e) { Log.Exception(c, enter ? "contact enter" : "contact exit", e); }
+    }
+
+    // ---- objects ----
+
+    /// <summary>Creates an empty scene object, optionally under a parent (at the parent's origin).</summary>
+    public GameObject CreateObject(string name, GameObject? parent = null)
+    {
+        var o = new GameObject(name, this);
+        if (parent is not null) o.Transform.SetParent(parent.Transform, keepWorldPose: false);
+        Register(o);
+        o.activeInHierarchy = o.ActiveSelf && (parent is null || parent.activeInHierarchy);
+        if (building > 0 && parent is null) builtRoots.Add(o);
+        return o;
+    }
+
+    private void Register(GameObject o)
+    {
+        o.World = this;
+        o.order = nextOrder++;
+        o.worldIndex = objects.Count;
+        objects.Add(o);
+        Tags.Add(o);
+    }
+
+    private void Unregister(GameObject o)
+    {
+        if (o.worldIndex >= 0 && o.worldIndex < objects.Count && objects[o.worldIndex] == o)
+        {
+            objects[o.worldIndex] = null;
+            objectHoles++;
+        }
+        o.worldIndex = -1;
+        Tags.Remove(o, o.Tag);
+    }
+
+    private void CompactObjects()
+    {
+        int w = 0;
+        for (int i = 0; i < objects.Count; i++)
+        {
+            var o = objects[i];
+            if (o is null) continue;
+            o.worldIndex = w;
+            objects[w++] = o;
+        }
+        objects.RemoveRange(w, objects.Count - w);
+        objectHoles = 0;
+    }
+
+    /// <summary>
+    /// Spawns a copy of a template (or of any object) at the scene root. Creation and activation of the copy's
+    /// components run inside this call; their first frame comes at the next update pass.
+    /// </summary>
+    public GameObject Spawn(GameObject original, Vector3 position, Quaternion rotation)
+    {
+        ArgumentNullException.ThrowIfNull(original);
+        var copy = ObjectCloner.Clone(original);
+        copy.Transform.LocalPosition = MathX.IsFinite(position) ? position : Vector3.Zero;
+        copy.Transform.LocalRotation = rotation;
+        AdoptTree(copy);
+        copy.activeInHierarchy = false;
+        if (copy.ActiveSelf) MarkActive(copy);
+        if (building > 0) builtRoots.Add(copy);
+        else RunActivation(copy);
+        return copy;
+    }
+
+    public GameObject Spawn(GameObject original) => Spawn(original, original.Transform.LocalPosition, original.Transform.LocalRotation);
+
+    private void AdoptTree(GameObject o)
+    {
+        Register(o);
+        foreach (var c in o.Transform.ChildList) AdoptTree(c.GameObject);
+    }
+
+    /// <summary>Keeps a root object (and its children) across scene loads.</summary>
+    public void KeepAcrossLoads(GameObject o)
+    {
+        if (o.Transform.Parent is not null) o.Transform.SetParent(null);
+        o.SurvivesLoad = true;
+    }
+
+    // ---- activation ----
+
+    private static void MarkActive(GameObject o)
+    {
+        o.activeInHierarchy = true;
+        foreach (var c in o.Transform.ChildList)
+            if (c.GameObject.ActiveSelf && !c.GameObject.destroyed) MarkActive(c.GameObject);
+    }
+
+    private void RunActivation(GameObject o)
+    {
+        if (!o.activeInHierarchy || o.destroyed) return;
+        var comps = o.components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (!o.activeInHierarchy) return;
+            var c = comps[i];
+            if (c.destroyed) continue;
+            if (!c.created)
+            {
+                c.created = true;
+                if ((c.hooks & HookMask.Create) != 0) Call(c, HookMask.Create);
+            }
+            if (c.Enabled && !c.activated && !c.destroyed && o.activeInHierarchy) ActivateComponent(c);
+        }
+        var children = o.Transform.ChildList;
+        if (children.Count == 0) return;
+        var snapshot = children.ToArray();
+        foreach (var child in snapshot) RunActivation(child.GameObject);
+    }
+
+    private void ActivateComponent(Component c)
+    {
+        c.activated = true;
+        Enlist(c);
+        if ((c.hooks & HookMask.Activate) != 0) Call(c, HookMask.Activate);
+        if (!c.started && !c.startQueued && c.activated)
+        {
+            c.startQueued = true;
+            startQueue.Add(c);
+        }
+    }
+
+    private void DeactivateComponent(Component c)
+    {
+        c.activated = false;
+        Delist(c);
+        if ((c.hooks & HookMask.Deactivate) != 0) Call(c, HookMask.Deactivate);
+    }
+
+    private void DeactivateTree(GameObject o)
+    {
+        if (!o.activeInHierarchy) return;
+        o.activeInHierarchy = false;
+        var comps = o.components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            var c = comps[i];
+            if (c.activated) DeactivateComponent(c);
+        }
+        Routines.StopAllOn(o);
+        var children = o.Transform.ChildList;
+        for (int i = 0; i < children.Count; i++) DeactivateTree(children[i].GameObject);
+    }
+
+    internal void OnActiveSelfChanged(GameObject o)
+    {
+        if (o.destroyed) return;
+        var parent = o.Transform.Parent?.GameObject;
+        bool should = o.ActiveSelf && (parent is null || parent.activeInHierarchy);
+        if (should == o.activeInHierarchy) return;
+        if (should)
+        {
+            MarkActive(o);
+            if (building == 0) RunActivation(o);
+        }
+        else DeactivateTree(o);
+    }
+
+    internal void OnParentChanged(GameObject o) => OnActiveSelfChanged(o);
+
+    internal void OnComponentAdded(Component c)
+    {
+        var o = c.GameObject;
+        if (building > 0 || !o.activeInHierarchy) return;
+        c.created = true;
+        if ((c.hooks & HookMask.Create) != 0) Call(c, HookMask.Create);
+        if (c.Enabled && !c.activated && !c.destroyed && o.activeInHierarchy) ActivateComponent(c);
+    }
+
+    internal void OnComponentEnabledChanged(Component c)
+    {
+        var o = c.GameObject;
+        if (c.destroyed || !c.created || !o.activeInHierarchy) return;
+        if (c.Enabled && !c.activated) ActivateComponent(c);
+        else if (!c.Enabled && c.activated) DeactivateComponent(c);
+    }
+
+    private void Enlist(Component c)
+    {
+        if ((c.hooks & HookMask.Update) != 0 && c.updateSlot < 0) { c.updateSlot = updateList.Count; updateList.Add(c); }
+        if ((c.hooks & HookMask.LateUpdate) != 0 && c.lateSlot < 0) { c.lateSlot = lateList.Count; lateList.Add(c); }
+        if ((c.hooks & HookMask.PhysicsStep) != 0 && c.fixedSlot < 0) { c.fixedSlot = physicsList.Count; physicsList.Add(c); }
+    }
+
+    private void Delist(Component c)
+    {
+        if (c.updateSlot >= 0) { updateList[c.updateSlot] = null; c.updateSlot = -1; listsDirty = true; }
+        if (c.lateSlot >= 0) { lateList[c.lateSlot] = null; c.lateSlot = -1; listsDirty = true; }
+        if (c.fixedSlot >= 0) { physicsList[c.fixedSlot] = null; c.fixedSlot = -1; listsDirty = true; }
+    }
+
+    private void CompactLists()
+    {
+        listsDirty = false;
+        Compact(updateList, static (c, i) => c.updateSlot = i);
+        Compact(lateList, static (c, i) => c.lateSlot = i);
+        Compact(physicsList, static (c, i) => c.fixedSlot = i);
+    }
+
+    private static void Compact(List<Component?> list, Action<Component, int> setSlot)
+    {
+        int w = 0;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var c = list[i];
+            if (c is null) continue;
+            setSlot(c, w);
+            list[w++] = c;
+        }
+        list.RemoveRange(w, list.Count - w);
+    }
+
+    // ---- destruction ----
+
+    /// <summary>
+    /// Destroys an object (with its children) or a component, at the end of the current frame, or after a delay in
+    /// game time. Until then it still exists and still receives messages.
+    /// </summary>
+    public void Destroy(EngineObject? obj, float delaySeconds = 0f)
+    {
+        if (obj is null || obj.destroyed) return;
+        if (obj is GameObject { IsTemplate: true } || obj is Component { GameObject.IsTemplate: true })
+        {
+            Log.Warn("destroying a template is not allowed; ignored");
+            return;
+        }
+        if (delaySeconds > 0f && float.IsFinite(delaySeconds))
+        {
+            delayedDestroy.Add((obj, Time.TimeAsDouble + delaySeconds));
+            return;
+        }
+        if (InFrame)
+        {
+            if (obj.destroyPending) return;
+            obj.destroyPending = true;
+            pendingDestroy.Add(obj);
+        }
+        else DestroyNow(obj);
+    }
+
+    private void ProcessDestroys()
+    {
+        if (delayedDestroy.Count > 0)
+        {
+            double now = Time.TimeAsDouble;
+            for (int i = delayedDestroy.Count - 1; i >= 0; i--)
+            {
+                var (obj, due) = delayedDestroy[i];
+                if (obj.destroyed) { delayedDestroy.RemoveAt(i); continue; }
+                if (due > now) continue;
+                delayedDestroy.RemoveAt(i);
+                if (!obj.destroyPending) { obj.destroyPending = true; pendingDestroy.Add(obj); }
+            }
+        }
+        // Hooks run here may destroy more; those go at once.
+        for (int i = 0; i < pendingDestroy.Count; i++) DestroyNow(pendingDestroy[i]);
+        pendingDestroy.Clear();
+    }
+
+    private void DestroyNow(EngineObject obj)
+    {
+        if (obj.destroyed) return;
+        if (obj is GameObject go)
+        {
+            if (go.activeInHierarchy) DeactivateTree(go);
+            DestroyTree(go);
+            go.Transform.DetachForDestroy();
+        }
+        else if (obj is Component c)
+        {
+            if (c.activated) DeactivateComponent(c);
+            FinishComponent(c);
+            c.GameObject.components.Remove(c);
+        }
+    }
+
+    private void DestroyTree(GameObject o)
+    {
+        if (o.destroyed) return;
+        var children = o.Transform.ChildList;
+        if (children.Count > 0)
+            foreach (var ch in children.ToArray()) DestroyTree(ch.GameObject);
+        foreach (var c in o.components) FinishComponent(c);
+        o.destroyed = true;
+        Routines.StopAllOn(o);
+        Unregister(o);
+    }
+
+    private void FinishComponent(Component c)
+    {
+        if (c.destroyed) return;
+        if (c.created && (c.hooks & HookMask.Destroyed) != 0) Call(c, HookMask.Destroyed);
+        c.destroyed = true;
+        Delist(c);
+        Routines.StopAll(c);
+    }
+
+    // ---- scenes ----
+
+    internal void BeginBuild() { building++; }
+
+    internal void EndBuild()
+    {
+        if (--building > 0) return;
+        var roots = builtRoots.ToArray();
+        builtRoots.Clear();
+        foreach (var r in roots) RunActivation(r);
+    }
+
+    /// <summary>Destroys every object that does not survive scene loads, running their hooks.</summary>
+    internal void UnloadScene()
+    {
+        var roots = new List<GameObject>();
+        foreach (var o in objects)
+            if (o is not null && !o.destroyed && o.Transform.Parent is null && !o.SurvivesLoad) roots.Add(o);
+        foreach (var r in roots) DestroyNow(r);
+        delayedDestroy.RemoveAll(d => d.obj.destroyed);
+        DelayedCalls.Purge();
+        CompactObjects();
+        if (listsDirty) CompactLists();
+    }
+
+    // ---- queries ----
+
+    /// <summary>The first active object with this tag, or null.</summary>
+    public GameObject? FindWithTag(string tag) => Tags.First(tag);
+
+    /// <summary>Adds every active object with this tag to <paramref name="results"/> in the order found; returns how many.</summary>
+    public int FindAllWithTag(string tag, List<GameObject> results) => Tags.Collect(tag, results);
+
+    public GameObject[] FindAllWithTag(string tag)
+    {
+        var list = new List<GameObject>();
+        Tags.Collect(tag, list);
+        return list.ToArray();
+    }
+
+    public int CountWithTag(string tag) => Tags.Count(tag);
+
+    /// <summary>The first active object with this name.</summary>
+    public GameObject? FindObject(string name)
+    {
+        foreach (var o in objects) if (o is not null && o.activeInHierarchy && o.Name == name) return o;
+        return null;
+    }
+
+    public T? FindComponent<T>(bool includeInactive = false) where T : class
+    {
+        foreach (var o in objects)
+        {
+            if (o is null || o.destroyed || (!includeInactive && !o.activeInHierarchy)) continue;
+            var c = o.GetComponent<T>();
+            if (c is not null) return c;
+        }
+        return null;
+    }
+
+    public void FindComponents<T>(List<T> results, bool includeInactive = false) where T : class
+    {
+        foreach (var o in objects)
+        {
+            if (o is null || o.destroyed || (!includeInactive && !o.activeInHierarchy)) continue;
+            o.GetComponents(results);
+        }
+    }
+
+    public List<T> FindComponents<T>(bool includeInactive = false) where T : class
+    {
+        var list = new List<T>();
+        FindComponents(list, includeInactive);
+        return list;
+    }
+
+    /// <summary>Every live scene object (active or not), in creation order.</summary>
+    public void CollectObjects(List<GameObject> results)
+    {
+        foreach (var o in objects) if (o is not null && !o.destroyed) results.Add(o);
+    }
+}
+
+/// <summary>How a world is set up.</summary>
+public sealed class WorldOptions
+{
+    public int Seed { get; set; } = 12345;
+    public Log? Log { get; set; }
+    public PlatformServices? Platform { get; set; }
+    public PreferencesStore? Prefs { get; set; }
+    public IAudioBackend? AudioBackend { get; set; }
+}
