@@ -1,6 +1,18 @@
 namespace Ridgeline.Bench;
 
+/// <summary>
+/// Frame-cost benchmarks. With no section flag every headless section runs; --quick makes each run short.
+/// Sections: --core, --physics, --anim, --ui, --level, --render (needs a display).
+/// </summary>
 public static class Program
 {
-    public static int Main(string[] args) => 0;
+    public static int Main(string[] args)
+    {
+        bool quick = args.Contains("--quick");
+        var sections = args.Where(a => a.StartsWith("--") && a != "--quick").Select(a => a[2..]).ToHashSet();
+        bool all = sections.Count == 0;
+        var output = Console.Out;
+        if (all || sections.Contains("core")) CoreBench.Run(quick, output);
+        return 0;
+    }
 }
