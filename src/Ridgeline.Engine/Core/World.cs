@@ -29,6 +29,17 @@ public sealed class World
 
     internal readonly TagIndex Tags = new();
 
+    [ThreadStatic] private static World? current;
+
+    /// <summary>
+    /// The world running on this thread: the one whose frame is running, else the one made last. Class-wide
+    /// game state (singletons) reaches its world through this.
+    /// </summary>
+    public static World? Current => current;
+
+    /// <summary>Makes this the thread's current world.</summary>
+    public void MakeCurrent() => current = this;
+
     public World(WorldOptions? options = null)
     {
         options ??= new WorldOptions();
@@ -44,6 +55,7 @@ public sealed class World
         Input = new InputSystem(this);
         UI = new UISystem(this);
         Audio = new AudioSystem(this, options.AudioBackend);
+        current = this;
     }
 
     public Clock Time { get; }
@@ -70,6 +82,7 @@ public sealed class World
     {
         if (InFrame) throw new InvalidOperationException("Frame called from inside a frame");
         InFrame = true;
+        current = this;
         try
         {
             Time.BeginFrame(realDeltaSeconds);

@@ -1,0 +1,14 @@
+namespace Ridgeline.Game;
+
+/// <summary>Resets every class-wide field of the game to its start-of-run value (a new run, or a test).</summary>
+public static class ClassState
+{
+    public static void ResetAll()
+    {
+        GameManager.ResetStatics();
+        GameManager1.ResetStatics();
+        game_data.is_game_end = false;
+        game_data.ResetSlot();
+        preloadingscene.ignore_country = false;
+    }
+}
