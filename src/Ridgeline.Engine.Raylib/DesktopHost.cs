@@ -57,6 +57,9 @@ public sealed class DesktopHost : IDisposable
 
     public int FramesRun { get; private set; }
 
+    /// <summary>Whether the scene renderer draws the world's cameras (the benchmark turns it off to draw its own way).</summary>
+    public bool DrawWorld { get; set; } = true;
+
     /// <summary>Called between the 3D pass and the overlays; the benchmark draws its own comparison here.</summary>
     public Action<DesktopHost>? DrawScene { get; set; }
 
@@ -144,7 +147,7 @@ public sealed class DesktopHost : IDisposable
         BeginDrawing();
         try
         {
-            renderer!.Render(world);
+            if (DrawWorld) renderer!.Render(world);
             DrawScene?.Invoke(this);
         }
         catch (Exception e)

@@ -227,6 +227,8 @@ public sealed unsafe class SceneRenderer : IDisposable
     {
         no = nb = 0;
         float tanV = MathF.Tan(fov * 0.5f * MathX.Deg2Rad), tanH = tanV * aspect;
+        // Distances for picking detail are measured as if through a 60° lens.
+        float lodScale = tanV / MathF.Tan(30f * MathX.Deg2Rad);
         // Side planes through the eye: a point at depth z is inside while |x| <= z tanH (and |y| <= z tanV).
         float cosH = 1f / MathF.Sqrt(1 + tanH * tanH), sinH = tanH * cosH;
         float cosV = 1f / MathF.Sqrt(1 + tanV * tanV), sinV = tanV * cosV;
@@ -256,6 +258,12 @@ public sealed unsafe class SceneRenderer : IDisposable
                     stats.Culled++;
                     continue;
                 }
+            }
+            var lod = r.LodMesh;
+            if (lod is not null && r.LodDistance > 0f && lod.TriangleCount > 0)
+            {
+                float far2 = r.LodDistance / lodScale;
+                if (d.LengthSquared() > far2 * far2) mesh = lod;
             }
             var mat = r.SharedMaterial ?? Fallback;
             var item = new DrawItem { Mesh = mesh, Material = mat, Model = FrameConversion.ToGlModel(m) };

@@ -139,8 +139,8 @@ public static class RenderTestScene
             });
             var gun = world.CreateObject("Rifle", gunView);
             gun.Layer = WeaponLayer;
-            gun.Transform.LocalPosition = new Vector3(0.17f, -0.17f, 0.62f);
-            gun.Transform.LocalRotation = MathX.Euler(-1f, -2f, 0f);
+            gun.Transform.LocalPosition = new Vector3(0.15f, -0.19f, 0.72f);
+            gun.Transform.LocalRotation = MathX.Euler(-3f, -2f, 0f);
             GunModel.Build(gun);
             var flash = world.CreateObject("MuzzleFlash", gun);
             flash.Layer = WeaponLayer;

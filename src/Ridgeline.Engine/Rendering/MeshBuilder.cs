@@ -68,6 +68,33 @@ public sealed class MeshBuilder
         else AddQuad(a, d, c, b);
     }
 
+    /// <summary>
+    /// Copies a mesh in, placed by <paramref name="transform"/> (row-vector form, as Transform gives it) and painted
+    /// <paramref name="color"/>: several parts that always move together become one mesh and one draw.
+    /// </summary>
+    public void AddMesh(Mesh source, Matrix4x4 transform, Color color)
+    {
+        ArgumentNullException.ThrowIfNull(source);
+        // Normals go through the inverse transpose so stretched parts keep them at right angles to the surface.
+        if (!Matrix4x4.Invert(transform, out var inverse)) inverse = Matrix4x4.Identity;
+        var normalMatrix = Matrix4x4.Transpose(inverse);
+        bool mirrored = transform.GetDeterminant() < 0;
+        int start = positions.Count;
+        for (int i = 0; i < source.VertexCount; i++)
+            AddVertex(Vector3.Transform(source.Vertices[i], transform), Vector3.TransformNormal(source.Normals[i], normalMatrix),
+                source.Uvs[i], source.Colors is null ? color : source.Colors[i] * color);
+        var idx = source.Indices;
+        for (int i = 0; i + 2 < idx.Length; i += 3)
+        {
+            if (mirrored) AddTriangle(start + idx[i], start + idx[i + 2], start + idx[i + 1]);
+            else AddTriangle(start + idx[i], start + idx[i + 1], start + idx[i + 2]);
+        }
+    }
+
+    /// <summary>Copies a mesh in at a local pose (scale, then rotation, then position).</summary>
+    public void AddMesh(Mesh source, Vector3 position, Vector3 scale, Quaternion rotation, Color color) =>
+        AddMesh(source, Matrix4x4.CreateScale(scale) * Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(position), color);
+
     public Mesh Build(string name)
     {
         var mesh = new Mesh(name);

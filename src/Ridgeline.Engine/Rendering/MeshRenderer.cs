@@ -13,6 +13,15 @@ public sealed class MeshRenderer : Component, IRenderRegistered
 
     public Mesh? Mesh { get; set; }
 
+    /// <summary>A cheaper mesh drawn instead of <see cref="Mesh"/> beyond <see cref="LodDistance"/> (none when null).</summary>
+    public Mesh? LodMesh { get; set; }
+
+    /// <summary>
+    /// Distance in metres past which <see cref="LodMesh"/> is drawn, for a 60° field of view; a narrower view (a
+    /// zoomed scope) stretches it, so magnified objects keep their detail.
+    /// </summary>
+    public float LodDistance { get; set; }
+
     /// <summary>The material as assigned, possibly shared with other renderers.</summary>
     public Material? SharedMaterial
     {

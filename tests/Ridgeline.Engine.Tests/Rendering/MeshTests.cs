@@ -76,3 +76,26 @@ public class MeshTests
         Assert.Equal(v + 1, m.Version);
     }
 }
+
+public class MeshCombineTests
+{
+    [Fact]
+    public void Combined_parts_keep_their_placement_colour_and_outward_faces()
+    {
+        var b = new MeshBuilder();
+        b.AddMesh(Meshes.Box(), new Vector3(0, 1, 0), new Vector3(2, 1, 1), Quaternion.Identity, Color.Red);
+        b.AddMesh(Meshes.Sphere(), new Vector3(0, 3, 0), new Vector3(1, 3, 1), MathX.Euler(0, 45, 0), Color.Green);
+        var m = b.Build("parts");
+        Assert.Equal(Meshes.Box().VertexCount + Meshes.Sphere().VertexCount, m.VertexCount);
+        Assert.Equal(new Vector3(1, 1.5f, 0.5f), m.Bounds.Max with { Y = 1.5f }); // the box's corner
+        Assert.Equal(Color.Red, m.Colors![0]);
+        Assert.Equal(Color.Green, m.Colors![^1]);
+        for (int t = 0; t < m.TriangleCount; t++)
+        {
+            int a = m.Indices[t * 3], c1 = m.Indices[t * 3 + 1], c2 = m.Indices[t * 3 + 2];
+            var cross = Vector3.Cross(m.Vertices[c1] - m.Vertices[a], m.Vertices[c2] - m.Vertices[a]);
+            if (cross.LengthSquared() < 1e-10f) continue;
+            Assert.True(Vector3.Dot(cross, m.Normals[a] + m.Normals[c1] + m.Normals[c2]) > 0, $"triangle {t} turned inward");
+        }
+    }
+}
