@@ -34,9 +34,20 @@ switch (args[0])
 
 using (var host = new DesktopHost(world, options))
 {
-    int code = host.Run();
-    if (code != 0) return code;
-    Console.WriteLine($"stats frames={host.FramesRun} drawcalls={host.Renderer?.Stats.DrawCalls} instanced={host.Renderer?.Stats.InstancedBatches}");
+    if (!host.Open()) return DesktopHost.NoDisplayExitCode;
+    world.Scenes.Load(options.StartScene);
+    // Steady frames must not allocate: measured over a stretch after the pools and buffers have grown.
+    long allocated = 0;
+    bool running = true;
+    while (running && !WindowShouldClose())
+    {
+        bool measure = host.FramesRun >= options.ScreenshotFrame / 2 && host.FramesRun < options.ScreenshotFrame - 5;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        running = host.Step();
+        if (measure) allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+    }
+    var stats = host.Renderer!.Stats;
+    Console.WriteLine($"stats frames={host.FramesRun} drawcalls={stats.DrawCalls} instanced={stats.InstancedBatches} renderers={stats.Renderers} particles={stats.Particles} allocated={allocated}");
 }
 return Analyse(args[1]);
 
