@@ -176,13 +176,22 @@ public sealed class InputSystem
             world.Log.ErrorOnce("button:" + name, $"input button \"{name}\" is not defined");
             return false;
         }
-        var keys = b.Keys;
-        for (int i = 0; i < keys.Count; i++)
-            if (mode == 0 ? GetKey(keys[i]) : mode == 1 ? GetKeyDown(keys[i]) : GetKeyUp(keys[i])) return true;
-        var mbs = b.MouseButtons;
-        for (int i = 0; i < mbs.Count; i++)
-            if (mode == 0 ? GetMouseButton(mbs[i]) : mode == 1 ? GetMouseButtonDown(mbs[i]) : GetMouseButtonUp(mbs[i])) return true;
-        return false;
+        return mode == 0 ? b.Held : mode == 1 ? b.Down : b.Up;
+    }
+
+    /// <summary>A named button is held while any binding is; it goes down and up as a whole, not per binding.</summary>
+    private void UpdateButtons()
+    {
+        foreach (var b in buttons.Values)
+        {
+            bool held = false, anyDown = false, anyUp = false;
+            foreach (var k in b.Keys) { held |= GetKey(k); anyDown |= GetKeyDown(k); anyUp |= GetKeyUp(k); }
+            foreach (var m in b.MouseButtons) { held |= GetMouseButton(m); anyDown |= GetMouseButtonDown(m); anyUp |= GetMouseButtonUp(m); }
+            bool was = b.Held;
+            b.Down = !was && (held || anyDown);
+            b.Up = !held && (was || anyUp);
+            b.Held = held;
+        }
     }
 
     // ---- the frame ----
@@ -253,6 +262,7 @@ public sealed class InputSystem
             touches[i] = new Touch(f.Id, f.Phase, f.Position, delta, f.TapCount);
         }
         mouseDelta = rawDeltaReported ? rawMouseDelta : mousePosition - mouseFramePosition;
+        UpdateButtons();
     }
 
     private Finger NewFinger(int id, Vector2 position)

@@ -8,4 +8,7 @@ internal sealed class VirtualButton
     public string Name { get; }
     public readonly List<Key> Keys = new();
     public readonly List<MouseButton> MouseButtons = new();
+
+    /// <summary>This frame's combined state over all bindings.</summary>
+    public bool Held, Down, Up;
 }

@@ -51,7 +51,8 @@ public sealed class ScrollRect : Component, IBeginDragHandler, IDragHandler, IEn
     void IBeginDragHandler.OnBeginDrag(PointerEventData eventData)
     {
         if (dragging || !Content.Exists()) return;
-        if (!Content!.ScreenToParentLocal(eventData.Position, out startPointer)) return;
+        // Measured from where the finger went down, so the content stays under the finger past the drag threshold.
+        if (!Content!.ScreenToParentLocal(eventData.PressPosition, out startPointer)) return;
         dragging = true;
         dragFinger = eventData.FingerId;
         startContent = Content.AnchoredPosition;
