@@ -13,9 +13,3 @@ internal struct UIFrame
     public object? Owner;
     public int Stamp;
 }
-
-internal static class UIStamp
-{
-    private static int next;
-    public static int Next() => Interlocked.Increment(ref next);
-}

@@ -51,6 +51,12 @@ public sealed class UIHandler : ICopiedWithOwner
                 $"{eventName} handler \"{Method}\" of '{owner.GameObject.Name}' has no target (missing or destroyed); skipped");
             return;
         }
+        if (target.GameObject.World is null)
+        {
+            log?.WarnOnce($"uih-template:{owner.GameObject.Name}:{Method}",
+                $"{eventName} handler \"{Method}\" of '{owner.GameObject.Name}' targets a template, not a scene object; skipped");
+            return;
+        }
         var arg = ArgumentOr(eventValue);
         var type = target.GetType();
         if (resolved is null || resolvedType != type || resolvedKind != arg.Kind)

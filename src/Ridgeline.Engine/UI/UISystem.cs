@@ -24,7 +24,7 @@ public sealed class UISystem
     private readonly List<Graphic> ordered = new();
     private Pointer[] pointers = new Pointer[8];
     private int pointerCount;
-    private bool canvasesDirty;
+    private bool canvasesDirty, collectedSinceLastFrame;
 
     internal UISystem(World world) { this.world = world; }
 
@@ -98,18 +98,33 @@ public sealed class UISystem
         var go = t.GameObject;
         if (!go.activeInHierarchy || go.destroyed) return;
         RectTransform? rt = null;
+        bool graphicBeforeRect = false;
+        int first = ordered.Count;
         var comps = go.components;
         for (int i = 0; i < comps.Count; i++)
         {
             var c = comps[i];
             if (c.destroyed) continue;
-            if (c is Canvas) return; // a nested canvas draws as a canvas of its own
-            if (rt is null && c is RectTransform r) rt = r;
+            if (c is Canvas) { ordered.RemoveRange(first, ordered.Count - first); return; } // a nested canvas draws as a canvas of its own
+            if (c is Graphic g)
+            {
+                if (rt is not null) AddGraphic(g, canvas, clipped, clip);
+                else graphicBeforeRect = true;
+            }
+            else if (rt is null && c is RectTransform r)
+            {
+                rt = r;
+                rt.Layout(parent);
+            }
         }
         if (rt is null) return; // not an interface element: neither it nor its children are laid out
-        rt.Layout(parent);
-        for (int i = 0; i < comps.Count; i++)
-            if (comps[i] is Graphic g && !g.destroyed) AddGraphic(g, canvas, clipped, clip);
+        if (graphicBeforeRect)
+        {
+            // Rare: a graphic added before the rectangle; keep component order for drawing.
+            ordered.RemoveRange(first, ordered.Count - first);
+            for (int i = 0; i < comps.Count; i++)
+                if (comps[i] is Graphic g && !g.destroyed) AddGraphic(g, canvas, clipped, clip);
+        }
         if (rt.ClipsChildren)
         {
             var b = rt.ScreenBounds;
@@ -153,8 +168,15 @@ public sealed class UISystem
         }
     }
 
-    /// <summary>Brings the layout up to date after the frame's work, so transforms read between frames are placed.</summary>
-    internal void AfterLateUpdate() => Walk();
+    /// <summary>
+    /// Brings the layout up to date after the frame's work, so transforms read between frames are placed. When a
+    /// backend collects the draw list after every frame that walk does the same, so this one is skipped.
+    /// </summary>
+    internal void AfterLateUpdate()
+    {
+        if (collectedSinceLastFrame) { collectedSinceLastFrame = false; return; }
+        Walk();
+    }
 
     private int FindPointer(int fingerId)
     {
@@ -331,6 +353,7 @@ public sealed class UISystem
         items.Clear();
         CollectOverlays(items);
         Walk();
+        collectedSinceLastFrame = true;
         for (int i = 0; i < ordered.Count; i++)
         {
             var g = ordered[i];
