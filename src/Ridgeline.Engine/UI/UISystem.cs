@@ -24,7 +24,7 @@ public sealed class UISystem
     private readonly List<Graphic> ordered = new();
     private Pointer[] pointers = new Pointer[8];
     private int pointerCount;
-    private bool canvasesDirty, collectedSinceLastFrame;
+    private bool collectedSinceLastFrame;
 
     internal UISystem(World world) { this.world = world; }
 
@@ -39,12 +39,12 @@ public sealed class UISystem
 
     internal void Register(Canvas c)
     {
-        if (!canvases.Contains(c)) { canvases.Add(c); canvasesDirty = true; }
+        if (!canvases.Contains(c)) canvases.Add(c);
     }
 
     internal void Unregister(Canvas c)
     {
-        if (canvases.Remove(c)) canvasesDirty = true;
+        canvases.Remove(c);
     }
 
     internal void Register(OverlayImage o)
@@ -60,7 +60,8 @@ public sealed class UISystem
     private void Walk()
     {
         ordered.Clear();
-        if (canvasesDirty) SortCanvases();
+        SortCanvases(); // sort orders may change at run time; the list is short and almost always in order
+
         for (int i = 0; i < canvases.Count; i++)
         {
             var canvas = canvases[i];
@@ -79,7 +80,6 @@ public sealed class UISystem
 
     private void SortCanvases()
     {
-        canvasesDirty = false;
         // Insertion sort: stable, no allocation, and the list is short and nearly sorted.
         for (int i = 1; i < canvases.Count; i++)
         {

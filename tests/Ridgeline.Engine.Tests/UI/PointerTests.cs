@@ -30,6 +30,11 @@ public class PointerTests
         f.Tap(Centre, finger: 1);
         Assert.Equal(new[] { "down 1", "up 1", "click 1" }, popup.Events);
         Assert.Empty(over.Events);
+
+        // Lowering the popup's canvas at run time puts the hud back on top.
+        front.SortOrder = 0;
+        f.Tap(Centre, finger: 2);
+        Assert.Equal(new[] { "down 2", "up 2", "click 2" }, over.Events);
     }
 
     [Fact]
