@@ -69,28 +69,3 @@ internal sealed class UiFixture
         return items;
     }
 }
-
-/// <summary>Writes down every handler call it gets.</summary>
-public sealed class Receiver : Component
-{
-    public List<string> Calls = new();
-
-    public void level_btn_pressed(int level) => Calls.Add($"int {level}");
-    public void open_link(string id) => Calls.Add($"string {id}");
-    public void yes_or_no() => Calls.Add("none");
-    public void set_speed(float v) => Calls.Add($"float {v}");
-    public void set_prev_panel(GameObject obj) => Calls.Add($"obj {obj.Name}");
-    public void buy_weapon(Ridgeline.Engine.UI.Text price) => Calls.Add($"text {price.Value}");
-    public void call_listner() => Calls.Add("call_listner");
-    public void StartDrag() => Calls.Add("StartDrag");
-    public void EndDrag() => Calls.Add("EndDrag");
-}
-
-/// <summary>Records the pointer events it gets.</summary>
-public sealed class PointerProbe : Component, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler
-{
-    public List<string> Events = new();
-    public void OnPointerDown(PointerEventData e) => Events.Add($"down {e.FingerId}");
-    public void OnPointerUp(PointerEventData e) => Events.Add($"up {e.FingerId}");
-    public void OnPointerClick(PointerEventData e) => Events.Add($"click {e.FingerId}");
-}
