@@ -12,5 +12,6 @@ public static class ClassState
         preloadingscene.ignore_country = false;
         tutorial.is_tut_running = false;
         AdServices.Reset();
+        InGameGUI.switch_ad = false;
     }
 }
