@@ -343,6 +343,13 @@ public sealed class Animator : Component
         else if (fresh.DefaultState >= 0) Enter(fresh.DefaultState);
         else current = -1;
         dirty = true;
+        if (GameObject.World is not null)
+        {
+            // Resolve every state's bones now rather than at its first entry, so a later transition costs no lookups.
+            var mix = mixer ??= new PoseMixer(Transform);
+            for (int i = 0; i < bindings.Length; i++)
+                if (fresh.States[i].Clip is { } clip) bindings[i] = ClipBinding.Create(clip, mix, log);
+        }
         return true;
     }
 

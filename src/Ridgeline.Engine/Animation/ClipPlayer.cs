@@ -161,6 +161,11 @@ public sealed class ClipPlayer : Component
 
     protected internal override void OnFirstFrame()
     {
+        // Resolve every clip's bones now rather than at its first play, so a later cross-fade costs no lookups.
+        if (states is null) BuildStates();
+        var mix = mixer ??= new PoseMixer(Transform);
+        var log = GameObject.World?.Log;
+        foreach (var s in states!) s.Binding ??= ClipBinding.Create(s.Clip, mix, log);
         if (PlayAutomatically) Play();
     }
 

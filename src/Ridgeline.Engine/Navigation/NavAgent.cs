@@ -12,8 +12,9 @@ public sealed class NavAgent : Component
 {
     private float speed = 3.5f, angularSpeed = 360f, acceleration = 8f, stoppingDistance;
 
-    [NotCopied] private readonly List<Vector3> corners = new();
-    [NotCopied] private readonly List<Vector3> scratch = new();
+    // Sized for a long path up front, so new destinations do not grow them during play.
+    [NotCopied] private readonly List<Vector3> corners = new(32);
+    [NotCopied] private readonly List<Vector3> scratch = new(32);
     [NotCopied] private int next;
     [NotCopied] private Vector3 destination;
     [NotCopied] private bool hasDestination, stopped, reportedBadDestination;

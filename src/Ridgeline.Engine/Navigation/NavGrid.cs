@@ -26,10 +26,10 @@ public sealed class NavGrid
     private float[]? g;
     private int[]? parent, seen, done;
     private int stamp;
-    private int[] heap = new int[256];
-    private float[] heapKey = new float[256];
+    private int[] heap = new int[1024];
+    private float[] heapKey = new float[1024];
     private int heapCount;
-    private readonly List<int> cells = new();
+    private readonly List<int> cells = new(512);
 
     private NavGrid(Vector3 min, Vector3 max, float cellSize, float agentRadius, float agentHeight, GameObject? anchor)
     {
