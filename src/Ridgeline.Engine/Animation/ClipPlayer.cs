@@ -5,12 +5,13 @@ namespace Ridgeline.Engine.Animation;
 /// already playing does not rewind it; to a clip that is not playing (stopped, or a once-clip that has ended) starts
 /// it from the beginning. A once-clip that has ended keeps normalized time 1 and reports not playing until it is
 /// started again, so a "has passed 0.9" test always sees it. Clips advance in game time in the every-frame pass and
-/// stand still at time scale 0 or while the player is disabled. Stopping a clip rewinds it.
+/// stand still at time scale 0, at player speed 0 or while the player is disabled. Stopping a clip rewinds it.
 /// </summary>
 public sealed class ClipPlayer : Component
 {
     private readonly List<AnimationClip> clips = new();
     private readonly List<string> clipNames = new();
+    private float speed = 1f;
 
     [NotCopied] private List<ClipState>? states;
     [NotCopied] private Dictionary<string, ClipState>? byName;
@@ -31,12 +32,23 @@ public sealed class ClipPlayer : Component
     /// </summary>
     public bool AnimateOffScreen { get; set; }
 
+    /// <summary>Playback speed of every clip on this player (on top of each clip's own); 0 freezes the object in its pose.</summary>
+    public float Speed
+    {
+        get => speed;
+        set => speed = float.IsFinite(value) && value > 0f ? value : 0f;
+    }
+
     public int ClipCount => clips.Count;
 
     /// <summary>Adds a clip under its own name or <paramref name="name"/>; a clip already under that name is replaced.</summary>
     public void AddClip(AnimationClip clip, string? name = null)
     {
-        ArgumentNullException.ThrowIfNull(clip);
+        if (clip is null)
+        {
+            GameObject.World?.Log.Warn($"clip player on '{GameObject.Name}': a missing clip was added; ignored");
+            return;
+        }
         name ??= clip.Name;
         int at = clipNames.IndexOf(name);
         if (at >= 0)
@@ -169,7 +181,7 @@ public sealed class ClipPlayer : Component
         if (PlayAutomatically) Play();
     }
 
-    protected internal override void OnUpdate() => Advance(Time.DeltaTime);
+    protected internal override void OnUpdate() => Advance(Time.DeltaTime * speed);
 
     /// <summary>Moves every playing clip on by <paramref name="dt"/> seconds of game time and poses the object.</summary>
     internal void Advance(float dt)

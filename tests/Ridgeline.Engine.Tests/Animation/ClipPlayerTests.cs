@@ -214,7 +214,7 @@ public class ClipPlayerTests
     }
 
     [Fact]
-    public void Clips_stand_still_at_time_scale_zero_and_while_the_player_is_disabled()
+    public void Clips_stand_still_at_time_scale_zero_at_player_speed_zero_and_while_the_player_is_disabled()
     {
         var (fx, player) = Make(AnimationFixture.Ramp("Reload", 2f));
         player.Play("Reload");
@@ -232,6 +232,14 @@ public class ClipPlayerTests
         fx.Host.StepFrames(10);
         Assert.Equal(t + 0.05f, s.Time, 4);
         Assert.Equal(x, fx.Arm.LocalPosition.X);
+        player.Enabled = true;
+        player.Speed = 0f; // a frozen soldier
+        fx.Host.StepFrames(10);
+        Assert.Equal(t + 0.05f, s.Time, 4);
+        player.Speed = 1f;
+        fx.World.Time.TimeScale = 1f;
+        fx.Host.StepFrames(6);
+        Assert.Equal(t + 0.15f, s.Time, 4);
     }
 
     [Fact]

@@ -146,6 +146,21 @@ public class NavAgentTests
     }
 
     [Fact]
+    public void A_removed_agent_no_longer_moves_its_object()
+    {
+        Ground();
+        var agent = Agent(Vector3.Zero);
+        agent.SetDestination(new Vector3(15, 0, 0));
+        host.StepSeconds(0.5f);
+        World.Destroy(agent);
+        host.Step();
+        var at = agent.Transform.Position;
+        host.StepSeconds(1f);
+        Assert.Equal(at, agent.GameObject.Transform.Position);
+        Assert.Null(agent.GameObject.GetComponent<NavAgent>());
+    }
+
+    [Fact]
     public void Agents_move_in_game_time_and_stand_still_at_time_scale_zero()
     {
         Ground();
