@@ -164,7 +164,7 @@ public class LayoutTests
         var f = new UiFixture();
         var canvas = f.Canvas();
         var icon = f.Panel(canvas.GameObject, "weapon_icon", Vector2.Zero, new Vector2(200, 200));
-        icon.Texture = new Rendering.Texture("rifle", 100, 50);
+        icon.Texture = new global::Ridgeline.Engine.Rendering.Texture("rifle", 100, 50);
         icon.PreserveAspect = true;
         AssertRect(new UIRect(540, 310, 200, 100), f.DrawList().Single().Rect);
     }
