@@ -233,7 +233,7 @@ public sealed partial class InGameGUI : Component
     private void SetPulse(bool on)
     {
         if (!switch_btn.Exists()) return;
-        var anim = FindByTypeName(switch_btn, "Animator");
+        var anim = switch_btn!.GetComponent<Engine.Animation.Animator>();
         if (anim is not null) anim.Enabled = on;
     }
 
@@ -306,8 +306,8 @@ public sealed partial class InGameGUI : Component
 
     // ---- helpers ----
 
-    // The player's health and the hint's pulse belong to features merged separately; they are reached by their
-    // type and field names, looked up once per type.
+    // The player's health component belongs to a feature merged separately; it is reached by its type and field
+    // names, looked up once per type.
     private static Component? FindByTypeName(GameObject? obj, string typeName)
     {
         if (!obj.Exists()) return null;
