@@ -15,7 +15,7 @@ public static class DesertOutpost
     public const string Name = "desert_outpost";
 
     /// <summary>The compound's centre; the player's roof is south of it, facing +z.</summary>
-    public static readonly Vector3 CompoundCentre = new(0f, 0f, 55f);
+    public static readonly Vector3 CompoundCentre = new(0f, 0f, 46f);
 
     public static GameObject Build(string name)
     {
@@ -31,11 +31,11 @@ public static class DesertOutpost
 
         // The firing position: a house roof with a parapet toward the compound.
         var house = Scenery.Child(root, "firing house", new Vector3(0f, 0f, -8f), 180f);
-        PropModels.Building(house, 9f, 7f, 5f);
-        Scenery.Hull(root, "firing house walls", new Vector3(0f, 0f, -8f), new Vector3(9f, 5.2f, 7f), "wall");
-        Scenery.Hull(root, "roof parapet", new Vector3(0f, 5.2f, -4.45f), new Vector3(9.3f, 0.5f, 0.25f), "wall");
-        Scenery.Block(root, "roof sandbags", new Vector3(2.8f, 5.2f, -5.1f), new Vector3(2.4f, 1.0f, 0.7f), Scenery.SandBag, "blocker");
-        start.player_start_pos = Scenery.Point(root, "player start", new Vector3(0f, 5.25f, -6.2f));
+        PropModels.Building(house, 9f, 7f, 7f);
+        Scenery.Hull(root, "firing house walls", new Vector3(0f, 0f, -8f), new Vector3(9f, 7.2f, 7f), "wall");
+        Scenery.Hull(root, "roof parapet", new Vector3(0f, 7.2f, -4.45f), new Vector3(9.3f, 0.5f, 0.25f), "wall");
+        Scenery.Block(root, "roof sandbags", new Vector3(2.8f, 7.2f, -5.1f), new Vector3(2.4f, 1.0f, 0.7f), Scenery.SandBag, "blocker");
+        start.player_start_pos = Scenery.Point(root, "player start", new Vector3(0f, 7.25f, -6.2f));
         start.is_static = true;
         start.rot_x_limits = new Vector3(80f, -80f, 0f);
         start.rot_y_limits = new Vector3(25f, -35f, 0f);
@@ -67,7 +67,7 @@ public static class DesertOutpost
     private static void Walls(GameObject root)
     {
         var c = CompoundCentre;
-        const float half = 25f, h = 3.2f, t = 0.7f;
+        const float half = 25f, h = 2.6f, t = 0.7f;
         // South wall with a gate in the middle, facing the player.
         Scenery.Block(root, "wall south west", c + new Vector3(-14.5f, 0, -half), new Vector3(21f, h, t), Scenery.Adobe, "wall");
         Scenery.Block(root, "wall south east", c + new Vector3(14.5f, 0, -half), new Vector3(21f, h, t), Scenery.Adobe, "wall");
