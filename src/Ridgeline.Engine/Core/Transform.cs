@@ -169,7 +169,8 @@ public sealed class Transform
             LocalScale = new Vector3(SafeDiv(ws.X, ps.X), SafeDiv(ws.Y, ps.Y), SafeDiv(ws.Z, ps.Z));
         }
         Touch();
-        Interlocked.Increment(ref anyParentStamp);
+        // Copies being assembled outside any world (spawning) do not count: nothing has cached them yet.
+        if (GameObject.World is not null) Interlocked.Increment(ref anyParentStamp);
         GameObject.OnParentChanged();
     }
 

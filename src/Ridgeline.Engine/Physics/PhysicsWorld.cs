@@ -38,6 +38,8 @@ public sealed class PhysicsWorld
     private readonly List<IDynamicTreeProxy> candidates = new();
     private readonly List<Collider> colliderScratch = new();
     private readonly List<PartBuild> partScratch = new();
+    private readonly List<JBody> placed = new();
+    private bool triggersPlaced;
 
     // Ray filters live in fields: a lambda capturing the mask would allocate on every cast.
     private readonly DynamicTree.RayCastFilterPre rayPre;
@@ -297,7 +299,8 @@ public sealed class PhysicsWorld
         // No air drag on straight-line motion (a thrown shell keeps its speed); a little on spin keeps ragdolls calm.
         body.Damping = (0f, 0.005f);
         body.SetMassInertia(b.Mass);
-        body.MotionType = b.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        if (b.IsKinematic) MakeKinematic(body);
+        else body.MotionType = MotionType.Dynamic;
         b.body = body;
         b.comLocal = Vector3.Zero;
         b.builtScale = JitterConvert.Abs(t.LossyScale);
@@ -359,7 +362,7 @@ public sealed class PhysicsWorld
         var body = b.body;
         if (b.IsKinematic)
         {
-            body.MotionType = MotionType.Kinematic;
+            MakeKinematic(body);
             body.Velocity = JVector.Zero;
             body.AngularVelocity = JVector.Zero;
             RemoveDynamic(b);
@@ -370,6 +373,7 @@ public sealed class PhysicsWorld
             PlaceBodyAtTransform(b, force: true);
             b.sig = ChainSig(b.Transform);
             body.MotionType = MotionType.Dynamic;
+            body.DeactivationTime = TimeSpan.FromSeconds(1);
             body.Velocity = JVector.Zero;
             body.AngularVelocity = JVector.Zero;
             body.SetActivationState(true);
@@ -465,6 +469,7 @@ public sealed class PhysicsWorld
             RebuildQueued();
         }
         FollowTransforms();
+        FinishPlacing();
         if (resolveQueue.Count > 0) ResolveQueued();
         if (rebuildQueue.Count > 0) RebuildQueued();
         if (jointsDirty) CreateJoints();
@@ -584,7 +589,7 @@ public sealed class PhysicsWorld
         if (shape is null) return;
         var proxy = new TriggerProxy(c, shape);
         proxy.SetPose(pos, rot);
-        triggerTree!.AddProxy(proxy, false);
+        triggerTree!.AddProxy(proxy, true);
         c.trigger = proxy;
         c.shape = shape;
         c.triggerSlot = triggers.Count;
@@ -757,15 +762,20 @@ public sealed class PhysicsWorld
         if (c.ownBody is { } body)
         {
             if (Same(body.Position, pos) && Same(body.Orientation, rot)) return;
-            body.Position = pos;
-            body.Orientation = rot;
+            // A collider without a body that its transform moves is kinematic from then on: it pushes dynamic
+            // bodies out of its way instead of appearing inside them.
+            if (body.MotionType == MotionType.Static) MakeKinematic(body);
+            Place(body, pos, rot);
             MarkMoved(c);
         }
         else if (c.trigger is { } proxy)
         {
             if (Same(proxy.Position, pos) && Same(proxy.Orientation, rot)) return;
+            var hint = (pos - proxy.Position) * MarginHint;
+            float len = hint.Length();
+            proxy.MarginVelocity = len > MaxMarginHint ? hint * (MaxMarginHint / len) : hint;
             proxy.SetPose(pos, rot);
-            triggerTree!.Update(proxy);
+            triggersPlaced = true;
             MarkMoved(c);
         }
     }
@@ -779,10 +789,69 @@ public sealed class PhysicsWorld
         if (!MathX.IsFinite(objPos) || !JitterConvert.IsFinite(objRot)) { LogBadPose(b); return; }
         var pos = (objPos + Vector3.Transform(b.comLocal, objRot)).ToJ();
         var rot = objRot.ToJ();
-        if (!force && Same(body.Position, pos) && Same(body.Orientation, rot)) return;
-        body.Position = pos;
-        body.Orientation = rot;
+        if (force)
+        {
+            body.Position = pos;
+            body.Orientation = rot;
+        }
+        else
+        {
+            if (Same(body.Position, pos) && Same(body.Orientation, rot)) return;
+            Place(body, pos, rot);
+        }
         for (int i = 0; i < b.parts.Count; i++) MarkMoved(b.parts[i]);
+    }
+
+    // Broad-phase margin for moved bodies, as a multiple of one move: the tree pads an entry by a tenth of its
+    // velocity, so a bone that moves every frame keeps room for several frames instead of being re-inserted each time.
+    private const float MarginHint = 60f, MaxMarginHint = 10f;
+
+    /// <summary>Moves a body that follows its transform.</summary>
+    private void Place(JBody body, in JVector pos, in JQuaternion rot)
+    {
+        if (body.MotionType != MotionType.Kinematic || !body.IsActive || body.Contacts.Count > 0)
+        {
+            // The property setters wake neighbours, drop stale contact points and re-insert the broad-phase entry.
+            body.Position = pos;
+            body.Orientation = rot;
+            return;
+        }
+        // An awake kinematic body with nothing touching it: set the pose directly and let one tree update after
+        // all moves re-insert only the entries that left their margin. The setters re-insert on every call,
+        // twice per move, which for hundreds of animated bones a frame costs more than everything else here.
+        ref var data = ref body.Data;
+        var hint = (pos - data.Position) * MarginHint;
+        float len = hint.Length();
+        if (len > MaxMarginHint) hint *= MaxMarginHint / len;
+        data.Position = pos;
+        data.Orientation = rot;
+        data.Velocity = hint;
+        placed.Add(body);
+    }
+
+    private static void MakeKinematic(JBody body)
+    {
+        body.MotionType = MotionType.Kinematic;
+        // A body that follows a transform must not fall asleep between moves: asleep it would miss sleeping
+        // neighbours, and waking it each time costs more than keeping it awake.
+        body.DeactivationTime = TimeSpan.FromDays(365);
+    }
+
+    private void FinishPlacing()
+    {
+        if (triggersPlaced)
+        {
+            triggersPlaced = false;
+            triggerTree!.Update(false, world.Time.PhysicsStep);
+        }
+        if (placed.Count == 0) return;
+        jw!.DynamicTree.Update(false, world.Time.PhysicsStep);
+        for (int i = 0; i < placed.Count; i++)
+        {
+            ref var data = ref placed[i].Data;
+            data.Velocity = JVector.Zero;
+        }
+        placed.Clear();
     }
 
     /// <summary>Dynamic bodies hand their pose back to their objects, parents first.</summary>
@@ -1060,7 +1129,11 @@ public sealed class PhysicsWorld
             {
                 var m = moved[i];
                 if (m.physics != this || m.trigger is not null || m.shape is null || m.shape.RigidBody is null) continue;
-                var box = SweptBox(m, m.shape.WorldBoundingBox);
+                var current = m.shape.WorldBoundingBox;
+                // A short move cannot have skipped a trigger: where it ends it still overlaps anything it crossed,
+                // and the triggers' own search above finds it there.
+                if (!MovedFarFor(m, current)) continue;
+                var box = SweptBox(m, current);
                 candidates.Clear();
                 triggerTree!.Query(ref sink, box);
                 for (int k = 0; k < candidates.Count; k++)
@@ -1090,7 +1163,7 @@ public sealed class PhysicsWorld
             return;
         }
         if (!TryGetPose(a, out var sa, out var pa, out var qa) || !TryGetPose(b, out var sb, out var pb, out var qb)) return;
-        if (NarrowPhase.Overlap(sa, sb, qa, qb, pa, pb))
+        if (Overlap(sa, pa, qa, sb, pb, qb))
         {
             overlapsNext.Add(pair);
             return;
@@ -1102,6 +1175,28 @@ public sealed class PhysicsWorld
         var b0 = pb - db;
         if (NarrowPhase.Sweep(sa, sb, qa, qb, a0, b0, da, db, out _, out _, out _, out float lambda) && lambda <= 1f)
             overlapsNext.Add(pair);
+    }
+
+    private bool MovedFarFor(Collider c, in JBoundingBox box)
+    {
+        if (!TryGetPose(c, out _, out var now, out _)) return false;
+        var d = SweepOffset(c, now);
+        var size = box.Max - box.Min;
+        float least = MathF.Min(size.X, MathF.Min(size.Y, size.Z));
+        return d.LengthSquared() > 0.25f * least * least;
+    }
+
+    // Spheres, capsules and boxes against each other have cheap exact tests; anything else takes the general search.
+    private static bool Overlap(RigidBodyShape sa, in JVector pa, in JQuaternion qa, RigidBodyShape sb, in JVector pb, in JQuaternion qb)
+    {
+        if (sa is IRoundShape ra)
+        {
+            if (sb is IRoundShape rb) return SegmentMath.RoundOverlap(ra, pa, qa, rb, pb, qb);
+            if (sb is OwnedBoxShape bb) return SegmentMath.BoxRoundOverlap(bb.HalfExtents, pb, qb, ra, pa, qa);
+        }
+        else if (sa is OwnedBoxShape ba && sb is IRoundShape rb)
+            return SegmentMath.BoxRoundOverlap(ba.HalfExtents, pa, qa, rb, pb, qb);
+        return NarrowPhase.Overlap(sa, sb, qa, qb, pa, pb);
     }
 
     /// <summary>How far a collider travelled since the last trigger check, if that move is to be swept.</summary>

@@ -23,9 +23,12 @@ internal sealed class TriggerProxy : IDynamicTreeProxy
     public JVector Position;
     public JQuaternion Orientation = JQuaternion.Identity;
 
+    /// <summary>How fast it last moved, scaled: the tree pads the entry by a tenth of this.</summary>
+    public JVector MarginVelocity;
+
     public int NodePtr { get; set; }
     public int SetIndex { get; set; } = -1;
-    public JVector Velocity => JVector.Zero;
+    public JVector Velocity => MarginVelocity;
     public JBoundingBox WorldBoundingBox => box;
 
     public void SetPose(in JVector position, in JQuaternion orientation)
