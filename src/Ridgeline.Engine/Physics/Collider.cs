@@ -87,6 +87,7 @@ public abstract class Collider : Component
     [NotCopied] internal Jitter2.Dynamics.RigidBody? ownBody;
     [NotCopied] internal RigidBodyShape? shape;
     [NotCopied] internal TriggerProxy? trigger;
+    [NotCopied] internal BodyFollow? follow;
     [NotCopied] internal long sig;
     [NotCopied] internal ColliderKind kind;
     [NotCopied] internal bool needsResolve, shapeDirty, loggedBadPose;

@@ -40,6 +40,11 @@ public sealed class PhysicsWorld
     private readonly List<PartBuild> partScratch = new();
     private readonly List<JBody> placed = new();
     private bool triggersPlaced;
+    private readonly List<(JBody Body, BodyFollow Follow)> kinematicMoves = new();
+    private int stepCount;
+
+    // Farther than this in one step is a teleport, not a motion to push things with.
+    private const float MaxKinematicStep = 1f;
 
     // Ray filters live in fields: a lambda capturing the mask would allocate on every cast.
     private readonly DynamicTree.RayCastFilterPre rayPre;
@@ -210,8 +215,10 @@ public sealed class PhysicsWorld
         if (jw is null) { Deliver(); return; }
         Sync();
         if (forced.Count > 0) ApplyForces(dt);
+        if (kinematicMoves.Count > 0) StartKinematicMoves(dt);
         try { jw.Step(dt, multiThread: false); }
         catch (Exception e) { world.Log.Error($"physics step failed: {e.GetType().Name}: {e.Message}"); }
+        FinishKinematicMoves();
         WriteBack();
         CollectContacts();
         Deliver();
@@ -765,7 +772,7 @@ public sealed class PhysicsWorld
             // A collider without a body that its transform moves is kinematic from then on: it pushes dynamic
             // bodies out of its way instead of appearing inside them.
             if (body.MotionType == MotionType.Static) MakeKinematic(body);
-            Place(body, pos, rot);
+            Place(body, c.follow ??= new BodyFollow(), pos, rot);
             MarkMoved(c);
         }
         else if (c.trigger is { } proxy)
@@ -797,7 +804,7 @@ public sealed class PhysicsWorld
         else
         {
             if (Same(body.Position, pos) && Same(body.Orientation, rot)) return;
-            Place(body, pos, rot);
+            Place(body, b.follow ??= new BodyFollow(), pos, rot);
         }
         for (int i = 0; i < b.parts.Count; i++) MarkMoved(b.parts[i]);
     }
@@ -807,8 +814,15 @@ public sealed class PhysicsWorld
     private const float MarginHint = 60f, MaxMarginHint = 10f;
 
     /// <summary>Moves a body that follows its transform.</summary>
-    private void Place(JBody body, in JVector pos, in JQuaternion rot)
+    private void Place(JBody body, BodyFollow follow, in JVector pos, in JQuaternion rot)
     {
+        if (body.MotionType == MotionType.Kinematic && follow.MovedInStep != stepCount)
+        {
+            follow.MovedInStep = stepCount;
+            follow.FromPosition = body.Position;
+            follow.FromOrientation = body.Orientation;
+            kinematicMoves.Add((body, follow));
+        }
         if (body.MotionType != MotionType.Kinematic || !body.IsActive || body.Contacts.Count > 0)
         {
             // The property setters wake neighbours, drop stale contact points and re-insert the broad-phase entry.
@@ -827,6 +841,69 @@ public sealed class PhysicsWorld
         data.Orientation = rot;
         data.Velocity = hint;
         placed.Add(body);
+    }
+
+    /// <summary>
+    /// Kinematic bodies moved since the last step go back to where they were and get the velocity that brings
+    /// them to their new pose over this step, so what they push is pushed at their speed.
+    /// </summary>
+    private void StartKinematicMoves(float dt)
+    {
+        float inv = 1f / dt;
+        for (int i = 0; i < kinematicMoves.Count; i++)
+        {
+            var (body, f) = kinematicMoves[i];
+            if (!body.IsValid || body.MotionType != MotionType.Kinematic) continue;
+            f.ToPosition = body.Position;
+            f.ToOrientation = body.Orientation;
+            var d = f.ToPosition - f.FromPosition;
+            if (!(d.LengthSquared() <= MaxKinematicStep * MaxKinematicStep)) continue; // a teleport: it just appears
+            var w = AngularVelocity(f.FromOrientation, f.ToOrientation, inv);
+            if (body.IsActive)
+            {
+                // Going back stays inside the broad-phase margin the move was given, so no re-insert is needed.
+                ref var data = ref body.Data;
+                data.Position = f.FromPosition;
+                data.Orientation = f.FromOrientation;
+                data.Velocity = d * inv;
+                data.AngularVelocity = w;
+            }
+            else
+            {
+                body.Position = f.FromPosition;
+                body.Orientation = f.FromOrientation;
+                body.Velocity = d * inv;
+                body.AngularVelocity = w;
+            }
+        }
+    }
+
+    private void FinishKinematicMoves()
+    {
+        for (int i = 0; i < kinematicMoves.Count; i++)
+        {
+            var (body, f) = kinematicMoves[i];
+            if (!body.IsValid || body.MotionType != MotionType.Kinematic) continue;
+            // Land exactly where the transform says, not where integrating the velocity rounded to.
+            ref var data = ref body.Data;
+            data.Position = f.ToPosition;
+            data.Orientation = f.ToOrientation;
+            data.Velocity = JVector.Zero;
+            data.AngularVelocity = JVector.Zero;
+        }
+        kinematicMoves.Clear();
+        stepCount++;
+    }
+
+    private static JVector AngularVelocity(in JQuaternion from, in JQuaternion to, float invDt)
+    {
+        var q = JQuaternion.Multiply(to, JQuaternion.Conjugate(from));
+        if (q.W < 0f) { q.X = -q.X; q.Y = -q.Y; q.Z = -q.Z; q.W = -q.W; }
+        var axis = new JVector(q.X, q.Y, q.Z);
+        float s = axis.Length();
+        if (s < 1e-7f) return JVector.Zero;
+        float angle = 2f * MathF.Atan2(s, q.W);
+        return axis * (angle / s * invDt);
     }
 
     private static void MakeKinematic(JBody body)

@@ -169,6 +169,7 @@ public sealed class RigidBody : Component
     [NotCopied] internal Jitter2.Dynamics.RigidBody? body;
     [NotCopied] internal readonly List<Collider> parts = new();
     [NotCopied] internal Vector3 comLocal;
+    [NotCopied] internal BodyFollow? follow;
     [NotCopied] internal Vector3 builtScale;
     [NotCopied] internal long sig;
     [NotCopied] internal int slot = -1, dynamicSlot = -1, depth, ignoreCount, jointCount;

@@ -180,4 +180,21 @@ public class RaycastTests
         Assert.True(Ray(w, Vector3.Zero, Vector3.UnitZ, out var h));
         Assert.Equal(4f, h.Distance, 3);
     }
+
+    [Fact]
+    public void Turning_a_collider_into_a_trigger_lets_rays_through_and_back()
+    {
+        var w = Host().World;
+        var near = Box(w, "near", new Vector3(0, 0, 3), Vector3.One);
+        Box(w, "far", new Vector3(0, 0, 9), Vector3.One);
+        var col = near.GetComponent<BoxCollider>()!;
+
+        col.IsTrigger = true;
+        Assert.True(Ray(w, Vector3.Zero, Vector3.UnitZ, out var h));
+        Assert.Equal("far", h.GameObject.Name);
+
+        col.IsTrigger = false;
+        Assert.True(Ray(w, Vector3.Zero, Vector3.UnitZ, out h));
+        Assert.Equal("near", h.GameObject.Name);
+    }
 }

@@ -210,4 +210,59 @@ public class RigidBodyTests
 
         Assert.Equal(restY + 0.6f, crate.Transform.Position.Y, 1);
     }
+
+    [Fact]
+    public void A_collider_parented_under_a_body_at_run_time_becomes_part_of_it()
+    {
+        var host = Host();
+        var w = host.World;
+        Ground(w);
+        var cart = Crate(w, new Vector3(0, 4, 0));
+        var lamp = Box(w, "lamp", new Vector3(0, 4, 3), Vector3.One);
+        host.StepSeconds(0.2f);
+        Assert.Equal(4f, lamp.Transform.Position.Y);
+
+        lamp.Transform.SetParent(cart.Transform);
+        host.StepSeconds(3f);
+
+        Assert.Same(cart.GetComponent<RigidBody>(), lamp.GetComponent<BoxCollider>()!.AttachedBody);
+        Assert.Equal(0.5f, lamp.Transform.Position.Y, 1);
+    }
+
+    [Fact]
+    public void A_body_asleep_on_the_ground_falls_when_the_ground_is_destroyed()
+    {
+        var host = Host();
+        var w = host.World;
+        var ground = Ground(w);
+        Box(w, "floor below", new Vector3(0, -10.5f, 0), new Vector3(40, 1, 40));
+        var crate = Crate(w, new Vector3(0, 0.6f, 0));
+        var body = crate.GetComponent<RigidBody>()!;
+        host.StepSeconds(3f);
+        Assert.True(body.IsSleeping);
+
+        w.Destroy(ground);
+        host.StepSeconds(3f);
+
+        Assert.Equal(-9.5f, crate.Transform.Position.Y, 1);
+    }
+
+    [Fact]
+    public void A_collider_carried_by_its_transform_pushes_dynamic_bodies_aside()
+    {
+        var host = Host();
+        var w = host.World;
+        Ground(w);
+        var crate = Crate(w, new Vector3(0, 0.5f, 0));
+        var plough = Box(w, "plough", new Vector3(-3, 0.5f, 0), new Vector3(1, 1, 4));
+        host.StepSeconds(1f);
+
+        for (int i = 0; i < 90; i++)
+        {
+            plough.Transform.Position += new Vector3(0.05f, 0, 0);
+            host.Step();
+        }
+
+        Assert.True(crate.Transform.Position.X > plough.Transform.Position.X + 0.98f, $"crate at {crate.Transform.Position.X}, plough at {plough.Transform.Position.X}");
+    }
 }

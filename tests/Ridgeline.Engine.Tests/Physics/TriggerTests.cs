@@ -184,4 +184,28 @@ public class TriggerTests
     {
         protected internal override void OnTriggerEnter(Collider other) => throw new InvalidOperationException("boom");
     }
+
+    [Fact]
+    public void A_player_rig_carried_into_a_zone_by_its_transform_enters_it()
+    {
+        var host = Host();
+        var w = host.World;
+        var zone = Box(w, "zone", new Vector3(0, 1, 10), new Vector3(4, 4, 4), trigger: true);
+        var zoneHits = zone.AddComponent<HitRecorder>();
+        var rig = w.CreateObject("rig");
+        rig.Transform.Position = new Vector3(0, 1, 0);
+        rig.AddComponent<CharacterController>();
+        var rigHits = rig.AddComponent<HitRecorder>();
+        host.Step();
+
+        for (int i = 0; i < 60 && zoneHits.TriggerEnters.Count == 0; i++)
+        {
+            rig.Transform.Position += new Vector3(0, 0, 0.2f);
+            host.Step();
+        }
+
+        Assert.Equal(new[] { "rig" }, zoneHits.TriggerEnters);
+        Assert.Equal(new[] { "zone" }, rigHits.TriggerEnters);
+        Assert.InRange(rig.Transform.Position.Z, 7f, 7.6f);
+    }
 }
