@@ -29,17 +29,18 @@ public sealed class PhysicsWorld
     private int seenPoseStamp, seenParentStamp;
     private int pass, nextColliderId = 1;
 
-    private HashSet<ColliderPair> overlaps = new(), overlapsNext = new();
-    private Dictionary<ColliderPair, ContactPoint> contacts = new(), contactsNext = new();
+    // Sized for a busy level up front so play does not grow them a little at a time.
+    private HashSet<ColliderPair> overlaps = new(256), overlapsNext = new(256);
+    private Dictionary<ColliderPair, ContactPoint> contacts = new(64), contactsNext = new(64);
     private readonly List<ColliderPair> pairScratch = new();
-    private readonly List<PhysicsEvent> events = new();
+    private readonly List<PhysicsEvent> events = new(64);
     private bool delivering;
 
-    private readonly List<IDynamicTreeProxy> candidates = new();
+    private readonly List<IDynamicTreeProxy> candidates = new(64);
     private readonly List<Collider> colliderScratch = new();
     private readonly List<PartBuild> partScratch = new();
     private readonly List<JBody> placed = new();
-    private bool triggersPlaced;
+    private bool triggersPlaced, sweepStartsStale;
     private readonly List<(JBody Body, BodyFollow Follow)> kinematicMoves = new();
     private int stepCount;
 
@@ -228,8 +229,19 @@ public sealed class PhysicsWorld
     internal void CheckTriggers()
     {
         if (jw is null) { Deliver(); return; }
+        if (triggers.Count == 0 && overlaps.Count == 0 && !structureDirty)
+        {
+            // No trigger anywhere: nothing to check, and no reason to bring every pose up to date just for that.
+            // Segment starts were not kept meanwhile, so the next check does not sweep.
+            sweepStartsStale = true;
+            moved.Clear();
+            pass++;
+            Deliver();
+            return;
+        }
         Sync();
         if (triggers.Count > 0 || overlaps.Count > 0) RunTriggerPass();
+        sweepStartsStale = false;
         // Whatever moved starts its next swept segment from here.
         for (int i = 0; i < moved.Count; i++)
         {
@@ -1279,7 +1291,7 @@ public sealed class PhysicsWorld
     /// <summary>How far a collider travelled since the last trigger check, if that move is to be swept.</summary>
     private JVector SweepOffset(Collider c, in JVector now)
     {
-        if (c.movedPass != pass || !c.SweepsTriggers) return JVector.Zero;
+        if (c.movedPass != pass || !c.SweepsTriggers || sweepStartsStale) return JVector.Zero;
         var d = now - c.passPos;
         float max = MaxSweepDistance;
         if (!(d.LengthSquared() <= max * max)) return JVector.Zero;
