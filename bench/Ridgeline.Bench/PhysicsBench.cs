@@ -40,6 +40,7 @@ public static class PhysicsBench
         shooter.RayTicks = 0;
         shooter.SyncTicks = 0;
         shooter.Hits = 0;
+        shooter.HeadHits = 0;
         long bytes0 = GC.GetAllocatedBytesForCurrentThread();
         long t0 = Stopwatch.GetTimestamp();
         for (int i = 0; i < frames; i++) host.Step();
@@ -50,7 +51,8 @@ public static class PhysicsBench
         double rayUs = shooter.RayTicks * 1e6 / Stopwatch.Frequency / frames;
         double syncUs = shooter.SyncTicks * 1e6 / Stopwatch.Frequency / frames;
         double hitRate = shooter.Hits / (double)(frames * RaysPerFrame);
-        output.WriteLine($"{label}: {usPerFrame,8:0.0} us/frame (bones brought up to date {syncUs:0.0} us, {RaysPerFrame} rays {rayUs:0.0} us, {hitRate:P0} hit), {bytes / (double)frames:0.##} bytes/frame allocated");
+        double headRate = shooter.HeadHits / (double)(frames * RaysPerFrame / 2);
+        output.WriteLine($"{label}: {usPerFrame,8:0.0} us/frame (bones brought up to date {syncUs:0.0} us, {RaysPerFrame} rays {rayUs:0.0} us, {hitRate:P0} hit, {headRate:P0} of aimed rays on a head), {bytes / (double)frames:0.##} bytes/frame allocated");
     }
 
     private static List<Transform> BuildLevel(World w, Random rng, bool withTriggers)
@@ -159,7 +161,7 @@ public static class PhysicsBench
     {
         public List<Transform> Targets = new();
         public long RayTicks, SyncTicks;
-        public int Hits;
+        public int Hits, HeadHits;
         private int next;
 
         protected internal override void OnLateUpdate()
@@ -174,12 +176,14 @@ public static class PhysicsBench
             for (int i = 0; i < RaysPerFrame; i++)
             {
                 var target = Targets[next++ % Targets.Count].Position;
-                // Half the rays aim at a head from 20-60 units away, half sweep the level at eye height.
+                // Half the rays aim at a head from 40 units away, half sweep the level at eye height.
                 var origin = i % 2 == 0
                     ? target + new Vector3(MathF.Sin(i) * 40f, 0.3f, MathF.Cos(i) * 40f)
                     : new Vector3(MathF.Sin(i * 0.37f) * 200f, 1.6f, MathF.Cos(i * 0.53f) * 200f);
                 var dir = i % 2 == 0 ? target - origin : new Vector3(MathF.Cos(i * 1.3f), -0.02f, MathF.Sin(i * 1.3f));
-                if (physics.Raycast(origin, dir, 1500f, mask, out _)) Hits++;
+                if (!physics.Raycast(origin, dir, 1500f, mask, out var hit)) continue;
+                Hits++;
+                if (i % 2 == 0 && hit.GameObject.CompareTag("head")) HeadHits++;
             }
             RayTicks += Stopwatch.GetTimestamp() - t0;
         }
