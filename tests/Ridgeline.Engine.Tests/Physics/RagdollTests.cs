@@ -111,7 +111,7 @@ public class RagdollTests
     }
 
     [Fact]
-    public void Disabling_a_joint_lets_the_bodies_part_and_enabling_it_joins_them_again()
+    public void Disabling_a_joint_lets_the_bodies_part()
     {
         var host = Host();
         var w = host.World;
