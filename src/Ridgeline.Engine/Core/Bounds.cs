@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Ridgeline.Engine.Physics;
+namespace Ridgeline.Engine;
 
 /// <summary>An axis-aligned box in world space, by centre and half-size.</summary>
 public readonly struct Bounds : IEquatable<Bounds>
