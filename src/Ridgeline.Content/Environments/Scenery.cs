@@ -1,5 +1,6 @@
 using System.Numerics;
 using Ridgeline.Engine;
+using Ridgeline.Engine.Physics;
 using Ridgeline.Engine.Rendering;
 
 namespace Ridgeline.Content.Environments;
@@ -92,6 +93,6 @@ internal static class Scenery
         r.SharedMaterial = material;
     }
 
-    // Unit box on the object, scaled with it.
-    public static void Collide(GameObject o) { }
+    /// <summary>A unit box collider on the object, scaled with it.</summary>
+    public static void Collide(GameObject o) => o.AddComponent<BoxCollider>();
 }

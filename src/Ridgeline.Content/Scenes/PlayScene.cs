@@ -65,6 +65,7 @@ public static class PlayScene
         meta.random_after_no = content.Looks.RandomAfterNo;
         meta.dir_light = sunLight;
         look.AddComponent<sky_box_rotation>().speed = content.Looks.SkyTurnSpeed;
+        look.AddComponent<env_component_toner>();
 
         var builder = world.CreateObject("game_starter");
         var starter = builder.AddComponent<game_starter>();

@@ -82,3 +82,27 @@ public class LookTests
         Assert.Equal(turned, sky.GetFloat(Material.RotationProperty));
     }
 }
+
+public class RenderCostTests
+{
+    [Fact]
+    public void At_the_first_frame_shadows_go_off_and_every_model_shaped_collider_is_removed()
+    {
+        var host = GameFixture.NewHost();
+        var w = host.World;
+        var wall = w.CreateObject("wall");
+        var r = wall.AddComponent<MeshRenderer>();
+        wall.AddComponent<Engine.Physics.MeshCollider>();
+        var box = wall.AddComponent<Engine.Physics.BoxCollider>();
+        var loose = w.CreateObject("loose collider");
+        loose.AddComponent<Engine.Physics.MeshCollider>();
+        loose.SetActive(false);
+        w.CreateObject("toner").AddComponent<env_component_toner>();
+        host.Step();
+        Assert.False(r.CastShadows);
+        Assert.False(r.ReceiveShadows);
+        Assert.Null(wall.GetComponent<Engine.Physics.MeshCollider>());
+        Assert.Null(loose.GetComponent<Engine.Physics.MeshCollider>());
+        Assert.Same(box, wall.GetComponent<Engine.Physics.BoxCollider>());
+    }
+}

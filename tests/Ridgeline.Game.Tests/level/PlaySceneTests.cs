@@ -113,6 +113,25 @@ public class PlaySceneTests
         Assert.False(GameScenes.StartTrial(w, 0));
     }
 
+    [Theory]
+    [InlineData(-10f, 0f, 21f, "wall")]    // the south wall beside the gate
+    [InlineData(0f, 0f, 28f, "blocker")]   // sandbags inside the gate, seen through it
+    [InlineData(-14f, 0f, 12f, "sand")]    // a berm outside the wall
+    [InlineData(-30f, 0f, 10f, "ground")]
+    [InlineData(16f, 0f, 52f, "wood")]     // the east shed
+    public void Shots_from_the_roof_meet_the_outposts_tagged_surfaces(float x, float y, float z, string tag)
+    {
+        var (host, _) = Boot();
+        var w = host.World;
+        GameScenes.StartLevel(w, 1);
+        host.Step();
+        var eye = w.FindWithTag("MainCamera")!.Transform.Position;
+        var aim = new Vector3(x, y + 0.5f, z) - eye;
+        // Layer 8 is the player's own; shots never see it.
+        Assert.True(w.Physics.Raycast(eye, Vector3.Normalize(aim), 300f, ~(1 << 8), out var hit));
+        Assert.Equal(tag, hit.GameObject.Tag);
+    }
+
     [Fact]
     public void A_level_past_the_table_plays_level_one_and_logs_why()
     {
