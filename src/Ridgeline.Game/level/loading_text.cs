@@ -22,6 +22,15 @@ public sealed class loading_text : Component
     public bool next_pressed;
     public int counter;
 
+    private static readonly string[] Percentages = MakePercentages();
+
+    private static string[] MakePercentages()
+    {
+        var list = new string[101];
+        for (int i = 0; i <= 100; i++) list[i] = i.ToString(System.Globalization.CultureInfo.InvariantCulture) + "%";
+        return list;
+    }
+
     // One load at a time: a second request while one is under way would race it for the switch.
     [NotCopied] private bool busy;
 
@@ -74,10 +83,7 @@ public sealed class loading_text : Component
         float p = op.Progress;
         SetFill(p);
         int percent = (int)(100f * Math.Clamp(p / 0.9f, 0f, 1f));
-        if (p != 0.9f)
-        {
-            SetLabel(percent.ToString(System.Globalization.CultureInfo.InvariantCulture) + "%");
-        }
+        if (p != 0.9f) SetLabel(Percentages[percent]);
         else if (counter <= 14)
         {
             SetFill(0.98f);
