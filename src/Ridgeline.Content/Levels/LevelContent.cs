@@ -49,8 +49,8 @@ public sealed class LevelContent
             var list = new GameObject?[Levels.SlotCount];
             for (int s = 0; s < list.Length; s++)
             {
-                var spec = Levels.BySlot(s);
-                list[s] = spec is null ? null : EnvironmentCatalog.BuildFor(spec);
+                var entry = Levels.BySlot(s);
+                list[s] = entry is null ? null : EnvironmentCatalog.BuildFor(entry);
             }
             return environments = list;
         }
@@ -63,8 +63,8 @@ public sealed class LevelContent
             var list = new Game.Placement[Levels.SlotCount];
             for (int s = 0; s < list.Length; s++)
             {
-                var spec = Levels.BySlot(s);
-                list[s] = spec is null ? Game.Placement.Origin : new Game.Placement(spec.Position, spec.Yaw);
+                var entry = Levels.BySlot(s);
+                list[s] = entry is null ? Game.Placement.Origin : new Game.Placement(entry.Position, entry.Yaw);
             }
             return list;
         }

@@ -113,20 +113,20 @@ public sealed class LevelTable
             int slot = -1;
             // The slot is read first so a refusal can still mark its slot as taken.
             if (item.ValueKind == JsonValueKind.Object) r.Int("slot", true, 0, 999, ref slot);
-            var spec = Read(r, environments, lookCount, slot);
+            var entry = Read(r, environments, lookCount, slot);
             if (slot >= 0) table.SlotCount = Math.Max(table.SlotCount, slot + 1);
-            if (spec is null)
+            if (entry is null)
             {
                 table.errors.Add(r.Error!);
                 if (slot >= 0 && table.BySlot(slot) is null) table.refused.Add(slot);
                 continue;
             }
-            if (table.BySlot(spec.Slot) is not null || table.refused.Contains(spec.Slot))
+            if (table.BySlot(entry.Slot) is not null || table.refused.Contains(entry.Slot))
             {
-                table.errors.Add($"{fileName}: {spec}: field \"slot\": slot {spec.Slot} is already taken; level refused");
+                table.errors.Add($"{fileName}: {entry}: field \"slot\": slot {entry.Slot} is already taken; level refused");
                 continue;
             }
-            table.levels.Add(spec);
+            table.levels.Add(entry);
         }
         table.levels.Sort((a, b) => a.Slot.CompareTo(b.Slot));
         for (int s = 0; s < table.SlotCount; s++)

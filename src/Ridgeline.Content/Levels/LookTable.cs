@@ -92,9 +92,9 @@ public sealed class LookTable
         {
             var lr = new FieldReader(fileName, $"look {index}", item) { Refusal = "look refused" };
             index++;
-            var spec = ReadLook(lr);
-            if (spec is null) t.errors.Add(lr.Error!);
-            else t.looks.Add(spec);
+            var entry = ReadLook(lr);
+            if (entry is null) t.errors.Add(lr.Error!);
+            else t.looks.Add(entry);
         }
         return t;
     }
