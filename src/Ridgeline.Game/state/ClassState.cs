@@ -13,5 +13,6 @@ public static class ClassState
         tutorial.is_tut_running = false;
         AdServices.Reset();
         InGameGUI.switch_ad = false;
+        enemy_spawner.ResetStatics();
     }
 }
