@@ -78,11 +78,13 @@ public static class PlayScene
         PausePanel(hud, gui);
         StartPanel(hud, starter);
         TutorialPanels(world, hud);
+        ResultPanelsBuilder.Build(hud, gui);
         StorePanel(hud, gui);
         LoadingPanel(hud, gui);
         var fade = HudKit.Fill(hud, "fade").GameObject;
         fade.Tag = "fade";
 
+        LevelFlowBuilder.Build(world, hud, gui);
         PlayerHealthBuilder.Attach(world, rig, hud);
         starter.start_objs = new GameObject?[] { gui.ingame_penel };
     }
@@ -240,7 +242,7 @@ public static class PlayScene
     {
         var panel = HudKit.Fill(hud, "loading panel").GameObject;
         var lt = LoadingPanelBuilder.Fill(panel);
-        lt.objs = new GameObject?[] { gui.ingame_penel, gui.pause_panel };
+        lt.objs = new GameObject?[] { gui.ingame_penel, gui.pause_panel, gui.level_success_panel, gui.level_fail_panel };
         panel.SetActive(false);
         gui.loading_obj = panel;
     }

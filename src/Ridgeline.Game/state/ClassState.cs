@@ -14,5 +14,6 @@ public static class ClassState
         AdServices.Reset();
         InGameGUI.switch_ad = false;
         enemy_spawner.ResetStatics();
+        HUDFPS.ResetStatics();
     }
 }
