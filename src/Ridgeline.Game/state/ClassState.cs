@@ -10,5 +10,10 @@ public static class ClassState
         game_data.is_game_end = false;
         game_data.ResetSlot();
         preloadingscene.ignore_country = false;
+        bullet_manager.ResetSlot();
+        Gun.ResetStatics();
+        MouseLook.ResetStatics();
+        golden_effect_controller.ResetStatics();
+        WeaponEngine.Reset();
     }
 }

@@ -1,0 +1,18 @@
+using Ridgeline.Engine;
+
+namespace Ridgeline.Game;
+
+/// <summary>Stops and restarts the last soldier's animation around the golden shot.</summary>
+public static class GoldenFreeze
+{
+    public static void Freeze(GameObject soldierRoot) => SetSpeed(soldierRoot, 0f);
+
+    public static void Release(GameObject soldierRoot) => SetSpeed(soldierRoot, 1f);
+
+    private static void SetSpeed(GameObject root, float speed)
+    {
+        // Soldiers without a state machine (the clip-played kind) are simply not frozen.
+        var machine = root.GetComponentInChildren<IStateMachineView>(includeInactive: true);
+        if (machine is not null) machine.Speed = speed;
+    }
+}

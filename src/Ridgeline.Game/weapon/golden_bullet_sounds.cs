@@ -1,0 +1,34 @@
+using Ridgeline.Engine;
+
+namespace Ridgeline.Game;
+
+/// <summary>The golden bullet's fire, flight and hit sounds, on its own source.</summary>
+public sealed class golden_bullet_sounds : Component
+{
+    public ISoundClipView? bullet_fire_sound;
+    public ISoundClipView? bullet_moving_sound;
+    public ISoundClipView? bullet_hit_sound;
+    public ISoundSourceView? audio_player;
+
+    protected override void OnCreate() => audio_player ??= GetComponent<ISoundSourceView>();
+
+    private bool SoundAllowed => bullet_manager.Instance.is_sound_on && World.Prefs.GetString(PrefKeys.Sound) != "yes";
+
+    public void play_fire_sound()
+    {
+        if (SoundAllowed && bullet_fire_sound is not null) audio_player?.PlayOneShot(bullet_fire_sound, 1f);
+    }
+
+    public void play_moving_sound()
+    {
+        if (SoundAllowed && bullet_moving_sound is not null) audio_player?.PlayOneShot(bullet_moving_sound, 1f);
+    }
+
+    public void play_hit_sound()
+    {
+        if (!bullet_manager.Instance.is_sound_on || audio_player is null) return;
+        audio_player.Stop();
+        audio_player.Loop = false;
+        if (World.Prefs.GetString(PrefKeys.Sound) != "yes" && bullet_hit_sound is not null) audio_player.PlayOneShot(bullet_hit_sound, 1f);
+    }
+}
