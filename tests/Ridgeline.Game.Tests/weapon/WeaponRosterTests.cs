@@ -33,7 +33,10 @@ public class WeaponRosterTests
         {
             Assert.True(w.ZoomFOVLists.Length >= 4, $"{w} needs four zoom steps for the step buttons");
             foreach (var snd in new[] { w.SoundGunFire, w.SoundBoltStart, w.SoundBoltEnd, w.SoundReloadStart })
+            {
                 Assert.False(string.IsNullOrEmpty(snd), $"{w} lacks a sound");
+                Assert.True(File.Exists(Path.Combine(AppContext.BaseDirectory, "Data", "Sounds", snd + ".wav")), $"{w}: no sound file {snd}.wav");
+            }
         }
     }
 
