@@ -115,3 +115,23 @@ public class WeaponRosterTests
         Assert.Empty(broken.Weapons);
     }
 }
+
+public class WeaponTuningTests
+{
+    [Fact]
+    public void Each_shipped_weapon_sets_its_kind_flags_on_its_gun()
+    {
+        var roster = WeaponRoster.Load(WeaponRoster.DefaultPath);
+        foreach (var spec in roster.Weapons)
+        {
+            var gun = new Ridgeline.Engine.GameObject("g").AddComponent<Ridgeline.Game.Gun>();
+            WeaponTuning.Apply(gun, spec);
+            Assert.Equal(spec.Kind == WeaponKind.MachineGun, gun.is_machine_gun);
+            Assert.Equal(spec.Kind == WeaponKind.RocketLauncher, gun.is_rocket_launcher);
+            Assert.Equal(spec.Kind is WeaponKind.Automatic or WeaponKind.MachineGun, gun.SemiAuto);
+            Assert.Equal(spec.Kind != WeaponKind.RocketLauncher, gun.InfinityAmmo);
+            Assert.Equal(spec.FireRate, gun.FireRate);
+            Assert.Equal(spec.ZoomFOVLists, gun.ZoomFOVLists);
+        }
+    }
+}
