@@ -1,5 +1,6 @@
 using System.Numerics;
 using Ridgeline.Engine;
+using Ridgeline.Engine.Rendering;
 
 namespace Ridgeline.Game;
 
@@ -44,7 +45,7 @@ public sealed class FPSController : Component
 
     public void HideGun(bool visible)
     {
-        var cam = GunView?.GetComponent<ICameraView>();
+        var cam = GunView?.GetComponent<Camera>();
         if (cam is not null) cam.Enabled = visible;
     }
 

@@ -1,4 +1,5 @@
 using Ridgeline.Engine;
+using Ridgeline.Engine.UI;
 
 namespace Ridgeline.Game;
 
@@ -6,7 +7,7 @@ namespace Ridgeline.Game;
 public sealed class FPSInputController : Component
 {
     public GunHanddle? gunHanddle;
-    public ISliderView? zoom_slider;
+    public Slider? zoom_slider;
     public Component? gui_script;
     public bool called;
 

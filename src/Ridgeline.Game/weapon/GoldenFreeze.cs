@@ -1,4 +1,5 @@
 using Ridgeline.Engine;
+using Ridgeline.Engine.Animation;
 
 namespace Ridgeline.Game;
 
@@ -12,7 +13,7 @@ public static class GoldenFreeze
     private static void SetSpeed(GameObject root, float speed)
     {
         // Soldiers without a state machine (the clip-played kind) are simply not frozen.
-        var machine = root.GetComponentInChildren<IStateMachineView>(includeInactive: true);
+        var machine = root.GetComponentInChildren<Animator>(includeInactive: true);
         if (machine is not null) machine.Speed = speed;
     }
 }

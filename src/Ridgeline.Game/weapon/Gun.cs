@@ -1,6 +1,11 @@
 using System.Collections;
 using System.Numerics;
 using Ridgeline.Engine;
+using Ridgeline.Engine.UI;
+using Ridgeline.Engine.Rendering;
+using Ridgeline.Engine.Input;
+using Ridgeline.Engine.Audio;
+using Ridgeline.Engine.Animation;
 
 namespace Ridgeline.Game;
 
@@ -37,7 +42,7 @@ public sealed class Gun : Component
     public int AmmoIn = 1;
     public int AmmoPack = 90;
     public string IdlePose = "Idle", ShootPose = "Shoot", ReloadPose = "Reload", BoltPose = "Bolt";
-    public ISoundClipView? SoundGunFire, SoundBoltStart, SoundBoltEnd, SoundReloadStart;
+    public AudioClip? SoundGunFire, SoundBoltStart, SoundBoltEnd, SoundReloadStart;
     public bool hide_zoom;
 
     // ---- references set on the weapon's object ----
@@ -45,7 +50,7 @@ public sealed class Gun : Component
     public GameObject? zoom_btn, shoot_btn, switch_btn;
     public GameObject? zoom_panel, non_zoom_panel;
     public GameObject? zoom_slider;
-    public ICameraView? NormalCamera;
+    public Camera? NormalCamera;
     public GameObject? Shell;
     public Transform? ShellSpawn;
     public GameObject? muzzle;
@@ -75,17 +80,17 @@ public sealed class Gun : Component
     public rotate? rot;
     public int cons_bullet_miss;
     public FPSController? FPSmotor;
-    public IStateMachineView? anim_controller;
-    public ISoundSourceView? audiosource;
+    public Animator? anim_controller;
+    public AudioSource? audiosource;
     /// <summary>The battle sound player's object (tag "interactive_sound").</summary>
     public GameObject? sound_player;
     public GameObject? in_game_gui;
     public Vector3 positionTemp;
     public Quaternion rotationTemp;
 
-    [NotCopied] private IClipPlayerView? clips;
-    [NotCopied] private IImageView? crosshairImage;
-    [NotCopied] private IClipPlayerView? crosshairClips;
+    [NotCopied] private ClipPlayer? clips;
+    [NotCopied] private Image? crosshairImage;
+    [NotCopied] private ClipPlayer? crosshairClips;
     [NotCopied] private bool setUp;
 
     // ---- class-wide, shared by all weapons ----
@@ -133,9 +138,10 @@ public sealed class Gun : Component
         zoom_panel?.SetActive(false);
 
         FPSmotor = Transform.Root.GameObject.GetComponentInChildren<FPSController>(includeInactive: true);
-        audiosource = GetComponent<ISoundSourceView>();
-        clips = GetComponentInChildren<IClipPlayerView>(includeInactive: true);
-        anim_controller = GetComponentInChildren<IStateMachineView>(includeInactive: true);
+        audiosource = GetComponent<AudioSource>();
+        clips = GetComponentInChildren<ClipPlayer>(includeInactive: true);
+        if (clips is not null) clips.AnimateOffScreen = true;
+        anim_controller = GetComponentInChildren<Animator>(includeInactive: true);
         if (NormalCamera is not null) fovTemp = NormalCamera.FieldOfView;
 
         var gd = game_data.Instance;
@@ -164,14 +170,14 @@ public sealed class Gun : Component
         }
         if (hide_zoom)
         {
-            var img = zoom_btn?.GetComponent<IImageView>();
+            var img = zoom_btn?.GetComponent<Image>();
             if (img is not null) img.Enabled = false;
         }
         sound_player = World.FindWithTag("interactive_sound");
         gun_damage = 40 * gd.get_ist_damage();
 
-        crosshairImage = crosshair?.GetComponent<IImageView>();
-        crosshairClips = crosshair?.GetComponent<IClipPlayerView>();
+        crosshairImage = crosshair?.GetComponent<Image>();
+        crosshairClips = crosshair?.GetComponent<ClipPlayer>();
     }
 
     protected override void OnActivate()
@@ -318,13 +324,12 @@ public sealed class Gun : Component
 
         if (HideGunWhileZooming && NormalCamera is not null && NormalCamera.Enabled) FPSmotor?.HideGun(!Zooming);
 
-        if (clips is not null && clips.HasClip(BoltPose) && clips.NormalizedTime(BoltPose) > 0.9f) ShowButtons(true);
+        if (clips is not null && clips.HasClip(BoltPose) && NormalizedTime(clips, BoltPose) > 0.9f) ShowButtons(true);
 
-        if (is_rocket_launcher && clips is not null && clips.HasClip(ReloadPose) && clips.NormalizedTime(ReloadPose) >= 0.4f && AmmoPack > 0)
+        if (is_rocket_launcher && clips is not null && clips.HasClip(ReloadPose) && NormalizedTime(clips, ReloadPose) >= 0.4f && AmmoPack > 0)
             rocket?.SetActive(true);
 
-        if (zoom_pressed && anim_controller is not null && anim_controller.IsInState("state1") &&
-            anim_controller.StateNormalizedTime >= 1f && !once)
+        if (zoom_pressed && anim_controller is not null && !once && ZoomInFinished(anim_controller))
         {
             if (World.Prefs.GetInt(PrefKeys.tut) == 2) SendTagged("tutorial", "zoom_move_tut");
             zoom_temp_bool = true;
@@ -337,7 +342,7 @@ public sealed class Gun : Component
         if (is_machine_gun)
         {
             if (rot is not null) rot.speed = gun_assign_speed * lerper;
-            lerper = WeaponEngine.Input.GetKey("F")
+            lerper = World.Input.GetKey(Key.F)
                 ? MathX.MoveTowards(lerper, 1f, 50f * Time.DeltaTime)
                 : MathX.MoveTowards(lerper, 0f, Time.DeltaTime);
         }
@@ -357,12 +362,12 @@ public sealed class Gun : Component
         if (audiosource is not null) audiosource.Pitch = MathF.Max(Time.TimeScale, 0.5f);
     }
 
-    private void FiringCycle(IClipPlayerView c)
+    private void FiringCycle(ClipPlayer c)
     {
         switch (gunState)
         {
             case Ready:
-                c.SetCurrent(ShootPose);
+                c.DefaultClip = ShootPose;
                 c.CrossFade(ShootPose, 1f);
                 if (AmmoIn < 1)
                 {
@@ -372,7 +377,7 @@ public sealed class Gun : Component
                     }
                     else
                     {
-                        c.SetCurrent(BoltPose);
+                        c.DefaultClip = BoltPose;
                         c.CrossFade(BoltPose, 0.5f);
                         gunState = Bolting;
                         if (Zooming)
@@ -392,7 +397,7 @@ public sealed class Gun : Component
 
             case Bolting:
                 c.Play();
-                float t = c.NormalizedTime(BoltPose);
+                float t = NormalizedTime(c, BoltPose);
                 if (!boltout && t > BoltTime && Shell is not null && ShellSpawn is not null)
                 {
                     boltout = true;
@@ -419,7 +424,7 @@ public sealed class Gun : Component
                 ShowButtons(is_rocket_launcher && AmmoPack == 0 && rocket is not null && !rocket.ActiveSelf);
                 if (c.HasClip(ReloadPose) && AmmoPack > 0)
                 {
-                    c.SetCurrent(ReloadPose);
+                    c.DefaultClip = ReloadPose;
                     c.CrossFade(ReloadPose, 1f);
                     gunState = Reloading;
                     Zooming = false;
@@ -428,7 +433,7 @@ public sealed class Gun : Component
                 break;
 
             case Reloading:
-                if (c.NormalizedTime(ReloadPose) >= 0.9f)
+                if (NormalizedTime(c, ReloadPose) >= 0.9f)
                 {
                     gunState = Ready;
                     if (InfinityAmmo)
@@ -524,8 +529,8 @@ public sealed class Gun : Component
         hit = default;
         var cam = WeaponEngine.MainCamera(World);
         if (cam is null) return false;
-        cam.ScreenPointToRay(new Vector2(screen_width_mid, screen_height_mid), out var origin, out var dir);
-        return WeaponEngine.Rays.Raycast(origin, dir, ShotRange, WeaponEngine.ShotMask, out hit);
+        var ray = cam.ScreenPointToRay(new Vector2(screen_width_mid, screen_height_mid));
+        return WeaponEngine.Rays.Raycast(ray.Origin, ray.Direction, ShotRange, WeaponEngine.ShotMask, out hit);
     }
 
     private void ResolveShot()
@@ -646,9 +651,9 @@ public sealed class Gun : Component
     private void SpawnMissTracer()
     {
         if (Bullets is null) return;
-        var camObj = WeaponEngine.MainCameraTransform(World);
         var cam = WeaponEngine.MainCamera(World);
-        if (camObj is null || cam is null) return;
+        if (cam is null) return;
+        var camObj = cam.Transform;
         var tracer = Spawn(Bullets, cam.ScreenToWorldPointNear(Vector2.Zero), camObj.Rotation);
         tracer.Transform.Forward = camObj.Forward;
         Destroy(tracer, LifeTimeBullet);
@@ -694,9 +699,18 @@ public sealed class Gun : Component
         switch_btn?.SetActive(show);
     }
 
-    private void PlaySound(ISoundClipView? clip)
+    private void PlaySound(AudioClip? clip)
     {
         if (clip is not null) audiosource?.PlayOneShot(clip, 1f);
+    }
+
+    private static float NormalizedTime(ClipPlayer c, string clip) => c[clip]?.NormalizedTime ?? 0f;
+
+    /// <summary>The zoom-in state has played to its end.</summary>
+    private static bool ZoomInFinished(Animator a)
+    {
+        var state = a.GetCurrentState(0);
+        return state.IsName("state1") && state.NormalizedTime >= 1f;
     }
 
     private GameObject? Hud => in_game_gui.Exists() ? in_game_gui : in_game_gui = World.FindWithTag("ingamegui");

@@ -1,4 +1,5 @@
 using Ridgeline.Engine;
+using Ridgeline.Engine.Rendering;
 
 namespace Ridgeline.Game;
 
@@ -8,7 +9,7 @@ namespace Ridgeline.Game;
 /// </summary>
 public sealed class GunHanddle : Component
 {
-    public ICameraView? FPScamera;
+    public Camera? FPScamera;
     public Gun?[] Guns = Array.Empty<Gun?>();
     public int GunIndex;
     public Gun? CurrentGun;

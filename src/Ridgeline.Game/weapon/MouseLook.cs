@@ -1,5 +1,6 @@
 using System.Numerics;
 using Ridgeline.Engine;
+using Ridgeline.Engine.Input;
 
 namespace Ridgeline.Game;
 
@@ -80,7 +81,7 @@ public sealed class MouseLook : Component
         // Touches come from the phone's screen, or from the desktop's mouse and keys.
         if (World.Platform.TouchesDelivered)
         {
-            var input = WeaponEngine.Input;
+            var input = World.Input;
             int n = input.TouchCount;
             if (n > 0)
             {
@@ -88,7 +89,7 @@ public sealed class MouseLook : Component
                 for (int i = 0; i < n; i++)
                 {
                     var touch = input.GetTouch(i);
-                    if (touch.Phase == TouchPhaseView.Moved && axes == RotationAxes.MouseXAndY)
+                    if (touch.Phase == TouchPhase.Moved && axes == RotationAxes.MouseXAndY)
                         AimStep(touch.DeltaPosition, withSetting: true, 9f * Time.DeltaTime, spherical: false);
                 }
             }

@@ -1,4 +1,7 @@
 using Ridgeline.Engine;
+using Ridgeline.Engine.UI;
+using Ridgeline.Engine.Rendering;
+using Ridgeline.Engine.Input;
 
 namespace Ridgeline.Game;
 
@@ -7,9 +10,9 @@ public sealed class ZoomInOut : Component
 {
     public enum ButtonType { zoomIn = 0, zoomOut = 1 }
 
-    public IOverlayImageView? guiBtn;
-    public object? imgActive;
-    public object? imgSimple;
+    public OverlayImage? guiBtn;
+    public Texture? imgActive;
+    public Texture? imgSimple;
     public ButtonType btnType;
 
     protected override void OnFirstFrame()
@@ -20,13 +23,13 @@ public sealed class ZoomInOut : Component
     protected override void OnUpdate()
     {
         if (guiBtn is null) return;
-        var input = WeaponEngine.Input;
+        var input = World.Input;
         for (int i = 0; i < input.TouchCount; i++)
         {
             var touch = input.GetTouch(i);
             if (!guiBtn.HitTest(touch.Position)) continue;
-            if (touch.Phase == TouchPhaseView.Began) guiBtn.Texture = imgActive;
-            else if (touch.Phase == TouchPhaseView.Ended)
+            if (touch.Phase == TouchPhase.Began) guiBtn.Texture = imgActive;
+            else if (touch.Phase == TouchPhase.Ended)
             {
                 guiBtn.Texture = imgSimple;
                 Log.Debug("here");

@@ -15,7 +15,7 @@ public sealed class camerarotate : Component
 
     protected override void OnUpdate()
     {
-        var input = WeaponEngine.Input;
+        var input = World.Input;
         float sens;
         if (input.GetButton("Aim"))
         {

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Ridgeline.Engine;
+using Ridgeline.Engine.UI;
 
 namespace Ridgeline.Game;
 
@@ -13,7 +14,7 @@ public sealed class clip_size_controller : Component
     /// <summary>Entry k marks level k; entry 0 is not used.</summary>
     public GameObject?[] blips = Array.Empty<GameObject?>();
     public GameObject? upgrade_btn;
-    public ITextView? upgrade_price_text;
+    public Text? upgrade_price_text;
     /// <summary>Indexed by level.</summary>
     public int[] upgrade_prices = Array.Empty<int>();
 
@@ -32,11 +33,11 @@ public sealed class clip_size_controller : Component
         if (level < final_value && level + 1 >= 0 && level + 1 < upgrade_prices.Length)
         {
             upgrade_btn?.SetActive(true);
-            if (upgrade_price_text is not null) upgrade_price_text.Text = upgrade_prices[level + 1].ToString(CultureInfo.InvariantCulture);
+            if (upgrade_price_text is not null) upgrade_price_text.Value = upgrade_prices[level + 1].ToString(CultureInfo.InvariantCulture);
             return;
         }
         if (level < final_value) Log.Warn($"clip-size upgrade of weapon {weapon_name}: no price for level {level + 1}");
         upgrade_btn?.SetActive(false);
-        if (upgrade_price_text is not null) upgrade_price_text.Text = "";
+        if (upgrade_price_text is not null) upgrade_price_text.Value = "";
     }
 }

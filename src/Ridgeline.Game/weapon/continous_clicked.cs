@@ -1,4 +1,5 @@
 using Ridgeline.Engine;
+using Ridgeline.Engine.UI;
 
 namespace Ridgeline.Game;
 
@@ -7,11 +8,11 @@ public sealed class continous_clicked : Component
 {
     public FPSInputController? input_controller_script;
 
-    [NotCopied] private IButtonView? pressable;
+    [NotCopied] private Button? pressable;
 
     protected override void OnFirstFrame()
     {
-        pressable = GetComponent<IButtonView>();
+        pressable = GetComponent<Button>();
         var player = World.FindWithTag("Player");
         if (player is null)
         {

@@ -1,16 +1,17 @@
 using Ridgeline.Engine;
+using Ridgeline.Engine.Audio;
 
 namespace Ridgeline.Game;
 
 /// <summary>The golden bullet's fire, flight and hit sounds, on its own source.</summary>
 public sealed class golden_bullet_sounds : Component
 {
-    public ISoundClipView? bullet_fire_sound;
-    public ISoundClipView? bullet_moving_sound;
-    public ISoundClipView? bullet_hit_sound;
-    public ISoundSourceView? audio_player;
+    public AudioClip? bullet_fire_sound;
+    public AudioClip? bullet_moving_sound;
+    public AudioClip? bullet_hit_sound;
+    public AudioSource? audio_player;
 
-    protected override void OnCreate() => audio_player ??= GetComponent<ISoundSourceView>();
+    protected override void OnCreate() => audio_player ??= GetComponent<AudioSource>();
 
     private bool SoundAllowed => bullet_manager.Instance.is_sound_on && World.Prefs.GetString(PrefKeys.Sound) != "yes";
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Ridgeline.Engine;
+using Ridgeline.Engine.Animation;
 
 namespace Ridgeline.Game;
 
@@ -21,7 +22,7 @@ public sealed class golden_effect_controller : Component
     public GameObject? final_gb;
     public bool start_movement;
     public GameObject? zoom_panel;
-    public IClipPlayerView? cam_anim;
+    public ClipPlayer? cam_anim;
     public float speed_lerper;
     public float time_of_lerper;
     public Vector3 start_position;
@@ -43,15 +44,16 @@ public sealed class golden_effect_controller : Component
     {
         var sound = World.FindWithTag("interactive_sound");
         if (sound is not null) Send(sound, "play_golden_shot");
-        cam_anim = cam_object?.GetComponent<IClipPlayerView>();
-        float length = cam_anim is not null && cam_anim.HasClip(KillClip) ? cam_anim.Length(KillClip) : 0f;
+        cam_anim = cam_object?.GetComponent<ClipPlayer>();
+        float length = cam_anim?.GetClip(KillClip)?.Length ?? 0f;
         time_of_lerper = length / 14.5f;
         if (!(time_of_lerper >= MinFlight))
         {
             Log.Warn($"golden bullet: kill camera clip \"{KillClip}\" missing or empty; the flight takes {MinFlight} s");
             time_of_lerper = MinFlight;
         }
-        cam_anim?.SetSpeed(KillClip, 2.5f);
+        var state = cam_anim?[KillClip];
+        if (state is not null) state.Speed = 2.5f;
         start_position = Transform.Position;
     }
 

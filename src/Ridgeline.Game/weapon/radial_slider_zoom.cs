@@ -1,5 +1,7 @@
 using System.Numerics;
 using Ridgeline.Engine;
+using Ridgeline.Engine.UI;
+using Ridgeline.Engine.Input;
 
 namespace Ridgeline.Game;
 
@@ -7,12 +9,12 @@ namespace Ridgeline.Game;
 /// The scope's radial zoom slider: pressed, then dragged down, it reports the finger's travel from the first
 /// press's height as 0 to 100 to the weapon and draws it as a partly filled arc with a turning knob.
 /// </summary>
-public sealed class radial_slider_zoom : Component
+public sealed class radial_slider_zoom : Component, IPointerDownHandler
 {
     /// <summary>The arc spans this many degrees at full travel.</summary>
     public const float ArcDegrees = 155f;
 
-    public IImageView? _bar;
+    public Image? _bar;
     public Transform? button;
     public float _value;
     public bool can_save_value;
@@ -25,14 +27,14 @@ public sealed class radial_slider_zoom : Component
     protected override void OnFirstFrame() => player_obj = World.FindWithTag("Player");
 
     /// <summary>A pointer went down on the slider.</summary>
-    public void OnPointerDown() => can_save_value = true;
+    public void OnPointerDown(PointerEventData eventData) => can_save_value = true;
 
     public void not_move_at_this_id(int id) { }
 
     protected override void OnLateUpdate()
     {
         if (!can_save_value) return;
-        var input = WeaponEngine.Input;
+        var input = World.Input;
         int n = input.TouchCount;
         if (n == 0)
         {
@@ -44,7 +46,7 @@ public sealed class radial_slider_zoom : Component
             var touch = input.GetTouch(i);
             switch (touch.Phase)
             {
-                case TouchPhaseView.Began when slider_finger_id == -1:
+                case TouchPhase.Began when slider_finger_id == -1:
                     slider_finger_id = touch.FingerId;
                     if (!touch_start)
                     {
@@ -53,7 +55,7 @@ public sealed class radial_slider_zoom : Component
                     }
                     if (player_obj.Exists()) player_obj!.SendMessage("do_not_move", touch.FingerId, SendOptions.DontRequireReceiver);
                     break;
-                case TouchPhaseView.Moved when touch.FingerId == slider_finger_id:
+                case TouchPhase.Moved when touch.FingerId == slider_finger_id:
                     final_change = start_pos_val - touch.Position.Y;
                     // A first press on the bottom edge would divide by zero: measure from one pixel up instead.
                     float from = start_pos_val > 0f ? start_pos_val : 1f;
@@ -62,7 +64,7 @@ public sealed class radial_slider_zoom : Component
                     var gun = World.FindWithTag("gun");
                     gun?.SendMessage("fov_radial_slider_value", value, SendOptions.DontRequireReceiver);
                     break;
-                case TouchPhaseView.Ended or TouchPhaseView.Canceled when touch.FingerId == slider_finger_id:
+                case TouchPhase.Ended or TouchPhase.Canceled when touch.FingerId == slider_finger_id:
                     Release();
                     break;
             }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Ridgeline.Engine;
+using Ridgeline.Engine.UI;
 using Ridgeline.Game;
 
 namespace Ridgeline.Game.Tests.weapon;
@@ -27,21 +28,26 @@ public class AimingTests
             Look = pivot.AddComponent<MouseLook>(m => m.rotationYtemp = startPitchTarget);
         }
 
+        private readonly HashSet<int> down = new();
+
+        /// <summary>Moves finger i by moves[i] in one frame (pressing it a frame before when it is not down yet).</summary>
         public void Drag(params Vector2[] moves)
         {
-            var touches = new TouchView[moves.Length];
+            bool pressed = false;
             for (int i = 0; i < moves.Length; i++)
-                touches[i] = new TouchView(i, TouchPhaseView.Moved, new Vector2(600, 300), moves[i]);
-            W.Input.Set(touches);
+            {
+                if (down.Add(i))
+                {
+                    W.Fingers.PressFinger(i, new Vector2(600 + 40 * i, 300));
+                    pressed = true;
+                }
+            }
+            if (pressed) W.Host.Step();
+            for (int i = 0; i < moves.Length; i++) W.Fingers.MoveFingerBy(i, moves[i]);
             W.Host.Step();
-            W.Input.Set();
         }
 
-        public void Hold()
-        {
-            W.Input.Set(new TouchView(0, TouchPhaseView.Stationary, new Vector2(600, 300), Vector2.Zero));
-            W.Host.Step();
-        }
+        public void Hold() => W.Host.Step();
     }
 
     [Fact]
@@ -209,16 +215,20 @@ public class AimingTests
         w.AddGun(Kind.Rocket);
         var gun = w.AddGun(Kind.Automatic, g => g.FireRate = 0.05f);
         var fire = w.World.CreateObject("fire button");
-        var button = fire.AddComponent<FakeButton>();
+        fire.Transform.SetParent(w.Canvas.Transform, false);
+        fire.AddComponent<RectTransform>().Place(new Vector2(1, 0), new Vector2(-150, 150), new Vector2(160, 160));
+        fire.AddComponent<Image>();
+        fire.AddComponent<Button>();
         fire.AddComponent<continous_clicked>();
         w.Host.StepSeconds(0.2f);
-        button.Pressed = true;
+        w.Fingers.PressFinger(4, new Vector2(1280 - 150, 150));
         w.Host.StepSeconds(1f);
-        button.Pressed = false;
-        int shots = gun.GetComponent<FakeSoundSource>()!.Count("fire");
-        Assert.InRange(shots, 15, 20);
+        w.Fingers.ReleaseFinger(4);
+        w.Host.Step();
+        int shots = w.Plays(w.Fire);
+        Assert.InRange(shots, 15, 21);
         w.Host.StepSeconds(1f);
-        Assert.Equal(shots, gun.GetComponent<FakeSoundSource>()!.Count("fire"));
+        Assert.Equal(shots, w.Plays(w.Fire));
 
         var lonely = new WeaponWorld();
         lonely.Rig.Tag = "Untagged";
@@ -233,7 +243,7 @@ public class AimingTests
         var w = new WeaponWorld();
         w.AddGun(Kind.Rocket);
         w.AddGun(Kind.Bolt);
-        var slider = w.World.CreateObject("zoom slider").AddComponent<FakeSlider>();
+        var slider = w.World.CreateObject("zoom slider").AddComponent<Slider>();
         w.InputController.zoom_slider = slider;
         w.Host.StepFrames(2);
         w.Hud.Mode = 1;

@@ -37,14 +37,13 @@ public class FiringCycleTests
     public void A_bolt_weapon_at_clip_level_2_fires_six_shots_bolting_every_two_then_reloads_and_then_has_four()
     {
         var (w, gun) = OneWeapon(Kind.Bolt, 2);
-        var sound = gun.GetComponent<FakeSoundSource>()!;
         var shotsBeforeReload = new List<int>();
         int shots = 0, lastState = gun.gunState;
         for (int frame = 0; frame < 60 * 40 && shotsBeforeReload.Count < 2; frame++)
         {
             w.InputController.shoot_pressed();
             w.Host.Step();
-            int fired = sound.Count("fire");
+            int fired = w.Plays(w.Fire);
             if (gun.gunState == Gun.Reloading && lastState != Gun.Reloading)
             {
                 shotsBeforeReload.Add(fired - shots);
@@ -54,42 +53,40 @@ public class FiringCycleTests
         }
         Assert.Equal(new[] { 6, 4 }, shotsBeforeReload);
 
-        var times = sound.OneShots.Where(s => s.clip == "fire").Select(s => s.gameTime).ToList();
+        var times = WeaponKit.PlayTimes(w.World, w.Fire);
         for (int i = 1; i < times.Count; i++) Assert.True(times[i] - times[i - 1] >= gun.CooldownTime - 1e-4f);
         // After the reload the magazine is empty, so a bolt follows at once.
-        Assert.True(sound.Count("bolt_start") >= 4);
+        Assert.True(w.Plays(w.BoltStart) >= 4);
     }
 
     [Fact]
     public void Holding_fire_on_an_automatic_weapon_fires_at_most_once_per_fire_rate_and_never_at_time_scale_0()
     {
         var (w, gun) = OneWeapon(Kind.Automatic, 1, g => g.FireRate = 0.2f);
-        var sound = gun.GetComponent<FakeSoundSource>()!;
         w.HoldFire(2f);
-        var times = sound.OneShots.Where(s => s.clip == "fire").Select(s => s.gameTime).ToList();
+        var times = WeaponKit.PlayTimes(w.World, w.Fire);
         Assert.InRange(times.Count, 9, 10);
         for (int i = 1; i < times.Count; i++) Assert.True(times[i] - times[i - 1] > 0.2f - 1e-4f);
         Assert.Equal(60, gun.AmmoIn);
         Assert.Equal(60 - times.Count, gun.Clip);
 
         w.World.Time.TimeScale = 0f;
-        int before = sound.Count("fire");
+        int before = w.Plays(w.Fire);
         w.HoldFire(3f);
-        Assert.Equal(before, sound.Count("fire"));
+        Assert.Equal(before, w.Plays(w.Fire));
     }
 
     [Fact]
     public void An_automatic_weapon_reloads_after_clip_plus_one_shots()
     {
         var (w, gun) = OneWeapon(Kind.Automatic, 1, g => g.FireRate = 0.05f);
-        var sound = gun.GetComponent<FakeSoundSource>()!;
         for (int i = 0; i < 60 * 10 && gun.gunState != Gun.Reloading; i++)
         {
             w.InputController.shoot_pressed();
             w.Host.Step();
         }
         Assert.Equal(Gun.Reloading, gun.gunState);
-        Assert.Equal(61, sound.Count("fire"));
+        Assert.Equal(61, w.Plays(w.Fire));
         w.Host.StepSeconds(1.6f);
         Assert.Equal(Gun.Ready, gun.gunState);
         Assert.Equal(60, gun.Clip);
@@ -219,8 +216,7 @@ public class FiringCycleTests
         Assert.Equal(0, w.Hud.RocketValue);
 
         w.HoldFire(1.5f);
-        var sound = launcher.GetComponent<FakeSoundSource>()!;
-        Assert.Equal(1, sound.Count("fire"));
+        Assert.Equal(1, w.Plays(w.Fire));
         Assert.Equal(Gun.ReloadRequested, launcher.gunState);
         Assert.Contains("rocket_used", w.Hud.Heard);
         Assert.True(w.ShootButton.ActiveSelf && w.ZoomButton.ActiveSelf && w.SwitchButton.ActiveSelf);
@@ -241,11 +237,10 @@ public class FiringCycleTests
         w.Handle.SwitchGun(0);
         w.Host.StepFrames(2);
         w.HoldFire(12f);
-        var sound = launcher.GetComponent<FakeSoundSource>()!;
-        Assert.Equal(3, sound.Count("fire"));
+        Assert.Equal(3, w.Plays(w.Fire));
         Assert.Equal(0, launcher.AmmoPack);
         Assert.Equal(0, w.Hud.RocketValue);
-        Assert.Equal(2, sound.Count("reload"));
+        Assert.Equal(2, w.Plays(w.ReloadSound));
         Assert.True(launcher.rocket!.ActiveSelf == false);
     }
 
@@ -265,7 +260,7 @@ public class FiringCycleTests
     public void Sound_pitch_follows_the_time_scale_but_never_below_one_half()
     {
         var (w, gun) = OneWeapon(Kind.Bolt);
-        var src = gun.GetComponent<FakeSoundSource>()!;
+        var src = gun.GetComponent<Ridgeline.Engine.Audio.AudioSource>()!;
         w.World.Time.TimeScale = 0.2f;
         w.Host.Step();
         Assert.Equal(0.5f, src.Pitch);

@@ -1,5 +1,8 @@
 using System.Numerics;
 using Ridgeline.Engine;
+using Ridgeline.Engine.Animation;
+using Ridgeline.Engine.Audio;
+using Ridgeline.Engine.Rendering;
 using Ridgeline.Game;
 
 namespace Ridgeline.Game.Tests.weapon;
@@ -12,7 +15,7 @@ public class GoldenBulletTests
         public readonly Gun Gun;
         public readonly GameObject Soldier;
         public readonly Recorder SoldierHits;
-        public readonly FakeZoomMachine SoldierAnim;
+        public readonly Animator SoldierAnim;
         public readonly Recorder Sound;
 
         public Scene()
@@ -24,7 +27,7 @@ public class GoldenBulletTests
             Sound = soundObj.AddComponent<Recorder>();
             (Soldier, _) = W.AddSoldier(new Vector3(0, 0, 60));
             SoldierHits = Soldier.GetComponent<Recorder>()!;
-            SoldierAnim = Soldier.AddComponent<FakeZoomMachine>();
+            SoldierAnim = WeaponKit.ZoomMachine(Soldier);
             W.Host.StepSeconds(0.5f);
             W.AimAt(Soldier.Transform.Position);
             // Looking through the scope.
@@ -112,8 +115,7 @@ public class GoldenBulletTests
     public void A_kill_camera_without_its_clip_still_gives_a_short_flight_and_one_with_no_player_ends_the_golden_state()
     {
         var s = new Scene();
-        var clips = s.Bullet!.cam_object!.GetComponent<FakeClipPlayer>()!;
-        clips.Clips.Clear();
+        s.W.World.Destroy(s.Bullet!.cam_object!.GetComponent<ClipPlayer>());
         s.W.Rig.Tag = "Untagged";
         s.W.Host.Step();
         Assert.True(s.Bullet!.time_of_lerper > 0f);
@@ -127,7 +129,9 @@ public class GoldenBulletTests
     {
         var w = new WeaponWorld();
         var o = w.World.CreateObject("fade");
-        var tint = o.AddComponent<FakeTint>();
+        var tint = o.AddComponent<MeshRenderer>();
+        tint.SharedMaterial = new Material("glow", new Color(1f, 0.8f, 0.2f, 1f));
+        tint.Material.SetColor(Material.TintColorProperty, new Color(1f, 0.8f, 0.2f, 1f));
         var fade = o.AddComponent<fade_in_out>(f => f.render_to_fade = tint);
         w.Host.Step();
         o.SendMessage("fade_out");
@@ -136,9 +140,9 @@ public class GoldenBulletTests
         Assert.True(fade.is_fade_out);
         w.Host.StepSeconds(0.2f);
         Assert.False(fade.is_fade_out);
-        Assert.InRange(tint.TintColor.A, 0.5f, 0.52f);
+        Assert.InRange(tint.Material.GetColor(Material.TintColorProperty).A, 0.5f, 0.52f);
         w.Host.StepSeconds(1f);
-        Assert.InRange(tint.TintColor.A, 0.5f, 0.52f);
+        Assert.InRange(tint.Material.GetColor(Material.TintColorProperty).A, 0.5f, 0.52f);
     }
 
     [Fact]
@@ -146,24 +150,26 @@ public class GoldenBulletTests
     {
         var w = new WeaponWorld();
         var o = w.World.CreateObject("gb");
-        var src = o.AddComponent<FakeSoundSource>();
+        var src = o.AddComponent<AudioSource>();
+        AudioClip gf = WeaponKit.Sound("gf"), gm = WeaponKit.Sound("gm"), gh = WeaponKit.Sound("gh");
         var snd = o.AddComponent<golden_bullet_sounds>(g =>
         {
-            g.bullet_fire_sound = new FakeSoundClip("gf");
-            g.bullet_moving_sound = new FakeSoundClip("gm");
-            g.bullet_hit_sound = new FakeSoundClip("gh");
+            g.bullet_fire_sound = gf;
+            g.bullet_moving_sound = gm;
+            g.bullet_hit_sound = gh;
         });
         o.SendMessage("play_fire_sound");
         o.SendMessage("play_moving_sound");
         src.Loop = true;
         o.SendMessage("play_hit_sound");
-        Assert.Equal(new[] { "gf", "gm", "gh" }, src.OneShots.Select(x => x.clip));
-        Assert.Equal(1, src.Stops);
+        var played = w.World.Audio.Silent!.Records.Select(r => r.Clip.Name).ToList();
+        Assert.Equal(new[] { "gf", "gm", "gh" }, played);
+        Assert.True(w.World.Audio.Silent!.Records[0].Stopped);
         Assert.False(src.Loop);
 
         w.World.Prefs.SetString("Sound", "yes");
         o.SendMessage("play_fire_sound");
-        Assert.Equal(3, src.OneShots.Count);
+        Assert.Equal(3, w.World.Audio.Silent!.Records.Count);
         Assert.NotNull(snd);
     }
 }

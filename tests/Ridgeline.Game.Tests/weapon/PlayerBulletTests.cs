@@ -1,5 +1,6 @@
 using System.Numerics;
 using Ridgeline.Engine;
+using Ridgeline.Engine.Rendering;
 using Ridgeline.Game;
 
 namespace Ridgeline.Game.Tests.weapon;
@@ -14,7 +15,7 @@ public class PlayerBulletTests
         public readonly GameObject Explosion = new("explosion");
         public readonly GameObject Sand = new("sand puff");
         public readonly GameObject Wood = new("wood chips");
-        public readonly FakeShake Shake;
+        public readonly CameraShake Shake;
 
         public Scene()
         {
@@ -24,7 +25,8 @@ public class PlayerBulletTests
             var snd = W.World.CreateObject("sounds");
             snd.Tag = "interactive_sound";
             Sound = snd.AddComponent<Recorder>();
-            Shake = W.Camera.GameObject.AddComponent<FakeShake>();
+            Shake = W.Camera.GameObject.AddComponent<CameraShake>();
+            Shake.Duration = 10f;
             Shake.Enabled = false;
         }
 

@@ -28,9 +28,9 @@ public class ShotResolutionTests
     {
         WaitReady(w, gun);
         var before = w.World.FindComponents<player_bullet_mover>();
-        int shots = gun.GetComponent<FakeSoundSource>()!.Count("fire");
+        int shots = w.Plays(w.Fire);
         w.Handle.Shoot();
-        Assert.Equal(shots + 1, gun.GetComponent<FakeSoundSource>()!.Count("fire"));
+        Assert.Equal(shots + 1, w.Plays(w.Fire));
         var after = w.World.FindComponents<player_bullet_mover>();
         return after.FirstOrDefault(b => !before.Contains(b));
     }

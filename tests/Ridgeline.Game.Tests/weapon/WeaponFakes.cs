@@ -1,155 +1,49 @@
 using System.Numerics;
 using Ridgeline.Engine;
+using Ridgeline.Engine.Animation;
+using Ridgeline.Engine.Audio;
 using Ridgeline.Game;
 
 namespace Ridgeline.Game.Tests.weapon;
 
-// Stand-ins for the engine facilities the weapon reaches through its views, with just the behaviour the
-// weapon relies on: clips advance in game time after all updates, an ended once-clip reads 1 or more,
-// replaying a playing clip does not rewind it.
+// Stand-ins for the physics facilities the weapon reaches through its views, and the peers' components it reads
+// (the HUD, the environment), with just what the weapon uses.
 
-public sealed class FakeClip
+/// <summary>Clips, zoom machines and sounds for fixture weapons, built on the engine's own types.</summary>
+public static class WeaponKit
 {
-    public float Length = 1f;
-    public bool Loop;
-    public float Speed = 1f;
-    public float Time;
-    public bool Playing;
-}
-
-public sealed class FakeClipPlayer : Component, IClipPlayerView
-{
-    public readonly Dictionary<string, FakeClip> Clips = new();
-    public string? Current;
-    public readonly List<string> Played = new();
-
-    public FakeClipPlayer With(string name, float length, bool loop = false)
+    public static ClipPlayer Clips(GameObject o, params (string name, float length, AnimationWrapMode wrap)[] clips)
     {
-        Clips[name] = new FakeClip { Length = length, Loop = loop };
-        return this;
+        var p = o.AddComponent<ClipPlayer>();
+        foreach (var (name, length, wrap) in clips) p.AddClip(new AnimationClip(name, length, wrap));
+        return p;
     }
 
-    public bool HasClip(string name) => Clips.ContainsKey(name);
-    public void SetCurrent(string name) { if (Clips.ContainsKey(name)) Current = name; }
-    public void Play() { if (Current is not null) Play(Current); }
-
-    public void Play(string name)
+    /// <summary>A weapon's zoom machine: "zooming" true enters "state1", which lasts <paramref name="zoomIn"/> seconds.</summary>
+    public static Animator ZoomMachine(GameObject o, float zoomIn = 0.25f)
     {
-        if (!Clips.TryGetValue(name, out var c)) return;
-        foreach (var (n, other) in Clips) if (n != name) { other.Playing = false; other.Time = 0; }
-        bool finished = !c.Loop && c.Time >= c.Length;
-        if (!c.Playing || finished) { c.Time = 0; Played.Add(name); }
-        c.Playing = true;
+        var c = new AnimatorController("zoom");
+        c.AddBool("zooming");
+        var idle = c.AddState("idle", new AnimationClip("idle", 1f, AnimationWrapMode.Loop));
+        var zoom = c.AddState("state1", new AnimationClip("zoom_in", zoomIn, AnimationWrapMode.Once), loop: false);
+        idle.AddTransition("state1").When("zooming", true);
+        zoom.AddTransition("idle").When("zooming", false);
+        c.DefaultState = "idle";
+        var a = o.AddComponent<Animator>();
+        a.Controller = c;
+        return a;
     }
 
-    public void CrossFade(string name, float seconds) => Play(name);
+    public static AudioClip Sound(string name) => AudioClip.FromSamples(name, new float[2205], 1, 44100);
 
-    public void Stop()
+    public static int Plays(World w, AudioClip? clip) => clip is null ? 0 : w.Audio.Silent!.CountPlays(clip);
+
+    public static List<double> PlayTimes(World w, AudioClip clip)
     {
-        foreach (var c in Clips.Values) { c.Playing = false; c.Time = 0; }
+        var list = new List<double>();
+        foreach (var r in w.Audio.Silent!.Records) if (r.Clip == clip) list.Add(r.StartTime);
+        return list;
     }
-
-    public bool IsPlaying(string name) => Clips.TryGetValue(name, out var c) && c.Playing && (c.Loop || c.Time < c.Length);
-    public float NormalizedTime(string name) => Clips.TryGetValue(name, out var c) && c.Length > 0 ? c.Time / c.Length : 0f;
-    public float Length(string name) => Clips.TryGetValue(name, out var c) ? c.Length : 0f;
-    public void SetSpeed(string name, float speed) { if (Clips.TryGetValue(name, out var c)) c.Speed = speed; }
-
-    protected override void OnLateUpdate()
-    {
-        foreach (var c in Clips.Values)
-        {
-            if (!c.Playing) continue;
-            c.Time += Time.DeltaTime * c.Speed;
-            if (c.Loop && c.Time >= c.Length) c.Time -= c.Length;
-        }
-    }
-}
-
-/// <summary>The weapon's zoom machine: "zooming" true enters "state1", which takes <see cref="ZoomInTime"/> seconds.</summary>
-public sealed class FakeZoomMachine : Component, IStateMachineView
-{
-    public float ZoomInTime = 0.25f;
-    public readonly Dictionary<string, bool> Bools = new();
-    public string State = "idle";
-    public float StateTime;
-    public float Speed { get; set; } = 1f;
-
-    public void SetBool(string name, bool value) => Bools[name] = value;
-    public bool IsInState(string name) => State == name;
-    public float StateNormalizedTime => State == "state1" ? StateTime / ZoomInTime : 1f;
-
-    protected override void OnLateUpdate()
-    {
-        bool zooming = Bools.TryGetValue("zooming", out var z) && z;
-        if (zooming && State != "state1") { State = "state1"; StateTime = 0; }
-        else if (!zooming && State != "idle") { State = "idle"; StateTime = 0; }
-        StateTime += Time.DeltaTime * Speed;
-    }
-}
-
-public sealed class FakeImage : Component, IImageView
-{
-    public Color Color { get; set; } = Color.White;
-    public bool ImageEnabled = true;
-    bool IImageView.Enabled { get => ImageEnabled; set => ImageEnabled = value; }
-    public float FillAmount { get; set; }
-}
-
-public sealed class FakeButton : Component, IButtonView
-{
-    public bool Pressed;
-    public bool IsPressed => Pressed;
-}
-
-public sealed class FakeSlider : Component, ISliderView
-{
-    public float Value { get; set; }
-}
-
-public sealed class FakeText : Component, ITextView
-{
-    public string Text { get; set; } = "";
-}
-
-/// <summary>A pinhole camera at its object looking along its forward axis, on a 1280 x 720 screen.</summary>
-public sealed class FakeCamera : Component, ICameraView
-{
-    public float FieldOfView { get; set; } = 60f;
-    bool ICameraView.Enabled { get => Enabled; set => Enabled = value; }
-
-    public void ScreenPointToRay(Vector2 pixels, out Vector3 origin, out Vector3 direction)
-    {
-        var p = World.Platform;
-        float h = p.ScreenHeight, w = p.ScreenWidth;
-        float t = MathF.Tan(FieldOfView * 0.5f * MathX.Deg2Rad);
-        var local = new Vector3((pixels.X / w * 2 - 1) * t * w / h, (pixels.Y / h * 2 - 1) * t, 1f);
-        direction = Vector3.Normalize(Vector3.Transform(local, Transform.Rotation));
-        origin = Transform.Position;
-    }
-
-    public Vector3 ScreenToWorldPointNear(Vector2 pixels)
-    {
-        ScreenPointToRay(pixels, out var o, out var d);
-        return o + d * 0.3f;
-    }
-}
-
-public sealed class FakeSoundClip(string name, float length = 0.5f) : ISoundClipView
-{
-    public string Name { get; } = name;
-    public float Length { get; } = length;
-}
-
-public sealed class FakeSoundSource : Component, ISoundSourceView
-{
-    public readonly List<(string clip, float gameTime)> OneShots = new();
-    public float Pitch { get; set; } = 1f;
-    public bool Loop { get; set; }
-    public bool IsPlaying => false;
-    public int Stops;
-    public void PlayOneShot(ISoundClipView clip, float volumeScale) => OneShots.Add((clip.Name, Time.GameTime));
-    public void Stop() => Stops++;
-    public int Count(string clip) => OneShots.Count(s => s.clip == clip);
 }
 
 public sealed class FakeBody : Component, IBodyView
@@ -162,33 +56,6 @@ public sealed class FakeBody : Component, IBodyView
 public sealed class FakeMover : Component, IMoverView
 {
     public Vector3 Velocity { get; set; }
-}
-
-public sealed class FakeShake : Component, IShakeView { }
-
-public sealed class FakeTint : Component, ITintView
-{
-    public Color TintColor { get; set; } = new(1f, 0.8f, 0.2f, 1f);
-}
-
-/// <summary>Touches, keys and axes a test sets for the next frames.</summary>
-public sealed class ScriptedInput : IInputView
-{
-    public readonly List<TouchView> Touches = new();
-    public readonly HashSet<string> Keys = new();
-    public readonly Dictionary<string, float> Axes = new();
-
-    public int TouchCount => Touches.Count;
-    public TouchView GetTouch(int index) => Touches[index];
-    public bool GetKey(string key) => Keys.Contains(key);
-    public bool GetButton(string name) => Keys.Contains(name);
-    public float GetAxis(string axis) => Axes.TryGetValue(axis, out var v) ? v : 0f;
-
-    public void Set(params TouchView[] touches)
-    {
-        Touches.Clear();
-        Touches.AddRange(touches);
-    }
 }
 
 /// <summary>Ray targets as spheres around objects; the nearest hit wins, layer masks apply.</summary>

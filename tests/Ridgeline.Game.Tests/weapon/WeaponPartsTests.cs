@@ -1,5 +1,6 @@
 using System.Numerics;
 using Ridgeline.Engine;
+using Ridgeline.Engine.UI;
 using Ridgeline.Game;
 
 namespace Ridgeline.Game.Tests.weapon;
@@ -33,8 +34,8 @@ public class WeaponPartsTests
         var host = GameFixture.NewHost();
         host.World.Prefs.SetInt("weapon_2_clipsize", 3);
         var btn = host.World.CreateObject("upgrade");
-        var label = host.World.CreateObject("price").AddComponent<FakeText>();
-        label.Text = "old";
+        var label = host.World.CreateObject("price").AddComponent<Text>();
+        label.Value = "old";
         var row = host.World.CreateObject("row");
         row.SetActive(false);
         var blips = new GameObject?[] { null, host.World.CreateObject("b1"), host.World.CreateObject("b2"), host.World.CreateObject("b3") };
@@ -45,14 +46,14 @@ public class WeaponPartsTests
         });
         row.SetActive(true);
         Assert.False(btn.ActiveSelf);
-        Assert.Equal("", label.Text);
+        Assert.Equal("", label.Value);
         Assert.True(blips[3]!.ActiveSelf);
 
         host.World.Prefs.SetInt("weapon_2_clipsize", 1);
         row.SetActive(false);
         row.SetActive(true);
         Assert.True(btn.ActiveSelf);
-        Assert.Equal("100", label.Text);
+        Assert.Equal("100", label.Value);
         Assert.False(blips[2]!.ActiveSelf);
 
         host.World.Prefs.SetInt("weapon_2_clipsize", 2);
@@ -60,7 +61,7 @@ public class WeaponPartsTests
         row.SetActive(false);
         row.SetActive(true);
         Assert.False(btn.ActiveSelf);
-        Assert.Equal("", label.Text);
+        Assert.Equal("", label.Value);
     }
 
     [Fact]
@@ -117,10 +118,12 @@ public class WeaponPartsTests
     {
         var w = new WeaponWorld();
         var c = w.World.CreateObject("pitch").AddComponent<camerarotate>();
-        w.Input.Axes["Mouse Y"] = 100f;
-        w.Host.StepSeconds(2f);
+        for (int i = 0; i < 60; i++)
+        {
+            w.Fingers.MoveMouseBy(new Vector2(0, 1000));
+            w.Host.Step();
+        }
         Assert.Equal(70f, c.rotationY, 3);
-        w.Input.Axes["Mouse Y"] = 0f;
         c.rotationY = 0f;
         w.Host.Step();
         c.dorecoil(3f);

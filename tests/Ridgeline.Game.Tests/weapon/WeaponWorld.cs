@@ -1,6 +1,11 @@
 using System.Numerics;
 using Ridgeline.Engine;
+using Ridgeline.Engine.Animation;
+using Ridgeline.Engine.Audio;
 using Ridgeline.Engine.Hosting;
+using Ridgeline.Engine.Input;
+using Ridgeline.Engine.Rendering;
+using Ridgeline.Engine.UI;
 using Ridgeline.Game;
 
 namespace Ridgeline.Game.Tests.weapon;
@@ -9,26 +14,30 @@ public enum Kind { Bolt, Automatic, MachineGun, Rocket }
 
 /// <summary>
 /// A small play scene for the weapon: a HUD, the main camera at the origin looking along +z, the player rig
-/// (tagged "Player", layer 8) with its weapon holder and weapons, and ray targets placed by the test.
+/// (tagged "Player", layer 8) with its weapon holder and weapons, scripted fingers, and ray targets placed by
+/// the test.
 /// </summary>
 public sealed class WeaponWorld
 {
     public readonly MemoryLogSink Log = new();
     public readonly HeadlessHost Host;
     public readonly SphereRays Rays = new();
-    public readonly ScriptedInput Input = new();
+    public readonly ScriptedInputSource Fingers = new();
     public readonly InGameGUI Hud;
-    public readonly FakeCamera Camera;
+    public readonly Canvas Canvas;
+    public readonly Camera Camera;
     public readonly GameObject Rig;
     public readonly GunHanddle Handle;
     public readonly FPSController Motor;
     public readonly FPSInputController InputController;
     public readonly Recorder PlayerDamage;
-    public readonly FakeCamera WeaponCamera;
+    public readonly Camera WeaponCamera;
     public readonly GameObject ZoomButton, ShootButton, SwitchButton, ZoomPanel, NonZoomPanel;
-    public readonly FakeImage Crosshair;
+    public readonly Image Crosshair;
     public readonly GameObject HeadShotMarker;
     public readonly GameObject BulletTemplate, RocketTemplate, GoldenTemplate;
+    public readonly AudioClip Fire = WeaponKit.Sound("fire"), BoltStart = WeaponKit.Sound("bolt_start"),
+        BoltEnd = WeaponKit.Sound("bolt_end"), ReloadSound = WeaponKit.Sound("reload");
     public readonly List<Gun> Guns = new();
 
     public World World => Host.World;
@@ -37,20 +46,20 @@ public sealed class WeaponWorld
     {
         Host = GameFixture.NewHost(Log, seed);
         WeaponEngine.Rays = Rays;
-        WeaponEngine.Input = Input;
         var w = Host.World;
+        w.Input.Source = Fingers;
 
         var hudObj = w.CreateObject("hud");
         hudObj.Tag = "ingamegui";
         Hud = hudObj.AddComponent<InGameGUI>();
+        Canvas = hudObj.AddComponent<Canvas>();
         ZoomButton = w.CreateObject("zoom_btn", hudObj);
         ShootButton = w.CreateObject("shoot_btn", hudObj);
         SwitchButton = w.CreateObject("switch_btn", hudObj);
         ZoomPanel = w.CreateObject("zoom_panel", hudObj);
         ZoomPanel.Tag = "zoom_panel";
         NonZoomPanel = w.CreateObject("non_zoom_panel", hudObj);
-        var crossObj = w.CreateObject("crosshair", hudObj);
-        Crosshair = crossObj.AddComponent<FakeImage>();
+        Crosshair = UiElement(hudObj, "crosshair", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(40, 40)).AddComponent<Image>();
         HeadShotMarker = w.CreateObject("head_shot", hudObj);
         HeadShotMarker.SetActive(false);
 
@@ -65,9 +74,10 @@ public sealed class WeaponWorld
 
         var camObj = w.CreateObject("view camera");
         camObj.Tag = "MainCamera";
-        Camera = camObj.AddComponent<FakeCamera>();
+        Camera = camObj.AddComponent<Camera>();
         var gunCamObj = w.CreateObject("weapon camera", camObj);
-        WeaponCamera = gunCamObj.AddComponent<FakeCamera>();
+        WeaponCamera = gunCamObj.AddComponent<Camera>();
+        WeaponCamera.Depth = 1;
         Motor.GunView = gunCamObj;
         Handle.FPScamera = Camera;
 
@@ -78,13 +88,21 @@ public sealed class WeaponWorld
         GoldenTemplate = GoldenBulletTemplate();
     }
 
+    /// <summary>An interface element anchored at <paramref name="anchor"/> of the parent, <paramref name="position"/> from it.</summary>
+    public GameObject UiElement(GameObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size)
+    {
+        var o = World.CreateObject(name, parent);
+        o.AddComponent<RectTransform>().Place(anchor, position, size);
+        return o;
+    }
+
     /// <summary>A golden bullet with its kill camera (clip "cam_anim1" of 11.6 s: a flight of 0.8 game seconds).</summary>
     public static GameObject GoldenBulletTemplate()
     {
         var t = new GameObject("golden_bullet");
         var cam = new GameObject("kill_camera");
         cam.Transform.SetParent(t.Transform, false);
-        cam.AddComponent<FakeClipPlayer>().With(golden_effect_controller.KillClip, 11.6f);
+        WeaponKit.Clips(cam, (golden_effect_controller.KillClip, 11.6f, AnimationWrapMode.Once));
         cam.AddComponent<goBack_to_player>();
         var barrel = new GameObject("barrel");
         barrel.Transform.SetParent(t.Transform, false);
@@ -93,7 +111,7 @@ public sealed class WeaponWorld
         muzzle.SetActive(false);
         t.AddComponent<golden_effect_controller>(g => g.cam_object = cam);
         t.AddComponent<golden_bullet_starter>(s => { s.barrel_obj = barrel; s.muzzle = muzzle; });
-        t.AddComponent<FakeSoundSource>();
+        t.AddComponent<AudioSource>();
         t.AddComponent<golden_bullet_sounds>();
         t.AddComponent<fade_in_out>();
         return t;
@@ -105,9 +123,10 @@ public sealed class WeaponWorld
         var o = World.CreateObject($"gun {Guns.Count} {kind}", Rig);
         o.Tag = "gun";
         o.Layer = 9;
-        o.AddComponent<FakeSoundSource>();
-        o.AddComponent<FakeClipPlayer>().With("Idle", 1f, loop: true).With("Shoot", 0.3f).With("Reload", 1.5f).With("Bolt", 0.8f);
-        o.AddComponent<FakeZoomMachine>();
+        o.AddComponent<AudioSource>();
+        WeaponKit.Clips(o, ("Idle", 1f, AnimationWrapMode.Loop), ("Shoot", 0.3f, AnimationWrapMode.Once),
+            ("Reload", 1.5f, AnimationWrapMode.Once), ("Bolt", 0.8f, AnimationWrapMode.Once));
+        WeaponKit.ZoomMachine(o);
         var gun = o.AddComponent<Gun>(g =>
         {
             g.is_machine_gun = kind == Kind.MachineGun;
@@ -115,10 +134,10 @@ public sealed class WeaponWorld
             g.SemiAuto = kind is Kind.Automatic or Kind.MachineGun;
             g.InfinityAmmo = kind != Kind.Rocket;
             g.ZoomFOVLists = new[] { 20f, 14f, 10f, 6f };
-            g.SoundGunFire = new FakeSoundClip("fire");
-            g.SoundBoltStart = new FakeSoundClip("bolt_start");
-            g.SoundBoltEnd = new FakeSoundClip("bolt_end");
-            g.SoundReloadStart = new FakeSoundClip("reload");
+            g.SoundGunFire = Fire;
+            g.SoundBoltStart = BoltStart;
+            g.SoundBoltEnd = BoltEnd;
+            g.SoundReloadStart = ReloadSound;
             g.zoom_btn = ZoomButton;
             g.shoot_btn = ShootButton;
             g.switch_btn = SwitchButton;
@@ -179,9 +198,5 @@ public sealed class WeaponWorld
         }
     }
 
-    public player_bullet_mover? LastBullet()
-    {
-        var list = World.FindComponents<player_bullet_mover>();
-        return list.Count == 0 ? null : list[^1];
-    }
+    public int Plays(AudioClip clip) => WeaponKit.Plays(World, clip);
 }
