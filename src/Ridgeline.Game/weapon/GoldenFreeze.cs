@@ -12,8 +12,14 @@ public static class GoldenFreeze
 
     private static void SetSpeed(GameObject root, float speed)
     {
-        // Soldiers without a state machine (the clip-played kind) are simply not frozen.
+        // State-machine soldiers freeze their machine; the clip-played kind freezes its clip player.
         var machine = root.GetComponentInChildren<Animator>(includeInactive: true);
-        if (machine is not null) machine.Speed = speed;
+        if (machine is not null)
+        {
+            machine.Speed = speed;
+            return;
+        }
+        var clips = root.GetComponentInChildren<ClipPlayer>(includeInactive: true);
+        if (clips is not null) clips.Speed = speed;
     }
 }

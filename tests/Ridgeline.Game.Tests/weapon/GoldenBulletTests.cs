@@ -173,3 +173,18 @@ public class GoldenBulletTests
         Assert.NotNull(snd);
     }
 }
+
+public class GoldenFreezeTests
+{
+    [Fact]
+    public void A_soldier_played_by_clips_is_frozen_through_its_clip_player_and_released_after()
+    {
+        var host = GameFixture.NewHost();
+        var soldier = host.World.CreateObject("soldier");
+        var clips = WeaponKit.Clips(soldier, ("idle", 1f, Ridgeline.Engine.Animation.AnimationWrapMode.Loop));
+        GoldenFreeze.Freeze(soldier);
+        Assert.Equal(0f, clips.Speed);
+        GoldenFreeze.Release(soldier);
+        Assert.Equal(1f, clips.Speed);
+    }
+}
