@@ -104,6 +104,16 @@ public sealed class MouseLook : Component
         rotationYtemp = Math.Clamp(rotationYtemp, y_min_limit, y_max_limit);
     }
 
+    /// <summary>A finger movement made by the desktop's keys rather than a touch (only while in play).</summary>
+    public void virtual_drag(Vector2 pixels)
+    {
+        if (!is_flag_ignore_limit || PeerFields.PlayMode(gui_script) != 0) return;
+        if (axes != RotationAxes.MouseXAndY) return;
+        AimStep(pixels, withSetting: true, 9f * Time.DeltaTime, spherical: false);
+        rotationXtemp = Math.Clamp(rotationXtemp, x_min_limit, x_max_limit);
+        rotationYtemp = Math.Clamp(rotationYtemp, y_min_limit, y_max_limit);
+    }
+
     /// <summary>One aiming step: the finger's travel moves the targets, the view follows a third of the way.</summary>
     private void AimStep(Vector2 move, bool withSetting, float blend, bool spherical)
     {
