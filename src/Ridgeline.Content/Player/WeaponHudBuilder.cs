@@ -70,7 +70,7 @@ public static class WeaponHudBuilder
         if (input is not null) zoom.OnClick.AddListener(input, nameof(FPSInputController.zoom_pressed));
         var reload = RoundButton(world, root, "reload_btn", new Vector2(1, 0), new Vector2(-300, 200), 70f, "RELOAD", "R");
         if (handle is not null) reload.OnClick.AddListener(handle, nameof(GunHanddle.Reload));
-        var swap = RoundButton(world, root, "switch_btn", new Vector2(1, 0), new Vector2(-130, 300), 80f, "SWITCH", "Q");
+        var swap = RoundButton(world, root, "switch_btn", new Vector2(1, 0), new Vector2(-300, 310), 80f, "SWITCH", "Q");
         var gui = PeerFields.FindComponent(hudRoot, "InGameGUI");
         if (gui is not null) swap.OnClick.AddListener(gui, "switch_gun");
         else if (handle is not null) swap.OnClick.AddListener(handle, nameof(GunHanddle.SwitchGun));

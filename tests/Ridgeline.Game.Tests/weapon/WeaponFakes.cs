@@ -101,6 +101,7 @@ public sealed class InGameGUI : Component
     public void update_rocket_value(int n) { RocketValue = n; Heard.Add("update_rocket_value"); }
     public void rocket_used() => Heard.Add("rocket_used");
     public void rocket_finished() => Heard.Add("rocket_finished");
+    public void switch_gun() => World.FindWithTag("Player")?.SendMessage("SwitchGun");
 }
 
 /// <summary>The environment's aiming limits.</summary>
