@@ -15,8 +15,8 @@ namespace Ridgeline.Content.Weapons;
 public static class WeaponModels
 {
     /// <summary>Where the weapon rests in front of the view camera, and where zooming brings it.</summary>
-    public static readonly Vector3 HipPosition = new(0.2f, -0.19f, 0.42f);
-    public static readonly Vector3 AimOffset = new(-0.2f, 0.12f, -0.1f);
+    public static readonly Vector3 HipPosition = new(0.2f, -0.21f, 0.62f);
+    public static readonly Vector3 AimOffset = new(-0.2f, 0.14f, -0.12f);
 
     /// <summary>The parts and points of one built weapon.</summary>
     public sealed record Parts(GameObject Root, Gun Gun, GameObject Model, Transform Muzzle, GameObject Flash,
@@ -181,12 +181,14 @@ public static class WeaponModels
         var box = Meshes.Box();
         var cyl = Meshes.Cylinder(0.5f, 1f, 16);
         float len = spec.BarrelLength;
-        Model.AddPart(body, "tube", cyl, olive, new Vector3(0, 0.02f, 0.05f), new Vector3(0.11f, len, 0.11f), AlongZ);
-        Model.AddPart(body, "rear flare", cyl, metal, new Vector3(0, 0.02f, 0.05f - len / 2), new Vector3(0.14f, 0.06f, 0.14f), AlongZ);
+        // Shouldered: the tube's rear end sits just behind the grip.
+        float mid = len / 2 - 0.3f;
+        Model.AddPart(body, "tube", cyl, olive, new Vector3(0, 0.02f, mid), new Vector3(0.11f, len, 0.11f), AlongZ);
+        Model.AddPart(body, "rear flare", cyl, metal, new Vector3(0, 0.02f, mid - len / 2), new Vector3(0.14f, 0.06f, 0.14f), AlongZ);
         Model.AddPart(body, "grip", box, metal, new Vector3(0, -0.08f, -0.05f), new Vector3(0.04f, 0.12f, 0.05f), MathX.Euler(12, 0, 0));
         Model.AddPart(body, "fore grip", box, metal, new Vector3(0, -0.07f, 0.2f), new Vector3(0.035f, 0.1f, 0.045f));
         Model.AddPart(body, "sight", box, metal, new Vector3(-0.07f, 0.07f, 0.1f), new Vector3(0.02f, 0.05f, 0.05f));
-        float front = 0.05f + len / 2;
+        float front = mid + len / 2;
         // The loaded rocket's head shows at the tube's mouth; the weapon hides it at each shot.
         var rocket = Model.AddPivot(body, "rocket", new Vector3(0, 0.02f, front));
         Model.AddPart(rocket, "warhead", Meshes.Sphere(0.5f, 10, 12), WeaponLook.Warhead, new Vector3(0, 0, 0.06f), new Vector3(0.09f, 0.09f, 0.22f));
