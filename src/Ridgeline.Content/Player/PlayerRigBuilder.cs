@@ -1,6 +1,7 @@
 using System.Numerics;
 using Ridgeline.Content.Weapons;
 using Ridgeline.Engine;
+using Ridgeline.Engine.Physics;
 using Ridgeline.Engine.Rendering;
 using Ridgeline.Game;
 
@@ -30,6 +31,12 @@ public static class PlayerRigBuilder
         var rig = world.CreateObject("Player_Rig");
         rig.Tag = "Player";
         rig.Layer = WeaponLook.RigLayer;
+        // The body enemy fire touches, and the mover whose speed sways the weapon; on layer 8, so the player's
+        // own rays pass through it.
+        var body = rig.AddComponent<CharacterController>();
+        body.Radius = 0.4f;
+        body.Height = 1.8f;
+        body.Center = new Vector3(0, 0.9f, 0);
         var motor = rig.AddComponent<FPSController>();
         var handle = rig.AddComponent<GunHanddle>();
         var input = rig.AddComponent<FPSInputController>(i => i.gunHanddle = handle);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Ridgeline.Engine;
 using Ridgeline.Engine.Audio;
+using Ridgeline.Engine.Physics;
 using Ridgeline.Engine.Rendering;
 using Ridgeline.Game;
 
@@ -105,6 +106,9 @@ public static class ProjectileTemplates
         var t = new GameObject("shell");
         t.Layer = WeaponLook.RigLayer;
         Model.AddPart(t, "case", Meshes.Cylinder(0.5f, 1f, 8), WeaponLook.Brass, Vector3.Zero, new Vector3(0.012f, 0.045f, 0.012f), MathX.Euler(0, 0, 90));
+        var body = t.AddComponent<RigidBody>();
+        body.Mass = 0.02f;
+        t.AddComponent<BoxCollider>().Size = new Vector3(0.045f, 0.012f, 0.012f);
         return t;
     });
 

@@ -14,6 +14,5 @@ public static class ClassState
         Gun.ResetStatics();
         MouseLook.ResetStatics();
         golden_effect_controller.ResetStatics();
-        WeaponEngine.Reset();
     }
 }

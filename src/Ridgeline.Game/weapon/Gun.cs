@@ -4,6 +4,7 @@ using Ridgeline.Engine;
 using Ridgeline.Engine.UI;
 using Ridgeline.Engine.Rendering;
 using Ridgeline.Engine.Input;
+using Ridgeline.Engine.Physics;
 using Ridgeline.Engine.Audio;
 using Ridgeline.Engine.Animation;
 
@@ -498,7 +499,7 @@ public sealed class Gun : Component
     {
         if (crosshairImage is null) return;
         if (!CastFromCentre(out var hit)) return;
-        bool enemy = WeaponTargets.RootOf(hit.Object).CompareTag(WeaponTargets.EnemySoldier) || hit.Object.CompareTag(WeaponTargets.Enemy);
+        bool enemy = WeaponTargets.RootOf(hit.GameObject).CompareTag(WeaponTargets.EnemySoldier) || hit.GameObject.CompareTag(WeaponTargets.Enemy);
         crosshairImage.Color = enemy ? Color.Red : Color.White;
     }
 
@@ -507,7 +508,7 @@ public sealed class Gun : Component
     protected override void OnPhysicsStep()
     {
         if (FPSmotor is null || !Active) return;
-        var mover = FPSmotor.GetComponent<IMoverView>();
+        var mover = FPSmotor.GetComponent<CharacterController>();
         float v = Math.Clamp((mover?.Velocity.Length() ?? 0f) * 0.5f, 0f, 10f);
         float b, a;
         if (v > 2f) { b = 0.2f; a = 1.4f; }
@@ -524,13 +525,13 @@ public sealed class Gun : Component
 
     // ================= shot resolution =================
 
-    private bool CastFromCentre(out ShotHit hit)
+    private bool CastFromCentre(out RaycastHit hit)
     {
         hit = default;
         var cam = WeaponEngine.MainCamera(World);
         if (cam is null) return false;
         var ray = cam.ScreenPointToRay(new Vector2(screen_width_mid, screen_height_mid));
-        return WeaponEngine.Rays.Raycast(ray.Origin, ray.Direction, ShotRange, WeaponEngine.ShotMask, out hit);
+        return World.Physics.Raycast(ray.Origin, ray.Direction, ShotRange, WeaponEngine.ShotMask, out hit);
     }
 
     private void ResolveShot()
@@ -542,7 +543,7 @@ public sealed class Gun : Component
             return;
         }
         var p = hit.Point;
-        var o = hit.Object;
+        var o = hit.GameObject;
 
         if (World.Prefs.GetInt(PrefKeys.tut) == 4) SendTagged("tutorial", "complete_tut", SendOptions.RequireReceiver);
 
@@ -671,7 +672,7 @@ public sealed class Gun : Component
     {
         if (Shell is null || ShellSpawn is null) return;
         var shell = Spawn(Shell, ShellSpawn.Position, ShellSpawn.Rotation);
-        var body = shell.GetComponent<IBodyView>();
+        var body = shell.GetComponent<RigidBody>();
         if (body is not null)
         {
             body.AddForce(2f * ShellSpawn.Right);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Ridgeline.Engine;
+using Ridgeline.Engine.Physics;
 using Ridgeline.Game;
 
 namespace Ridgeline.Game.Tests.weapon;
@@ -273,14 +274,18 @@ public class FiringCycleTests
     public void A_bolt_ejects_one_shell_pushed_to_the_right_and_removed_after_five_seconds()
     {
         var shell = new GameObject("shell");
-        shell.AddComponent<FakeBody>();
+        shell.AddComponent<RigidBody>();
+        shell.AddComponent<BoxCollider>().Size = new Vector3(0.01f, 0.03f, 0.01f);
+        shell.Layer = 8;
         var (w, gun) = OneWeapon(Kind.Bolt, 1, g => g.Shell = shell);
+        // Clear of the rig's own capsule, so only the push moves it sideways.
         var spawn = w.World.CreateObject("shell spawn", gun.GameObject);
+        spawn.Transform.LocalPosition = new Vector3(3, 0, 0);
         gun.ShellSpawn = spawn.Transform;
         w.HoldFire(2f);
-        var bodies = w.World.FindComponents<FakeBody>();
+        var bodies = w.World.FindComponents<RigidBody>();
         Assert.Single(bodies);
-        Assert.Equal(2f, bodies[0].Force.X, 3);
+        Assert.True(bodies[0].Velocity.X > 0f, $"shell velocity {bodies[0].Velocity}");
         var first = bodies[0].GameObject;
         w.Host.StepSeconds(5.1f);
         Assert.False(first.Exists());

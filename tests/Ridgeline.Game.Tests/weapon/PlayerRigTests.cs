@@ -22,12 +22,10 @@ public class PlayerRigTests
         public readonly GunHanddle Handle;
         public readonly WeaponHudBuilder.Controls Hud;
         public readonly InGameGUI Gui;
-        public readonly SphereRays Rays = new();
 
         public Scene()
         {
             Host = GameFixture.NewHost(Log);
-            WeaponEngine.Rays = Rays;
             World.Input.Source = Fingers;
             World.Prefs.SetInt("rocket_count", 2);
             var hud = World.CreateObject("hud");
@@ -60,6 +58,9 @@ public class PlayerRigTests
         var s = new Scene();
         Assert.Equal("Player", s.Rig.Tag);
         Assert.Equal(8, s.Rig.Layer);
+        Assert.NotNull(s.Rig.GetComponent<Ridgeline.Engine.Physics.CharacterController>());
+        Assert.Equal(8, ProjectileTemplates.Shell.Layer);
+        Assert.NotNull(ProjectileTemplates.Shell.GetComponent<Ridgeline.Engine.Physics.RigidBody>());
         var main = s.World.Rendering.MainCamera!;
         Assert.NotNull(main);
         Assert.False(main.DrawsLayer(WeaponLook.WeaponLayer));
@@ -216,7 +217,7 @@ public class PlayerRigTests
         var hits = soldier.AddComponent<Recorder>();
         var main = s.World.Rendering.MainCamera!;
         soldier.Transform.Position = main.Transform.Position + main.Transform.Forward * 40f;
-        s.Rays.Add(soldier, 1f);
+        WeaponKit.Target(soldier, 1f);
         s.Host.StepSeconds(0.5f);
         s.Handle.Shoot();
         Assert.True(golden_effect_controller.is_golden_bullet);

@@ -246,7 +246,7 @@ public class ShotResolutionTests
         w.AddSoldier(new Vector3(30, 0, 20));
         var rigCollider = w.World.CreateObject("rig hull", w.Rig);
         rigCollider.Transform.Position = new Vector3(0, 0, 2);
-        w.Rays.Add(rigCollider, 1f);
+        WeaponKit.Target(rigCollider, 1f);
         rigCollider.Layer = 8;
         w.AimAt(soldier.Transform.Position);
         Assert.Same(soldier, FireOnce(w, gun)!.target_object);

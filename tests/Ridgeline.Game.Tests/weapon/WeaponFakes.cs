@@ -2,12 +2,13 @@ using System.Numerics;
 using Ridgeline.Engine;
 using Ridgeline.Engine.Animation;
 using Ridgeline.Engine.Audio;
+using Ridgeline.Engine.Physics;
 using Ridgeline.Game;
 
 namespace Ridgeline.Game.Tests.weapon;
 
-// Stand-ins for the physics facilities the weapon reaches through its views, and the peers' components it reads
-// (the HUD, the environment), with just what the weapon uses.
+// Stand-ins for the peers' components the weapon reads (the HUD, the environment), with just what it uses, and
+// helpers that build clips, zoom machines, sounds and ray targets on the engine's own types.
 
 /// <summary>Clips, zoom machines and sounds for fixture weapons, built on the engine's own types.</summary>
 public static class WeaponKit
@@ -38,57 +39,19 @@ public static class WeaponKit
 
     public static int Plays(World w, AudioClip? clip) => clip is null ? 0 : w.Audio.Silent!.CountPlays(clip);
 
+    /// <summary>A sphere the player's ray can hit, around the object's origin.</summary>
+    public static SphereCollider Target(GameObject o, float radius)
+    {
+        var c = o.AddComponent<SphereCollider>();
+        c.Radius = radius;
+        return c;
+    }
+
     public static List<double> PlayTimes(World w, AudioClip clip)
     {
         var list = new List<double>();
         foreach (var r in w.Audio.Silent!.Records) if (r.Clip == clip) list.Add(r.StartTime);
         return list;
-    }
-}
-
-public sealed class FakeBody : Component, IBodyView
-{
-    public Vector3 Force, Torque;
-    public void AddForce(Vector3 force) => Force += force;
-    public void AddTorque(Vector3 torque) => Torque += torque;
-}
-
-public sealed class FakeMover : Component, IMoverView
-{
-    public Vector3 Velocity { get; set; }
-}
-
-/// <summary>Ray targets as spheres around objects; the nearest hit wins, layer masks apply.</summary>
-public sealed class SphereRays : IRayView
-{
-    public readonly List<(GameObject obj, float radius)> Targets = new();
-    public int Casts;
-
-    public GameObject Add(GameObject o, float radius = 0.5f)
-    {
-        Targets.Add((o, radius));
-        return o;
-    }
-
-    public bool Raycast(Vector3 origin, Vector3 direction, float range, int layerMask, out ShotHit hit)
-    {
-        Casts++;
-        hit = default;
-        float best = float.MaxValue;
-        foreach (var (o, r) in Targets)
-        {
-            if (!o.Exists() || !o.ActiveInHierarchy || (layerMask & (1 << o.Layer)) == 0) continue;
-            var c = o.Transform.Position - origin;
-            float along = Vector3.Dot(c, direction);
-            if (along < 0) continue;
-            float d2 = c.LengthSquared() - along * along;
-            if (d2 > r * r) continue;
-            float dist = along - MathF.Sqrt(r * r - d2);
-            if (dist > range || dist >= best) continue;
-            best = dist;
-            hit = new ShotHit(o, origin + direction * dist, dist);
-        }
-        return best < float.MaxValue;
     }
 }
 

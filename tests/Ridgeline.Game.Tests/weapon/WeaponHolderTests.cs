@@ -1,5 +1,6 @@
 using System.Numerics;
 using Ridgeline.Engine;
+using Ridgeline.Engine.Physics;
 using Ridgeline.Game;
 
 namespace Ridgeline.Game.Tests.weapon;
@@ -125,10 +126,11 @@ public class WeaponHolderTests
         w.Host.StepSeconds(2f);
         float still = rifle.Transform.LocalPosition.Length();
         Assert.InRange(still, 0f, 0.05f * 0.3f + 1e-3f);
-        w.Rig.GetComponent<FakeMover>()!.Velocity = new Vector3(0, 0, 10);
+        var mover = w.Rig.GetComponent<CharacterController>()!;
         float most = 0f;
         for (int i = 0; i < 240; i++)
         {
+            mover.Move(new Vector3(0, 0, 10f / 60f));
             w.Host.Step();
             most = MathF.Max(most, rifle.Transform.LocalPosition.Length());
         }

@@ -6,6 +6,7 @@ using Ridgeline.Engine.Hosting;
 using Ridgeline.Engine.Input;
 using Ridgeline.Engine.Rendering;
 using Ridgeline.Engine.UI;
+using Ridgeline.Engine.Physics;
 using Ridgeline.Game;
 
 namespace Ridgeline.Game.Tests.weapon;
@@ -21,7 +22,6 @@ public sealed class WeaponWorld
 {
     public readonly MemoryLogSink Log = new();
     public readonly HeadlessHost Host;
-    public readonly SphereRays Rays = new();
     public readonly ScriptedInputSource Fingers = new();
     public readonly InGameGUI Hud;
     public readonly Canvas Canvas;
@@ -45,7 +45,6 @@ public sealed class WeaponWorld
     public WeaponWorld(int seed = 1)
     {
         Host = GameFixture.NewHost(Log, seed);
-        WeaponEngine.Rays = Rays;
         var w = Host.World;
         w.Input.Source = Fingers;
 
@@ -66,7 +65,7 @@ public sealed class WeaponWorld
         Rig = w.CreateObject("rig");
         Rig.Tag = "Player";
         Rig.Layer = 8;
-        Rig.AddComponent<FakeMover>();
+        Rig.AddComponent<CharacterController>();
         PlayerDamage = Rig.AddComponent<Recorder>();
         Motor = Rig.AddComponent<FPSController>();
         Handle = Rig.AddComponent<GunHanddle>();
@@ -170,8 +169,8 @@ public sealed class WeaponWorld
         var head = World.CreateObject("head", root);
         head.Tag = "head";
         head.Transform.LocalPosition = new Vector3(0, 1.6f, 0);
-        Rays.Add(root, 0.4f);
-        Rays.Add(head, 0.15f);
+        WeaponKit.Target(root, 0.4f);
+        WeaponKit.Target(head, 0.15f);
         return (root, head);
     }
 
@@ -181,7 +180,7 @@ public sealed class WeaponWorld
         o.Tag = tag;
         o.Transform.Position = at;
         o.AddComponent<Recorder>();
-        Rays.Add(o, radius);
+        WeaponKit.Target(o, radius);
         return o;
     }
 
