@@ -4,6 +4,7 @@ using Ridgeline.Content.Player;
 using Ridgeline.Engine;
 using Ridgeline.Engine.Hosting;
 using Ridgeline.Engine.Input;
+using Ridgeline.Engine.Physics;
 using Ridgeline.Engine.UI;
 using Ridgeline.Game;
 
@@ -11,7 +12,8 @@ namespace Ridgeline.Bench;
 
 /// <summary>
 /// Frame cost of the player's weapon: the built rig (five weapons, one in hand) and its HUD controls, with a finger
-/// dragging the aim every frame; then zoomed with the scope's slider held; then an automatic rifle held on fire.
+/// dragging the aim every frame; then zoomed with the scope's slider held; then an automatic rifle held on fire at a
+/// line of 30 soldiers.
 /// Prints microseconds per frame and bytes allocated per frame (firing spawns a bullet per shot; aiming and zooming
 /// should allocate nothing).
 /// </summary>
@@ -28,6 +30,13 @@ public static class WeaponBench
     }
 
     private enum Scenario { Aim, Zoom, Fire }
+
+    /// <summary>A soldier that takes the hits (and ignores them).</summary>
+    private sealed class Target : Component
+    {
+        public void damage_is(float amount) { }
+        public void start_shooting() { }
+    }
 
     private static void Report(TextWriter output, string what, (double us, double bytes) r) =>
         output.WriteLine($"  {what,-42} {r.us,9:0.0} us/frame  {r.bytes,8:0.#} B/frame");
@@ -49,6 +58,16 @@ public static class WeaponBench
         host.StepFrames(3);
         if (scenario == Scenario.Fire)
         {
+            // A line of soldiers 40 m ahead, so every shot is traced, hits and sends its bullet.
+            var eye = world.Rendering.MainCamera!.Transform;
+            for (int i = 0; i < 30; i++)
+            {
+                var soldier = world.CreateObject("soldier " + i);
+                soldier.Tag = "enemy_soldier";
+                soldier.Transform.Position = eye.Position + eye.Forward * 40f + eye.Right * ((i - 15) * 0.8f);
+                soldier.AddComponent<Target>();
+                soldier.AddComponent<SphereCollider>().Radius = 0.5f;
+            }
             // The automatic rifle: clip-size level 5 keeps reloads rare.
             world.Prefs.SetInt(PrefKeys.WeaponClipSize(2), 5);
             world.Prefs.SetInt(PrefKeys.weapon_sel_1, 2);

@@ -79,6 +79,8 @@ public static class PlayerRigBuilder
             guns[spec.Slot] = WeaponModels.Build(holder, spec, world.Log).Gun;
         handle.Guns = guns;
 
+        // A golden-bullet flag left over from a level whose kill camera never got home is cleared with the new rig.
+        rig.AddComponent<golden_bullet_setter>();
         rig.AddComponent<weapon_keys>(k =>
         {
             k.input_controller = input;
