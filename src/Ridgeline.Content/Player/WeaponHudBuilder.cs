@@ -43,6 +43,7 @@ public static class WeaponHudBuilder
 
         var rig = world.FindWithTag("Player");
         var handle = rig?.GetComponent<GunHanddle>();
+        if (handle is null) world.Log.Warn("weapon controls built before the player rig: its weapons are not wired to them");
         var input = rig?.GetComponent<FPSInputController>();
         var keys = rig?.GetComponent<weapon_keys>();
 
