@@ -13,23 +13,27 @@ public sealed class golden_bullet_sounds : Component
 
     protected override void OnCreate() => audio_player ??= GetComponent<AudioSource>();
 
+    // The fire sound is asked for at activation, possibly before this component's own creation ran.
+    private AudioSource? Player => audio_player ??= GetComponent<AudioSource>();
+
     private bool SoundAllowed => bullet_manager.Instance.is_sound_on && World.Prefs.GetString(PrefKeys.Sound) != "yes";
 
     public void play_fire_sound()
     {
-        if (SoundAllowed && bullet_fire_sound is not null) audio_player?.PlayOneShot(bullet_fire_sound, 1f);
+        if (SoundAllowed && bullet_fire_sound is not null) Player?.PlayOneShot(bullet_fire_sound, 1f);
     }
 
     public void play_moving_sound()
     {
-        if (SoundAllowed && bullet_moving_sound is not null) audio_player?.PlayOneShot(bullet_moving_sound, 1f);
+        if (SoundAllowed && bullet_moving_sound is not null) Player?.PlayOneShot(bullet_moving_sound, 1f);
     }
 
     public void play_hit_sound()
     {
-        if (!bullet_manager.Instance.is_sound_on || audio_player is null) return;
-        audio_player.Stop();
-        audio_player.Loop = false;
-        if (World.Prefs.GetString(PrefKeys.Sound) != "yes" && bullet_hit_sound is not null) audio_player.PlayOneShot(bullet_hit_sound, 1f);
+        var player = Player;
+        if (!bullet_manager.Instance.is_sound_on || player is null) return;
+        player.Stop();
+        player.Loop = false;
+        if (World.Prefs.GetString(PrefKeys.Sound) != "yes" && bullet_hit_sound is not null) player.PlayOneShot(bullet_hit_sound, 1f);
     }
 }

@@ -225,6 +225,10 @@ public class PlayerRigTests
         Assert.Equal(10000f, hits.Last("damage_is"));
         Assert.Equal(1f, s.World.Time.TimeScale);
         Assert.Null(s.World.FindComponent<goBack_to_player>());
+        var played = s.World.Audio.Silent!.Records.Select(r => r.Clip.Name).ToList();
+        Assert.Contains("golden_fire", played);
+        Assert.Contains("golden_moving", played);
+        Assert.Contains("golden_hit", played);
     }
 
     [Fact]
