@@ -26,7 +26,7 @@ public static class GoldenBulletTemplate
     {
         var log = new Log { ToConsole = false };
         var t = new GameObject("golden bullet");
-        Model.AddPart(t, "round", Meshes.Capsule(0.5f, 2f, 10, 3), WeaponLook.Gold, Vector3.Zero, new Vector3(0.02f, 0.03f, 0.02f), MathX.Euler(90, 0, 0));
+        Model.AddPart(t, "round", Meshes.Capsule(0.5f, 2f, 10, 3), WeaponLook.Gold, Vector3.Zero, new Vector3(0.03f, 0.045f, 0.03f), MathX.Euler(90, 0, 0));
         var trail = new GameObject("glow trail");
         trail.Transform.SetParent(t.Transform, false);
         var sparks = trail.AddComponent<ParticleEmitter>();
@@ -36,6 +36,9 @@ public static class GoldenBulletTemplate
         sparks.MinSpeed = 0.05f;
         sparks.MaxSpeed = 0.2f;
         sparks.StartColor = new Color(1f, 0.85f, 0.35f, 1f);
+        // Seen from a camera a metre away: fine sparks, not the bursts a distant hit throws.
+        sparks.StartSize = 0.01f;
+        sparks.EndSize = 0.003f;
 
         var barrel = new GameObject("barrel");
         barrel.Transform.SetParent(t.Transform, false);
@@ -46,8 +49,6 @@ public static class GoldenBulletTemplate
         muzzle.Transform.SetParent(t.Transform, false);
         muzzle.Transform.LocalPosition = new Vector3(0, 0, 0.05f);
         Model.AddPart(muzzle, "flash", Meshes.Sphere(0.5f, 8, 10), WeaponLook.Flash, Vector3.Zero, new Vector3(0.12f, 0.12f, 0.25f));
-        var flash = muzzle.AddComponent<ParticleEmitter>();
-        flash.Kind = ParticleKind.MuzzleFlash;
         muzzle.SetActive(false);
 
         var cam = new GameObject("kill camera");
