@@ -65,16 +65,28 @@ public static class WeaponHudBuilder
         var dot = Element(world, crossObj, "dot", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(4, 4));
         dot.AddComponent<Image>(i => { i.Sprite = Disc; i.RaycastTarget = false; });
 
-        var fire = RoundButton(world, root, "shoot_btn", new Vector2(1, 0), new Vector2(-130, 140), 150f, "FIRE", "Space");
+        // Bottom right, below the HUD's column of item buttons on the right edge.
+        var fire = RoundButton(world, root, "shoot_btn", new Vector2(1, 0), new Vector2(-110, 110), 150f, "FIRE", "Space");
         fire.GameObject.AddComponent<continous_clicked>();
-        var zoom = RoundButton(world, root, "zoom_btn", new Vector2(1, 0), new Vector2(-300, 90), 90f, "ZOOM", "Z / right mouse");
+        var zoom = RoundButton(world, root, "zoom_btn", new Vector2(1, 0), new Vector2(-270, 80), 90f, "ZOOM", "Z / right mouse");
         if (input is not null) zoom.OnClick.AddListener(input, nameof(FPSInputController.zoom_pressed));
-        var reload = RoundButton(world, root, "reload_btn", new Vector2(1, 0), new Vector2(-300, 200), 70f, "RELOAD", "R");
+        var reload = RoundButton(world, root, "reload_btn", new Vector2(1, 0), new Vector2(-270, 190), 70f, "RELOAD", "R");
         if (handle is not null) reload.OnClick.AddListener(handle, nameof(GunHanddle.Reload));
-        var swap = RoundButton(world, root, "switch_btn", new Vector2(1, 0), new Vector2(-300, 310), 80f, "SWITCH", "Q");
-        var gui = PeerFields.FindComponent(hudRoot, "InGameGUI");
-        if (gui is not null) swap.OnClick.AddListener(gui, "switch_gun");
-        else if (handle is not null) swap.OnClick.AddListener(handle, nameof(GunHanddle.SwitchGun));
+
+        // The HUD's own weapon-switch button is the weapon's when it has one; otherwise the weapon brings its own.
+        var gui = PeerFields.FindHud(world);
+        Button swap;
+        if (PeerFields.TryRead(gui, "switch_btn", out GameObject? hudSwitch) && hudSwitch?.GetComponent<Button>() is { } existing)
+        {
+            swap = existing;
+            Label(world, swap.GameObject, "key", "Q", new Vector2(0.5f, 0f), new Vector2(0, -32), 13);
+        }
+        else
+        {
+            swap = RoundButton(world, root, "switch_btn", new Vector2(1, 0), new Vector2(-400, 80), 80f, "SWITCH", "Q");
+            if (gui is not null) swap.OnClick.AddListener(gui, "switch_gun");
+            else if (handle is not null) swap.OnClick.AddListener(handle, nameof(GunHanddle.SwitchGun));
+        }
         if (keys is not null) keys.switch_button = swap;
 
         var slider = BuildSlider(world, root);
@@ -168,9 +180,9 @@ public static class WeaponHudBuilder
     private static radial_slider_zoom BuildSlider(World world, GameObject root)
     {
         // Press the disc and drag down: the arc fills and the knob turns as the scope narrows.
-        var o = Element(world, root, "zoom_slider", new Vector2(1, 0.5f), new Vector2(-150, 40), new Vector2(200, 200));
+        var o = Element(world, root, "zoom_slider", new Vector2(1, 0.5f), new Vector2(-330, 60), new Vector2(180, 180));
         o.AddComponent<Image>(i => { i.Sprite = Disc; i.Color = new Color(0.1f, 0.1f, 0.1f, 0.25f); });
-        var arcObj = Element(world, o, "arc", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(190, 190));
+        var arcObj = Element(world, o, "arc", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(170, 170));
         var arc = arcObj.AddComponent<Image>(i =>
         {
             i.Sprite = Arc;
@@ -182,7 +194,7 @@ public static class WeaponHudBuilder
             i.Color = new Color(1f, 0.8f, 0.3f, 0.9f);
             i.RaycastTarget = false;
         });
-        var knob = Element(world, o, "knob", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(190, 190));
+        var knob = Element(world, o, "knob", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(170, 170));
         var grip = Element(world, knob, "grip", new Vector2(0.5f, 1f), new Vector2(0, -9), new Vector2(22, 22));
         grip.AddComponent<Image>(i => { i.Sprite = Disc; i.Color = LabelColor; i.RaycastTarget = false; });
         Label(world, o, "label", "SCOPE", new Vector2(0.5f, 0.5f), Vector2.Zero, 18);
