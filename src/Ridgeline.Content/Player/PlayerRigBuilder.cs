@@ -75,8 +75,8 @@ public static class PlayerRigBuilder
         var holder = world.CreateObject("Weapons", viewObj);
         holder.Layer = WeaponLook.WeaponLayer;
         var guns = new Gun?[Math.Max(2, roster.SlotCount)];
-        foreach (var spec in roster.Weapons)
-            guns[spec.Slot] = WeaponModels.Build(holder, spec, world.Log).Gun;
+        foreach (var entry in roster.Weapons)
+            guns[entry.Slot] = WeaponModels.Build(holder, entry, world.Log).Gun;
         handle.Guns = guns;
 
         // A golden-bullet flag left over from a level whose kill camera never got home is cleared with the new rig.

@@ -17,22 +17,22 @@ public static class WeaponClips
     public const string Flash = "body/shot_flash";
     public const float ZoomInSeconds = 0.25f;
 
-    public static ClipPlayer AddTo(GameObject model, WeaponSpec spec)
+    public static ClipPlayer AddTo(GameObject model, WeaponEntry entry)
     {
         var player = model.AddComponent<ClipPlayer>();
         player.AnimateOffScreen = true;
-        player.AddClip(Idle(spec));
-        player.AddClip(Shoot(spec));
-        player.AddClip(Reload(spec));
-        player.AddClip(Bolt(spec));
+        player.AddClip(Idle(entry));
+        player.AddClip(Shoot(entry));
+        player.AddClip(Reload(entry));
+        player.AddClip(Bolt(entry));
         player.DefaultClip = "Idle";
         player.PlayAutomatically = true;
         return player;
     }
 
-    private static AnimationClip Idle(WeaponSpec spec)
+    private static AnimationClip Idle(WeaponEntry entry)
     {
-        var c = new AnimationClip("Idle", MathF.Max(1.5f, spec.IdleLength), AnimationWrapMode.Loop);
+        var c = new AnimationClip("Idle", MathF.Max(1.5f, entry.IdleLength), AnimationWrapMode.Loop);
         float l = c.Length;
         c.AddPositionKey(Body, 0, Vector3.Zero, KeyMode.Smooth)
          .AddPositionKey(Body, l * 0.5f, new Vector3(0, 0.004f, 0), KeyMode.Smooth)
@@ -40,19 +40,19 @@ public static class WeaponClips
         return c;
     }
 
-    private static AnimationClip Shoot(WeaponSpec spec)
+    private static AnimationClip Shoot(WeaponEntry entry)
     {
         // Held on its last (rest) pose, so cross-fading to it every ready frame does not replay it.
-        var c = new AnimationClip("Shoot", spec.ShootLength, AnimationWrapMode.ClampForever);
+        var c = new AnimationClip("Shoot", entry.ShootLength, AnimationWrapMode.ClampForever);
         float l = c.Length;
-        float kick = spec.is_rocket_launcher ? 0.08f : spec.SemiAuto ? 0.015f : 0.05f;
+        float kick = entry.is_rocket_launcher ? 0.08f : entry.SemiAuto ? 0.015f : 0.05f;
         c.AddPositionKey(Body, 0, Vector3.Zero)
          .AddPositionKey(Body, l * 0.15f, new Vector3(0, 0.01f, -kick))
          .AddPositionKey(Body, l, Vector3.Zero, KeyMode.Smooth)
          .AddEulerKey(Body, 0, Vector3.Zero)
          .AddEulerKey(Body, l * 0.15f, new Vector3(-kick * 120f, 0, 0))
          .AddEulerKey(Body, l, Vector3.Zero, KeyMode.Smooth);
-        if (!spec.SemiAuto)
+        if (!entry.SemiAuto)
         {
             // Bolt weapons and the launcher flash from the clip; the weapon flashes its muzzle only for automatics.
             float off = MathF.Min(0.06f, l * 0.3f);
@@ -64,9 +64,9 @@ public static class WeaponClips
         return c;
     }
 
-    private static AnimationClip Reload(WeaponSpec spec)
+    private static AnimationClip Reload(WeaponEntry entry)
     {
-        var c = new AnimationClip("Reload", spec.ReloadLength, AnimationWrapMode.Once);
+        var c = new AnimationClip("Reload", entry.ReloadLength, AnimationWrapMode.Once);
         float l = c.Length;
         c.AddPositionKey(Body, 0, Vector3.Zero, KeyMode.Smooth)
          .AddPositionKey(Body, l * 0.25f, new Vector3(0.02f, -0.12f, 0), KeyMode.Smooth)
@@ -78,9 +78,9 @@ public static class WeaponClips
          .AddEulerKey(Body, l * 0.7f, new Vector3(10, 0, 28), KeyMode.Smooth)
          .AddEulerKey(Body, l * 0.88f, Vector3.Zero, KeyMode.Smooth)
          .AddEulerKey(Body, l, Vector3.Zero);
-        if (!spec.is_rocket_launcher)
+        if (!entry.is_rocket_launcher)
         {
-            var home = MagazineRest(spec);
+            var home = MagazineRest(entry);
             c.AddPositionKey(Magazine, 0, home)
              .AddPositionKey(Magazine, l * 0.3f, home)
              .AddPositionKey(Magazine, l * 0.4f, home + new Vector3(0, -0.25f, 0))
@@ -91,11 +91,11 @@ public static class WeaponClips
         return c;
     }
 
-    private static AnimationClip Bolt(WeaponSpec spec)
+    private static AnimationClip Bolt(WeaponEntry entry)
     {
-        var c = new AnimationClip("Bolt", spec.BoltLength, AnimationWrapMode.Once);
+        var c = new AnimationClip("Bolt", entry.BoltLength, AnimationWrapMode.Once);
         float l = c.Length;
-        var home = BoltRest(spec);
+        var home = BoltRest(entry);
         c.AddPositionKey(BoltHandle, 0, home)
          .AddPositionKey(BoltHandle, l * 0.2f, home + new Vector3(0.02f, 0.01f, 0))
          .AddPositionKey(BoltHandle, l * 0.45f, home + new Vector3(0.02f, 0.01f, -0.08f))
@@ -109,8 +109,8 @@ public static class WeaponClips
         return c;
     }
 
-    public static Vector3 BoltRest(WeaponSpec spec) => new(0.045f, 0.015f, -0.06f);
-    public static Vector3 MagazineRest(WeaponSpec spec) => spec.Kind == WeaponKind.MachineGun ? new Vector3(-0.09f, -0.05f, 0.05f) : new Vector3(0, -0.1f, 0.06f);
+    public static Vector3 BoltRest(WeaponEntry entry) => new(0.045f, 0.015f, -0.06f);
+    public static Vector3 MagazineRest(WeaponEntry entry) => entry.Kind == WeaponKind.MachineGun ? new Vector3(-0.09f, -0.05f, 0.05f) : new Vector3(0, -0.1f, 0.06f);
 
     /// <summary>
     /// The zoom machine on the weapon object: "zooming" true plays "state1", which raises the weapon to the eye over

@@ -19,6 +19,6 @@ public static class WeaponLook
     public static readonly Material Warhead = new("warhead", Color.FromBytes(86, 96, 62));
     public static readonly Material Hand = new("glove", Color.FromBytes(72, 62, 50));
 
-    public static Material Body(WeaponSpec spec) => new(spec.Name + " body", spec.BodyColor);
-    public static Material Metal(WeaponSpec spec) => new(spec.Name + " metal", spec.MetalColor);
+    public static Material Body(WeaponEntry entry) => new(entry.Name + " body", entry.BodyColor);
+    public static Material Metal(WeaponEntry entry) => new(entry.Name + " metal", entry.MetalColor);
 }

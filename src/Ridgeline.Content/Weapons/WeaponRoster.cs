@@ -22,11 +22,11 @@ public sealed class WeaponRoster
     private static readonly string[] SoundFields = { "SoundGunFire", "SoundBoltStart", "SoundBoltEnd", "SoundReloadStart" };
     private static readonly string[] ModelFields = { "body_color", "metal_color", "barrel_length", "scope" };
 
-    private readonly List<WeaponSpec> weapons = new();
+    private readonly List<WeaponEntry> weapons = new();
     private readonly List<string> errors = new();
 
     /// <summary>The accepted weapons, by slot.</summary>
-    public IReadOnlyList<WeaponSpec> Weapons => weapons;
+    public IReadOnlyList<WeaponEntry> Weapons => weapons;
 
     /// <summary>One line for every refused weapon or roster fault.</summary>
     public IReadOnlyList<string> Errors => errors;
@@ -34,7 +34,7 @@ public sealed class WeaponRoster
     /// <summary>One more than the highest accepted slot: the length of the weapon holder's list.</summary>
     public int SlotCount => weapons.Count == 0 ? 0 : weapons[^1].Slot + 1;
 
-    public WeaponSpec? BySlot(int slot)
+    public WeaponEntry? BySlot(int slot)
     {
         foreach (var w in weapons) if (w.Slot == slot) return w;
         return null;
@@ -92,18 +92,18 @@ public sealed class WeaponRoster
             foreach (var item in list.EnumerateArray())
             {
                 var reader = new Reader(fileName, index++, item);
-                var spec = reader.Read();
-                if (spec is null)
+                var entry = reader.Read();
+                if (entry is null)
                 {
                     roster.errors.Add(reader.Error!);
                     continue;
                 }
-                if (roster.BySlot(spec.Slot) is not null)
+                if (roster.BySlot(entry.Slot) is not null)
                 {
-                    roster.errors.Add($"{fileName}: {spec}: field \"slot\": slot {spec.Slot} is already taken");
+                    roster.errors.Add($"{fileName}: {entry}: field \"slot\": slot {entry.Slot} is already taken");
                     continue;
                 }
-                roster.weapons.Add(spec);
+                roster.weapons.Add(entry);
             }
         }
         roster.weapons.Sort((a, b) => a.Slot.CompareTo(b.Slot));
@@ -118,7 +118,7 @@ public sealed class WeaponRoster
         public string? Error;
         private string label = $"weapon #{index + 1}";
 
-        public WeaponSpec? Read()
+        public WeaponEntry? Read()
         {
             if (e.ValueKind != JsonValueKind.Object) return Fail("", "each weapon must be an object");
             foreach (var p in e.EnumerateObject())
@@ -199,7 +199,7 @@ public sealed class WeaponRoster
                 }
             }
 
-            return new WeaponSpec
+            return new WeaponEntry
             {
                 Slot = slot, Name = name, Kind = kind, is_machine_gun_else = mgElse,
                 FireRate = fireRate, CooldownTime = cooldown, BoltTime = boltTime, KickPower = kick, LifeTimeBullet = life,
@@ -211,7 +211,7 @@ public sealed class WeaponRoster
             };
         }
 
-        private WeaponSpec? Fail(string field, string why)
+        private WeaponEntry? Fail(string field, string why)
         {
             Error = field.Length == 0 ? $"{file}: {label}: {why}; weapon refused" : $"{file}: {label}: field \"{field}\" {why}; weapon refused";
             return null;

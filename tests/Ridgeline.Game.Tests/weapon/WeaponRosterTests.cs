@@ -122,16 +122,16 @@ public class WeaponTuningTests
     public void Each_shipped_weapon_sets_its_kind_flags_on_its_gun()
     {
         var roster = WeaponRoster.Load(WeaponRoster.DefaultPath);
-        foreach (var spec in roster.Weapons)
+        foreach (var entry in roster.Weapons)
         {
             var gun = new Ridgeline.Engine.GameObject("g").AddComponent<Ridgeline.Game.Gun>();
-            WeaponTuning.Apply(gun, spec);
-            Assert.Equal(spec.Kind == WeaponKind.MachineGun, gun.is_machine_gun);
-            Assert.Equal(spec.Kind == WeaponKind.RocketLauncher, gun.is_rocket_launcher);
-            Assert.Equal(spec.Kind is WeaponKind.Automatic or WeaponKind.MachineGun, gun.SemiAuto);
-            Assert.Equal(spec.Kind != WeaponKind.RocketLauncher, gun.InfinityAmmo);
-            Assert.Equal(spec.FireRate, gun.FireRate);
-            Assert.Equal(spec.ZoomFOVLists, gun.ZoomFOVLists);
+            WeaponTuning.Apply(gun, entry);
+            Assert.Equal(entry.Kind == WeaponKind.MachineGun, gun.is_machine_gun);
+            Assert.Equal(entry.Kind == WeaponKind.RocketLauncher, gun.is_rocket_launcher);
+            Assert.Equal(entry.Kind is WeaponKind.Automatic or WeaponKind.MachineGun, gun.SemiAuto);
+            Assert.Equal(entry.Kind != WeaponKind.RocketLauncher, gun.InfinityAmmo);
+            Assert.Equal(entry.FireRate, gun.FireRate);
+            Assert.Equal(entry.ZoomFOVLists, gun.ZoomFOVLists);
         }
     }
 }

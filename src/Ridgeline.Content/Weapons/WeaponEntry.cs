@@ -9,7 +9,7 @@ public enum WeaponKind { RocketLauncher, BoltAction, Automatic, MachineGun }
 /// One weapon of the roster as the data file gives it: tuning of its <c>Gun</c>, the lengths of its four clips,
 /// its sounds and the look of its model. Fields keep the names the weapon object uses.
 /// </summary>
-public sealed class WeaponSpec
+public sealed class WeaponEntry
 {
     /// <summary>Entry in the weapon holder's list: 0 is the rocket launcher, 1.. the weapon numbers.</summary>
     public int Slot { get; init; }
