@@ -15,5 +15,9 @@ public static class ClassState
         InGameGUI.switch_ad = false;
         enemy_spawner.ResetStatics();
         HUDFPS.ResetStatics();
+        bullet_manager.ResetSlot();
+        Gun.ResetStatics();
+        MouseLook.ResetStatics();
+        golden_effect_controller.ResetStatics();
     }
 }
