@@ -47,8 +47,7 @@ public static class PlayScene
         var gui = hud.AddComponent<InGameGUI>();
         hud.AddComponent<GameManager>();
 
-        Tagged(world, "interactive_sound");
-        Tagged(world, "ingame_music");
+        LevelFlowBuilder.BuildSound(world);
         // The air-strike plane comes with the air strike itself; until then a strike is spent with no plane.
         Tagged(world, "store_item_controller").AddComponent<store_item_controller>();
         Tagged(world, "tut_manager").AddComponent<tut_manager>();
