@@ -1,4 +1,6 @@
 using System.Numerics;
+using Ridgeline.Content.Enemies;
+using Ridgeline.Content.Levels;
 using Ridgeline.Content.Sound;
 using Ridgeline.Engine;
 using Ridgeline.Engine.Audio;
@@ -67,11 +69,33 @@ public static class LevelFlowBuilder
         });
     }
 
-    /// <summary>The camera's sounds and the frame-rate meter; built once the rig and the HUD exist.</summary>
-    public static void Build(World world, GameObject hud, InGameGUI gui)
+    /// <summary>
+    /// The enemy spawner, the camera's sounds and the frame-rate meter; built once the rig, the HUD and the level
+    /// builder exist (the spawner reads the level number the builder settles and hands the HUD its rocket budget).
+    /// </summary>
+    public static void Build(World world, GameObject hud, InGameGUI gui, LevelContent content)
     {
+        Spawner(world, content);
         CameraSounds(world);
         FrameRateMeter(gui);
+    }
+
+    private static void Spawner(World world, LevelContent content)
+    {
+        var o = world.CreateObject("enemy_spawner");
+        o.Tag = "enemy_spawner";
+        o.AddComponent<enemy_spawner>(s =>
+        {
+            s.number_of_waves = content.PerLevel(l => l.Waves);
+            s.max_number_of_waves = content.PerLevel(l => l.MaxWaveSize);
+            s.number_of_helis = content.PerLevel(l => l.Helicopters);
+            s.number_of_humvees = content.PerLevel(l => l.Cars);
+            s.number_of_tank = content.PerLevel(l => l.Boats);
+            s.min_enemies = content.Levels.MinEnemies;
+            s.number_of_heavy_objects = content.Levels.HeavyRotation;
+            s.enemy_soldier_prefab = SoldierTemplates.Assault;
+            // Cars, helicopters and boats have no templates yet: their quotas pass without a unit.
+        });
     }
 
     private static void CameraSounds(World world)

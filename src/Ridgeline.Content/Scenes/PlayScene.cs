@@ -83,7 +83,7 @@ public static class PlayScene
         var fade = HudKit.Fill(hud, "fade").GameObject;
         fade.Tag = "fade";
 
-        LevelFlowBuilder.Build(world, hud, gui);
+        LevelFlowBuilder.Build(world, hud, gui, content);
         PlayerHealthBuilder.Attach(world, rig, hud);
         starter.start_objs = new GameObject?[] { gui.ingame_penel };
     }
