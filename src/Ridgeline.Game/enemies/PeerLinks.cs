@@ -1,0 +1,120 @@
+using System.Reflection;
+using Ridgeline.Engine;
+
+namespace Ridgeline.Game;
+
+/// <summary>
+/// How the soldiers and the player's health reach components that other parts of the game own (the HUD, the
+/// weapon, the aiming camera, the fades, the camera shake, the environment). Looked up by the type and field
+/// names those components carry, resolved once per type.
+/// </summary>
+internal static class PeerLinks
+{
+    private static readonly Dictionary<(Type, string), FieldInfo?> fields = new();
+    private static FieldInfo? goldenFlag;
+    private static bool goldenSearched;
+
+    private static Component? FindByTypeName(GameObject? obj, string typeName)
+    {
+        if (!obj.Exists()) return null;
+        var list = obj!.Components;
+        for (int i = 0; i < list.Count; i++)
+            if (list[i].GetType().Name == typeName && list[i].Exists()) return list[i];
+        return null;
+    }
+
+    private static FieldInfo? FieldOf(Type t, string name)
+    {
+        if (fields.TryGetValue((t, name), out var f)) return f;
+        f = t.GetField(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic);
+        fields[(t, name)] = f;
+        return f;
+    }
+
+    /// <summary>The play mode of the HUD on this object; 0 (playing) when there is no HUD to ask.</summary>
+    public static int HudMode(GameObject? hud)
+    {
+        var gui = FindByTypeName(hud, "InGameGUI");
+        if (gui is null) return 0;
+        var f = FieldOf(gui.GetType(), "Mode");
+        return f?.GetValue(gui) is int mode ? mode : 0;
+    }
+
+    /// <summary>Tells the HUD to show the new kill count.</summary>
+    public static void SoldierKilled(World world)
+    {
+        var hud = world.FindWithTag("ingamegui");
+        if (hud is null)
+        {
+            world.Log.WarnOnce("hud-missing-kill", "ingamegui not found; kill count not shown");
+            return;
+        }
+        hud.SendMessage("update_soldier_killed");
+    }
+
+    /// <summary>Whether the golden-bullet kill camera is running.</summary>
+    public static bool GoldenBulletRunning
+    {
+        get
+        {
+            if (!goldenSearched)
+            {
+                goldenSearched = true;
+                foreach (var asm in AppDomain.CurrentDomain.GetAssemblies())
+                {
+                    Type[] types;
+                    try { types = asm.GetTypes(); } catch (ReflectionTypeLoadException e) { types = e.Types.Where(t => t is not null).ToArray()!; }
+                    foreach (var t in types)
+                    {
+                        if (t.Name != "golden_effect_controller") continue;
+                        goldenFlag = t.GetField("is_golden_bullet", BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic);
+                        if (goldenFlag is not null) break;
+                    }
+                    if (goldenFlag is not null) break;
+                }
+            }
+            return goldenFlag?.GetValue(null) is true;
+        }
+    }
+
+    /// <summary>Switches the player's touch aiming on or off; false when the player has none.</summary>
+    public static bool SetAiming(GameObject? player, bool enabled)
+    {
+        var look = FindByTypeName(player, "MouseLook");
+        if (look is null) return false;
+        look.Enabled = enabled;
+        return true;
+    }
+
+    public static bool AimingEnabled(GameObject? player) => FindByTypeName(player, "MouseLook")?.Enabled ?? false;
+
+    /// <summary>Progress of the image fade on this object (0 to 1), or null when it has none.</summary>
+    public static float? FadeProgress(GameObject? fadeObject)
+    {
+        var fade = FindByTypeName(fadeObject, "curve_fadeout_image");
+        if (fade is null) return null;
+        return FieldOf(fade.GetType(), "incrementStep")?.GetValue(fade) is float step ? step : null;
+    }
+
+    /// <summary>Switches on the main camera's shake effect.</summary>
+    public static void ShakeMainCamera(World world)
+    {
+        var shake = FindByTypeName(world.FindWithTag("MainCamera"), "CameraShake");
+        if (shake is not null) shake.Enabled = true;
+    }
+
+    /// <summary>Where the environment puts the player, or null without an environment.</summary>
+    public static Transform? EnvironmentPlayerStart(World world)
+    {
+        var start = FindByTypeName(world.FindWithTag("env"), "array_start_pos");
+        if (start is null) return null;
+        return FieldOf(start.GetType(), "player_start_pos")?.GetValue(start) as Transform;
+    }
+
+    /// <summary>Forgets the golden-bullet lookup (tests load their own stand-ins).</summary>
+    internal static void Reset()
+    {
+        goldenSearched = false;
+        goldenFlag = null;
+    }
+}
