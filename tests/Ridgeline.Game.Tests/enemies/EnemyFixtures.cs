@@ -199,7 +199,7 @@ public static class EnemyScene
         var cam = world.CreateObject("camera", p);
         cam.Tag = "MainCamera";
         cam.Transform.LocalPosition = new Vector3(0, 1.6f, 0);
-        cam.AddComponent<CameraShake>().Enabled = false;
+        cam.AddComponent<CameraShake>(c => c.Enabled = false);
         return p;
     }
 
