@@ -1,3 +1,4 @@
+using System.Linq.Expressions;
 using System.Reflection;
 using Ridgeline.Engine;
 
@@ -10,8 +11,8 @@ namespace Ridgeline.Game;
 /// </summary>
 internal static class PeerLinks
 {
-    private static readonly Dictionary<(Type, string), FieldInfo?> fields = new();
-    private static FieldInfo? goldenFlag;
+    private static readonly Dictionary<(Type, string), Delegate?> getters = new();
+    private static Func<bool>? goldenFlag;
     private static bool goldenSearched;
 
     private static Component? FindByTypeName(GameObject? obj, string typeName)
@@ -23,12 +24,19 @@ internal static class PeerLinks
         return null;
     }
 
-    private static FieldInfo? FieldOf(Type t, string name)
+    /// <summary>A compiled reader of a field, so reading it every frame neither reflects nor boxes.</summary>
+    private static Func<Component, T>? Getter<T>(Type t, string name)
     {
-        if (fields.TryGetValue((t, name), out var f)) return f;
-        f = t.GetField(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic);
-        fields[(t, name)] = f;
-        return f;
+        if (getters.TryGetValue((t, name), out var d)) return d as Func<Component, T>;
+        Func<Component, T>? getter = null;
+        var f = t.GetField(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic);
+        if (f is not null && f.FieldType == typeof(T))
+        {
+            var c = Expression.Parameter(typeof(Component), "c");
+            getter = Expression.Lambda<Func<Component, T>>(Expression.Field(Expression.Convert(c, t), f), c).Compile();
+        }
+        getters[(t, name)] = getter;
+        return getter;
     }
 
     /// <summary>The play mode of the HUD on this object; 0 (playing) when there is no HUD to ask.</summary>
@@ -36,8 +44,8 @@ internal static class PeerLinks
     {
         var gui = FindByTypeName(hud, "InGameGUI");
         if (gui is null) return 0;
-        var f = FieldOf(gui.GetType(), "Mode");
-        return f?.GetValue(gui) is int mode ? mode : 0;
+        var mode = Getter<int>(gui.GetType(), "Mode");
+        return mode is null ? 0 : mode(gui);
     }
 
     /// <summary>Tells the HUD to show the new kill count.</summary>
@@ -67,13 +75,15 @@ internal static class PeerLinks
                     foreach (var t in types)
                     {
                         if (t.Name != "golden_effect_controller") continue;
-                        goldenFlag = t.GetField("is_golden_bullet", BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic);
-                        if (goldenFlag is not null) break;
+                        var f = t.GetField("is_golden_bullet", BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic);
+                        if (f is null || f.FieldType != typeof(bool)) continue;
+                        goldenFlag = Expression.Lambda<Func<bool>>(Expression.Field(null, f)).Compile();
+                        break;
                     }
                     if (goldenFlag is not null) break;
                 }
             }
-            return goldenFlag?.GetValue(null) is true;
+            return goldenFlag is not null && goldenFlag();
         }
     }
 
@@ -93,7 +103,8 @@ internal static class PeerLinks
     {
         var fade = FindByTypeName(fadeObject, "curve_fadeout_image");
         if (fade is null) return null;
-        return FieldOf(fade.GetType(), "incrementStep")?.GetValue(fade) is float step ? step : null;
+        var step = Getter<float>(fade.GetType(), "incrementStep");
+        return step is null ? null : step(fade);
     }
 
     /// <summary>Switches on the main camera's shake effect.</summary>
@@ -108,7 +119,7 @@ internal static class PeerLinks
     {
         var start = FindByTypeName(world.FindWithTag("env"), "array_start_pos");
         if (start is null) return null;
-        return FieldOf(start.GetType(), "player_start_pos")?.GetValue(start) as Transform;
+        return Getter<Transform?>(start.GetType(), "player_start_pos")?.Invoke(start);
     }
 
     /// <summary>Forgets the golden-bullet lookup (tests load their own stand-ins).</summary>
