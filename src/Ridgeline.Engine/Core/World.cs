@@ -3,6 +3,7 @@ using Ridgeline.Engine.Audio;
 using Ridgeline.Engine.Input;
 using Ridgeline.Engine.Physics;
 using Ridgeline.Engine.Platform;
+using Ridgeline.Engine.Rendering;
 using Ridgeline.Engine.Scenes;
 using Ridgeline.Engine.Storage;
 using Ridgeline.Engine.UI;
@@ -55,6 +56,7 @@ public sealed class World
         Input = new InputSystem(this);
         UI = new UISystem(this);
         Audio = new AudioSystem(this, options.AudioBackend);
+        Rendering = new RenderingSystem(this);
         current = this;
     }
 
@@ -70,6 +72,9 @@ public sealed class World
     public InputSystem Input { get; }
     public UISystem UI { get; }
     public AudioSystem Audio { get; }
+
+    /// <summary>What the backend draws: cameras, renderers, lights, effects and the scene's render settings.</summary>
+    public RenderingSystem Rendering { get; }
 
     /// <summary>True while a frame is running (destruction and scene loads then wait for its end).</summary>
     public bool InFrame { get; private set; }
@@ -514,6 +519,7 @@ public sealed class World
         foreach (var r in roots) DestroyNow(r);
         delayedDestroy.RemoveAll(d => d.obj.destroyed);
         DelayedCalls.Purge();
+        Rendering.OnSceneUnloaded();
         CompactObjects();
         if (listsDirty) CompactLists();
     }

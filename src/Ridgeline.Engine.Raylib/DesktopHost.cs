@@ -1,0 +1,261 @@
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+
+namespace Ridgeline.Engine.Raylib;
+
+/// <summary>
+/// Runs a world in a desktop window: each frame reads input, runs the world's frame with the window clock's frame
+/// time, draws the cameras and then the overlays. F11 toggles fullscreen, F12 saves a screenshot. The window's size
+/// is written to the world's platform services as it changes; minimised (zero-size) frames are skipped.
+/// </summary>
+public sealed class DesktopHost : IDisposable
+{
+    /// <summary>Exit code when no window can be opened.</summary>
+    public const int NoDisplayExitCode = 2;
+
+    private readonly World world;
+    private readonly DesktopOptions options;
+    private SceneRenderer? renderer;
+    private TextureCache? textures;
+    private int appliedFrameRate = -1;
+    private bool open;
+    private string? pendingScreenshot;
+
+    public DesktopHost(World world, DesktopOptions? options = null)
+    {
+        this.world = world;
+        this.options = options ?? new DesktopOptions();
+    }
+
+    /// <summary>Opens the window, runs until it is closed or the game quits, and returns the process exit code.</summary>
+    public static int Run(World world, DesktopOptions? options = null)
+    {
+        using var host = new DesktopHost(world, options);
+        return host.Run();
+    }
+
+    public World World => world;
+    public DesktopOptions Options => options;
+
+    /// <summary>Drawn after the 3D pass each frame, in order (the interface goes here).</summary>
+    public List<IOverlayDrawer> Overlays { get; } = new();
+
+    /// <summary>Reads mouse and keys into the world before each frame; none by default.</summary>
+    public IInputSource? InputSource { get; set; }
+
+    /// <summary>Raised once the window and its GL context exist (open the audio device, load fonts).</summary>
+    public event Action<DesktopHost>? WindowOpened;
+
+    /// <summary>Raised before the window closes, while the GL context still exists.</summary>
+    public event Action<DesktopHost>? WindowClosing;
+
+    /// <summary>The scene renderer (null until the window is open).</summary>
+    public SceneRenderer? Renderer => renderer;
+
+    /// <summary>Textures uploaded for the scene and the interface (null until the window is open).</summary>
+    public TextureCache? Textures => textures;
+
+    public int FramesRun { get; private set; }
+
+    /// <summary>Whether the scene renderer draws the world's cameras (the benchmark turns it off to draw its own way).</summary>
+    public bool DrawWorld { get; set; } = true;
+
+    /// <summary>Called between the 3D pass and the overlays; the benchmark draws its own comparison here.</summary>
+    public Action<DesktopHost>? DrawScene { get; set; }
+
+    public int Run()
+    {
+        if (!Open()) return NoDisplayExitCode;
+        try
+        {
+            if (!string.IsNullOrEmpty(options.StartScene)) world.Scenes.Load(options.StartScene);
+            while (!WindowShouldClose() && !world.Platform.QuitRequested)
+            {
+                if (!Step()) break;
+            }
+        }
+        finally
+        {
+            Close();
+        }
+        return 0;
+    }
+
+    /// <summary>Opens the window (false, with the reason printed, when there is no display).</summary>
+    public bool Open()
+    {
+        if (open) return true;
+        if (!DisplayCheck.HasDisplay())
+        {
+            Console.Error.WriteLine(DisplayCheck.NoDisplayMessage);
+            world.Log.Error(DisplayCheck.NoDisplayMessage);
+            return false;
+        }
+        RaylibLog.Install(world.Log);
+        var flags = ConfigFlags.ResizableWindow;
+        if (options.VSync) flags |= ConfigFlags.VSyncHint;
+        if (options.Msaa) flags |= ConfigFlags.Msaa4xHint;
+        SetConfigFlags(flags);
+        InitWindow(Math.Max(1, options.Width), Math.Max(1, options.Height), options.Title);
+        if (!IsWindowReady())
+        {
+            Console.Error.WriteLine(DisplayCheck.NoDisplayMessage);
+            world.Log.Error("the window did not open");
+            return false;
+        }
+        RaylibLog.WindowOpen = true;
+        open = true;
+        // Escape belongs to the game (pause), not to closing the window.
+        SetExitKey(KeyboardKey.Null);
+        SetWindowMinSize(320, 180);
+        if (options.Fullscreen) ToggleFullscreenKeepingSize();
+        textures = new TextureCache(world.Log);
+        renderer = new SceneRenderer(world.Log, textures);
+        UpdateScreenSize();
+        try { WindowOpened?.Invoke(this); }
+        catch (Exception e) { world.Log.Error($"window-opened handler failed: {e.Message}"); }
+        return true;
+    }
+
+    /// <summary>Runs and draws one frame; false once the frame limit or the screenshot-and-quit is reached.</summary>
+    public bool Step()
+    {
+        int fps = world.Platform.TargetFrameRate;
+        if (fps != appliedFrameRate)
+        {
+            appliedFrameRate = fps;
+            SetTargetFPS(Math.Max(0, fps));
+        }
+        if (IsKeyPressed(KeyboardKey.F11)) ToggleFullscreenKeepingSize();
+        if (IsKeyPressed(KeyboardKey.F12)) pendingScreenshot = NextScreenshotPath();
+
+        int w = GetScreenWidth(), h = GetScreenHeight();
+        if (w <= 0 || h <= 0 || IsWindowMinimized())
+        {
+            // Nothing to draw into: keep the window responsive and the world paused.
+            PollInputEvents();
+            WaitTime(0.05);
+            return true;
+        }
+        UpdateScreenSize();
+        float dt = GetFrameTime();
+        try { InputSource?.Poll(world, dt); }
+        catch (Exception e) { world.Log.ErrorOnce("input:" + e.GetType().Name, $"input failed: {e.Message}"); }
+        world.Frame(dt);
+        FramesRun++;
+
+        BeginDrawing();
+        try
+        {
+            if (DrawWorld) renderer!.Render(world);
+            DrawScene?.Invoke(this);
+        }
+        catch (Exception e)
+        {
+            world.Log.ErrorOnce("render:" + e.GetType().Name, $"drawing the scene failed: {e}");
+        }
+        for (int i = 0; i < Overlays.Count; i++)
+        {
+            try { Overlays[i].DrawOverlay(world, w, h); }
+            catch (Exception e) { world.Log.ErrorOnce("overlay:" + i, $"overlay {Overlays[i].GetType().Name} failed: {e.Message}"); }
+        }
+        bool quit = false;
+        if (options.ScreenshotPath is { } shot && FramesRun == options.ScreenshotFrame)
+        {
+            if (SaveScreenshot(shot)) Console.WriteLine($"screenshot saved to {Path.GetFullPath(shot)}");
+            quit = options.QuitAfterScreenshot;
+        }
+        if (pendingScreenshot is not null)
+        {
+            if (SaveScreenshot(pendingScreenshot)) world.Log.Info($"screenshot saved to {pendingScreenshot}");
+            pendingScreenshot = null;
+        }
+        EndDrawing();
+        if (options.MaxFrames > 0 && FramesRun >= options.MaxFrames) quit = true;
+        return !quit;
+    }
+
+    /// <summary>
+    /// Saves what has been drawn so far this frame (call before EndDrawing) as an image; the format follows the
+    /// extension (.png by default). Returns false, logged, when it cannot be written.
+    /// </summary>
+    public bool SaveScreenshot(string path)
+    {
+        try
+        {
+            var full = Path.GetFullPath(path);
+            if (string.IsNullOrEmpty(Path.GetExtension(full))) full += ".png";
+            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+            Rlgl.DrawRenderBatchActive();
+            var img = LoadImageFromScreen();
+            bool ok = ExportImage(img, full);
+            UnloadImage(img);
+            if (!ok) world.Log.Error($"could not write the screenshot {full}");
+            return ok;
+        }
+        catch (Exception e)
+        {
+            world.Log.Error($"could not save the screenshot {path}: {e.Message}");
+            return false;
+        }
+    }
+
+    /// <summary>A fresh file name in the screenshot folder: the user's pictures, else the data folder.</summary>
+    public string NextScreenshotPath()
+    {
+        var dir = options.ScreenshotDirectory;
+        if (string.IsNullOrEmpty(dir))
+        {
+            var pictures = Environment.GetFolderPath(Environment.SpecialFolder.MyPictures);
+            if (!string.IsNullOrEmpty(pictures) && Directory.Exists(pictures)) dir = Path.Combine(pictures, "Ridgeline");
+            else
+            {
+                var data = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+                if (string.IsNullOrEmpty(data)) data = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
+                dir = Path.Combine(data, "ridgeline", "screenshots");
+            }
+        }
+        var name = $"ridgeline-{DateTime.Now:yyyyMMdd-HHmmss}";
+        var path = Path.Combine(dir, name + ".png");
+        for (int i = 2; File.Exists(path); i++) path = Path.Combine(dir, $"{name}-{i}.png");
+        return path;
+    }
+
+    private void ToggleFullscreenKeepingSize()
+    {
+        // Fullscreen at the monitor's own resolution; back to the window size asked for when leaving it.
+        if (!IsWindowFullscreen())
+        {
+            int m = GetCurrentMonitor();
+            SetWindowSize(GetMonitorWidth(m), GetMonitorHeight(m));
+            ToggleFullscreen();
+        }
+        else
+        {
+            ToggleFullscreen();
+            SetWindowSize(Math.Max(320, options.Width), Math.Max(180, options.Height));
+        }
+    }
+
+    private void UpdateScreenSize()
+    {
+        world.Platform.ScreenWidth = GetScreenWidth();
+        world.Platform.ScreenHeight = GetScreenHeight();
+    }
+
+    public void Close()
+    {
+        if (!open) return;
+        try { WindowClosing?.Invoke(this); }
+        catch (Exception e) { world.Log.Error($"window-closing handler failed: {e.Message}"); }
+        renderer?.Dispose();
+        textures?.Dispose();
+        renderer = null;
+        textures = null;
+        CloseWindow();
+        RaylibLog.WindowOpen = false;
+        open = false;
+    }
+
+    public void Dispose() => Close();
+}

@@ -1,0 +1,181 @@
+using System.Numerics;
+using Raylib_cs;
+using Ridgeline.Engine.Rendering;
+using static Raylib_cs.Raylib;
+
+namespace Ridgeline.Engine.Raylib;
+
+/// <summary>
+/// Particles as camera-facing quads and tracers as streaks, through Raylib's batched immediate mode (one draw per
+/// blend mode). Blended particles are sorted back to front; additive ones need no order. Fog is applied per quad.
+/// </summary>
+internal sealed unsafe class EffectsPass : IDisposable
+{
+    private struct Quad
+    {
+        public Vector3 Position; // engine frame
+        public float Size;
+        public float Rotation;
+        public Color Color;
+    }
+
+    private Quad[] blended = new Quad[256];
+    private float[] blendedKeys = new float[256];
+    private int[] blendedOrder = new int[256];
+    private Quad[] additive = new Quad[256];
+    private int nb, na;
+    private readonly Texture2D soft;
+
+    public EffectsPass()
+    {
+        const int n = 64;
+        var px = new byte[n * n * 4];
+        for (int y = 0; y < n; y++)
+            for (int x = 0; x < n; x++)
+            {
+                float dx = (x + 0.5f) / n * 2 - 1, dy = (y + 0.5f) / n * 2 - 1;
+                float r = MathF.Min(1f, MathF.Sqrt(dx * dx + dy * dy));
+                float a = (1 - r) * (1 - r) * (1 + 2 * r); // smooth edge, full centre
+                int i = (y * n + x) * 4;
+                px[i] = px[i + 1] = px[i + 2] = 255;
+                px[i + 3] = FrameConversion.ToByte(a);
+            }
+        fixed (byte* p = px)
+            soft = LoadTextureFromImage(new Image { Data = p, Width = n, Height = n, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 });
+        SetTextureFilter(soft, TextureFilter.Bilinear);
+    }
+
+    public int LastParticles { get; private set; }
+    public int LastTracers { get; private set; }
+
+    public void Draw(RenderingSystem rs, Camera cam, Vector3 camPos, Vector3 right, Vector3 up, Vector3 forward,
+        bool fog, Color fogColor, float fogDensity)
+    {
+        nb = na = 0;
+        var emitters = rs.Emitters;
+        for (int e = 0; e < emitters.Count; e++)
+        {
+            var em = emitters[e];
+            if (!cam.DrawsLayer(em.GameObject.Layer) || em.ParticleCount == 0) continue;
+            var ps = em.Particles;
+            bool add = em.Additive;
+            for (int i = 0; i < ps.Length; i++)
+            {
+                ref readonly var p = ref ps[i];
+                var d = p.Position - camPos;
+                float depth = Vector3.Dot(d, forward);
+                if (depth < cam.Near) continue;
+                var c = em.ColorOf(p);
+                if (c.A <= 0.003f) continue;
+                if (fog)
+                {
+                    float keep = MathF.Exp(-fogDensity * d.Length());
+                    c = add ? new Color(c.R * keep, c.G * keep, c.B * keep, c.A)
+                            : new Color(fogColor.R + (c.R - fogColor.R) * keep, fogColor.G + (c.G - fogColor.G) * keep, fogColor.B + (c.B - fogColor.B) * keep, c.A);
+                }
+                var q = new Quad { Position = p.Position, Size = em.SizeOf(p), Rotation = p.Rotation, Color = c };
+                if (add) Push(ref additive, ref na, q);
+                else
+                {
+                    if (nb == blended.Length) Grow();
+                    blendedKeys[nb] = -depth;
+                    blendedOrder[nb] = nb;
+                    blended[nb++] = q;
+                }
+            }
+        }
+        LastParticles = na + nb;
+
+        int tracerCount = 0;
+        var tracers = rs.Tracers;
+        for (int i = 0; i < tracers.Count; i++) if (cam.DrawsLayer(tracers[i].GameObject.Layer)) tracerCount++;
+        LastTracers = tracerCount;
+        if (na + nb + tracerCount == 0) return;
+
+        Array.Sort(blendedKeys, blendedOrder, 0, nb);
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
+        Rlgl.SetBlendMode(BlendMode.Alpha);
+        Rlgl.SetTexture(soft.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        for (int i = 0; i < nb; i++) Emit(blended[blendedOrder[i]], right, up);
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
+
+        Rlgl.SetBlendMode(BlendMode.Additive);
+        Rlgl.Begin(DrawMode.Quads);
+        for (int i = 0; i < na; i++) Emit(additive[i], right, up);
+        for (int i = 0; i < tracers.Count; i++)
+        {
+            var t = tracers[i];
+            if (cam.DrawsLayer(t.GameObject.Layer)) EmitTracer(t, camPos, fog, fogDensity);
+        }
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetTexture(0);
+        Rlgl.SetBlendMode(BlendMode.Alpha);
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    private static void Push(ref Quad[] arr, ref int n, in Quad q)
+    {
+        if (n == arr.Length) Array.Resize(ref arr, arr.Length * 2);
+        arr[n++] = q;
+    }
+
+    private void Grow()
+    {
+        int size = blended.Length * 2;
+        Array.Resize(ref blended, size);
+        Array.Resize(ref blendedKeys, size);
+        Array.Resize(ref blendedOrder, size);
+    }
+
+    private static void Emit(in Quad q, Vector3 right, Vector3 up)
+    {
+        float a = q.Rotation * MathX.Deg2Rad, c = MathF.Cos(a), s = MathF.Sin(a);
+        float h = q.Size * 0.5f;
+        var r = (right * c + up * s) * h;
+        var u = (up * c - right * s) * h;
+        Rlgl.CheckRenderBatchLimit(4);
+        var col = FrameConversion.ToRaylib(q.Color);
+        Rlgl.Color4ub(col.R, col.G, col.B, col.A);
+        Vertex(q.Position - r - u, 0, 1);
+        Vertex(q.Position + r - u, 1, 1);
+        Vertex(q.Position + r + u, 1, 0);
+        Vertex(q.Position - r + u, 0, 0);
+    }
+
+    private static void EmitTracer(Tracer t, Vector3 camPos, bool fog, float fogDensity)
+    {
+        float opacity = t.Opacity;
+        if (opacity <= 0f) return;
+        var a = t.Start;
+        var b = t.End;
+        var axis = b - a;
+        var side = Vector3.Cross(axis, camPos - (a + b) * 0.5f);
+        if (side.LengthSquared() < 1e-12f) return;
+        side = Vector3.Normalize(side) * (t.Width * 0.5f);
+        float keep = fog ? MathF.Exp(-fogDensity * Vector3.Distance(camPos, (a + b) * 0.5f)) : 1f;
+        var head = FrameConversion.ToRaylib(new Color(t.Color.R * keep, t.Color.G * keep, t.Color.B * keep, t.Color.A * opacity));
+        var tail = FrameConversion.ToRaylib(new Color(t.Color.R * keep, t.Color.G * keep, t.Color.B * keep, t.Color.A * opacity * 0.15f));
+        Rlgl.CheckRenderBatchLimit(4);
+        Rlgl.Color4ub(tail.R, tail.G, tail.B, tail.A);
+        Vertex(a - side, 0.5f, 0);
+        Vertex(a + side, 0.5f, 1);
+        Rlgl.Color4ub(head.R, head.G, head.B, head.A);
+        Vertex(b + side, 0.5f, 1);
+        Vertex(b - side, 0.5f, 0);
+    }
+
+    private static void Vertex(Vector3 engine, float u, float v)
+    {
+        Rlgl.TexCoord2f(u, v);
+        Rlgl.Vertex3f(engine.X, engine.Y, -engine.Z);
+    }
+
+    public void Dispose() => UnloadTexture(soft);
+}

@@ -1,0 +1,79 @@
+using System.Numerics;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+using RlMaterial = Raylib_cs.Material;
+
+namespace Ridgeline.Engine.Raylib;
+
+/// <summary>One compiled lit program with the uniform locations the renderer sets and a Raylib material bound to it.</summary>
+internal sealed unsafe class LitShader : IDisposable
+{
+    public LitShader(string vertex, string fragment, bool instanced)
+    {
+        Shader = LoadShaderFromMemory(vertex, fragment);
+        Valid = IsShaderValid(Shader);
+        if (instanced)
+        {
+            // Raylib feeds the per-instance matrices to the attribute at the model-matrix slot; leaving it at a
+            // uniform location (or -1) makes it overwrite the vertex attributes.
+            Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = GetShaderLocationAttrib(Shader, "instanceTransform");
+        }
+        else Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = GetShaderLocation(Shader, "matModel");
+        // No normal matrix: the vertex shader derives it, which spares Raylib an inverse per draw.
+        Shader.Locs[(int)ShaderLocationIndex.MatrixNormal] = -1;
+        SunDirection = GetShaderLocation(Shader, "sunDirection");
+        SunColor = GetShaderLocation(Shader, "sunColor");
+        Ambient = GetShaderLocation(Shader, "ambientColor");
+        Emissive = GetShaderLocation(Shader, "emissiveColor");
+        Unlit = GetShaderLocation(Shader, "unlit");
+        ViewPos = GetShaderLocation(Shader, "viewPos");
+        FogColor = GetShaderLocation(Shader, "fogColor");
+        FogDensity = GetShaderLocation(Shader, "fogDensity");
+        Material = LoadMaterialDefault();
+        Material.Shader = Shader;
+    }
+
+    public Shader Shader;
+    public RlMaterial Material;
+    public readonly bool Valid;
+    public readonly int SunDirection, SunColor, Ambient, Emissive, Unlit, ViewPos, FogColor, FogDensity;
+
+    // Last values sent, so a batch only pays for what changed.
+    private Vector3 lastEmissive = new(-1);
+    private float lastUnlit = -1;
+
+    public void SetFrame(Vector3 sunDirGl, Vector3 sunColor, Vector3 ambient, Vector3 viewPosGl, Vector3 fogColor, float fogDensity)
+    {
+        SetShaderValue(Shader, SunDirection, sunDirGl, ShaderUniformDataType.Vec3);
+        SetShaderValue(Shader, SunColor, sunColor, ShaderUniformDataType.Vec3);
+        SetShaderValue(Shader, Ambient, ambient, ShaderUniformDataType.Vec3);
+        SetShaderValue(Shader, ViewPos, viewPosGl, ShaderUniformDataType.Vec3);
+        SetShaderValue(Shader, FogColor, fogColor, ShaderUniformDataType.Vec3);
+        SetShaderValue(Shader, FogDensity, fogDensity, ShaderUniformDataType.Float);
+    }
+
+    /// <summary>Points the Raylib material at an engine material's colour, texture, emission and lighting switch.</summary>
+    public void SetSurface(Raylib_cs.Color color, Texture2D texture, Vector3 emissive, bool unlit)
+    {
+        Material.Maps[(int)MaterialMapIndex.Albedo].Color = color;
+        Material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;
+        if (emissive != lastEmissive)
+        {
+            lastEmissive = emissive;
+            SetShaderValue(Shader, Emissive, emissive, ShaderUniformDataType.Vec3);
+        }
+        float u = unlit ? 1f : 0f;
+        if (u != lastUnlit)
+        {
+            lastUnlit = u;
+            SetShaderValue(Shader, Unlit, u, ShaderUniformDataType.Float);
+        }
+    }
+
+    public void Dispose()
+    {
+        // Not UnloadMaterial: it would also free whatever texture the maps last pointed at, which the cache owns.
+        MemFree(Material.Maps);
+        UnloadShader(Shader);
+    }
+}

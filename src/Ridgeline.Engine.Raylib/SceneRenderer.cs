@@ -1,0 +1,321 @@
+using System.Numerics;
+using Raylib_cs;
+using Ridgeline.Engine.Rendering;
+using static Raylib_cs.Raylib;
+using EngineMaterial = Ridgeline.Engine.Rendering.Material;
+using EngineMesh = Ridgeline.Engine.Rendering.Mesh;
+
+namespace Ridgeline.Engine.Raylib;
+
+/// <summary>
+/// Draws a world's scene into the window: every enabled camera in depth order, each clearing and drawing its
+/// viewport with its field of view, clip planes and culling mask. Solid surfaces are grouped by material and mesh
+/// (one instanced draw per group), then blended ones back to front, then particles and tracers. Allocates nothing
+/// per frame once its buffers have grown to the scene.
+/// </summary>
+public sealed unsafe class SceneRenderer : IDisposable
+{
+    private struct DrawItem
+    {
+        public EngineMesh Mesh;
+        public EngineMaterial Material;
+        public Matrix4x4 Model; // Raylib form, mirrored frame
+    }
+
+    private static readonly EngineMaterial Fallback = new("default", new Color(0.7f, 0.7f, 0.7f));
+
+    private readonly Log log;
+    private readonly TextureCache textures;
+    private readonly LitShader lit, litInstanced;
+    private readonly SkyPass sky;
+    private readonly EffectsPass effects;
+    private DrawItem[] opaque = new DrawItem[512];
+    private long[] opaqueKeys = new long[512];
+    private DrawItem[] blended = new DrawItem[64];
+    private float[] blendedKeys = new float[64];
+    private Matrix4x4[] instances = new Matrix4x4[256];
+    private Camera[] cameraOrder = new Camera[8];
+
+    public SceneRenderer(Log log, TextureCache textures)
+    {
+        this.log = log;
+        this.textures = textures;
+        lit = new LitShader(ShaderSources.LitVertex, ShaderSources.LitFragment, instanced: false);
+        litInstanced = new LitShader(ShaderSources.LitInstancedVertex, ShaderSources.LitFragment, instanced: true);
+        sky = new SkyPass();
+        effects = new EffectsPass();
+        if (!lit.Valid || !sky.Valid) log.Error("the lighting shaders did not compile; surfaces draw with Raylib's plain shader");
+        if (!litInstanced.Valid) log.Warn("the instanced lighting shader did not compile; drawing one mesh at a time");
+    }
+
+    /// <summary>Uploaded meshes (shared with anything else that draws engine meshes).</summary>
+    public GpuMeshCache Meshes { get; } = new();
+
+    public TextureCache Textures => textures;
+
+    /// <summary>Groups of at least this many equal mesh-and-material draws go as one instanced draw.</summary>
+    public int InstancingThreshold { get; set; } = 2;
+
+    /// <summary>Skips renderers whose bounds lie outside the camera's view.</summary>
+    public bool FrustumCulling { get; set; } = true;
+
+    /// <summary>Counts from the last <see cref="Render"/>.</summary>
+    public RenderStats Stats { get; private set; }
+
+    /// <summary>Draws every enabled camera of the world. Call between BeginDrawing and EndDrawing, before the interface.</summary>
+    public void Render(World world)
+    {
+        int fbw = Rlgl.GetFramebufferWidth(), fbh = Rlgl.GetFramebufferHeight();
+        var stats = new RenderStats();
+        if (fbw <= 0 || fbh <= 0) { Stats = stats; return; }
+        var rs = world.Rendering;
+        int n = SortCameras(rs.Cameras);
+        var savedProjection = Rlgl.GetMatrixProjection();
+        var savedView = Rlgl.GetMatrixModelview();
+        try
+        {
+            for (int i = 0; i < n; i++) RenderCamera(rs, cameraOrder[i], fbw, fbh, ref stats);
+        }
+        finally
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableScissorTest();
+            Rlgl.DisableDepthTest();
+            Rlgl.EnableColorBlend();
+            Rlgl.Viewport(0, 0, fbw, fbh);
+            Rlgl.SetMatrixProjection(savedProjection);
+            Rlgl.SetMatrixModelView(savedView);
+            Array.Clear(cameraOrder, 0, n);
+        }
+        Stats = stats;
+    }
+
+    private int SortCameras(RenderRegistry<Camera> cams)
+    {
+        int n = cams.Count;
+        if (cameraOrder.Length < n) cameraOrder = new Camera[Math.Max(n, cameraOrder.Length * 2)];
+        for (int i = 0; i < n; i++)
+        {
+            var c = cams[i];
+            int j = i - 1;
+            while (j >= 0 && (cameraOrder[j].Depth > c.Depth || (cameraOrder[j].Depth == c.Depth && cameraOrder[j].EnableOrder > c.EnableOrder)))
+            {
+                cameraOrder[j + 1] = cameraOrder[j];
+                j--;
+            }
+            cameraOrder[j + 1] = c;
+        }
+        return n;
+    }
+
+    private void RenderCamera(RenderingSystem rs, Camera cam, int fbw, int fbh, ref RenderStats stats)
+    {
+        var vp = cam.Viewport.Clipped();
+        int x = (int)MathF.Round(vp.X * fbw), y = (int)MathF.Round(vp.Y * fbh);
+        int w = (int)MathF.Round((vp.X + vp.Width) * fbw) - x, h = (int)MathF.Round((vp.Y + vp.Height) * fbh) - y;
+        if (w <= 0 || h <= 0) return;
+        stats.Cameras++;
+        var settings = rs.Settings;
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.Viewport(x, y, w, h);
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(x, y, w, h);
+
+        var skyMaterial = settings.Sky;
+        switch (cam.ClearMode)
+        {
+            case ClearMode.Sky:
+                Clear(skyMaterial is null ? cam.BackgroundColor : SkyPass.HorizonOf(skyMaterial));
+                break;
+            case ClearMode.SolidColor:
+                Clear(cam.BackgroundColor);
+                break;
+            case ClearMode.DepthOnly:
+                // glClear honours the colour mask, so this clears depth alone.
+                Rlgl.ColorMask(false, false, false, false);
+                Rlgl.ClearScreenBuffers();
+                Rlgl.ColorMask(true, true, true, true);
+                break;
+        }
+
+        // The pose scripts set this frame, plus the shake on top of it.
+        var t = cam.Transform;
+        var pos = t.Position;
+        var rot = t.Rotation;
+        var shake = cam.GameObject.GetComponent<CameraShake>();
+        if (shake is not null && shake.IsActiveAndEnabled)
+        {
+            pos += Vector3.Transform(shake.PositionOffset, rot);
+            rot = Quaternion.Normalize(rot * shake.RotationOffset);
+        }
+        var forward = Vector3.Transform(MathX.Forward, rot);
+        var up = Vector3.Transform(MathX.Up, rot);
+        var right = Vector3.Transform(MathX.Right, rot);
+        float near = MathF.Max(cam.Near, 1e-4f), far = MathF.Max(cam.Far, near * 1.01f);
+        float fov = Math.Clamp(cam.FieldOfView, 0.1f, 179f);
+        float aspect = w / (float)h;
+        var posGl = FrameConversion.ToGl(pos);
+        Rlgl.SetMatrixModelView(Raymath.MatrixLookAt(posGl, FrameConversion.ToGl(pos + forward), FrameConversion.ToGl(up)));
+        Rlgl.SetMatrixProjection(Raymath.MatrixPerspective(fov * MathX.Deg2Rad, aspect, near, far));
+        Rlgl.EnableDepthTest();
+
+        var sun = rs.Sun;
+        var sunDir = sun is not null ? sun.Direction : Vector3.Normalize(new Vector3(0.3f, -1f, 0.4f));
+        var sunRgb = sun is not null ? FrameConversion.Rgb(sun.Color) * sun.Intensity : Vector3.Zero;
+
+        if (cam.ClearMode == ClearMode.Sky && skyMaterial is not null)
+            sky.Draw(skyMaterial, posGl, near, far, Meshes, textures, -sunDir, sunRgb);
+
+        bool fog = settings.FogEnabled && settings.FogDensity > 0f;
+        var fogRgb = FrameConversion.Rgb(settings.FogColor);
+        float density = fog ? settings.FogDensity : 0f;
+        var ambient = FrameConversion.Rgb(settings.AmbientColor);
+        var sunGl = FrameConversion.ToGl(sunDir);
+        lit.SetFrame(sunGl, sunRgb, ambient, posGl, fogRgb, density);
+        if (litInstanced.Valid) litInstanced.SetFrame(sunGl, sunRgb, ambient, posGl, fogRgb, density);
+
+        Collect(rs, cam, pos, forward, right, up, near, far, fov, aspect, out int no, out int nb, ref stats);
+
+        // Solid surfaces: grouped by material then mesh.
+        Array.Sort(opaqueKeys, opaque, 0, no);
+        Rlgl.DisableColorBlend();
+        for (int i = 0; i < no;)
+        {
+            int j = i + 1;
+            while (j < no && opaqueKeys[j] == opaqueKeys[i]) j++;
+            DrawGroup(i, j - i, ref stats);
+            i = j;
+        }
+        Rlgl.EnableColorBlend();
+
+        // Blended surfaces: farthest first, not writing depth so what lies behind them stays visible.
+        if (nb > 0)
+        {
+            Array.Sort(blendedKeys, blended, 0, nb);
+            Rlgl.DisableDepthMask();
+            for (int i = 0; i < nb; i++)
+            {
+                ref var it = ref blended[i];
+                if (!Meshes.TryGet(it.Mesh, out var gpu)) continue;
+                SetSurface(lit, it.Material);
+                DrawMesh(gpu, lit.Material, it.Model);
+                stats.DrawCalls++;
+            }
+            Rlgl.EnableDepthMask();
+            Array.Clear(blended, 0, nb);
+        }
+        Array.Clear(opaque, 0, no);
+
+        effects.Draw(rs, cam, pos, right, up, forward, fog, settings.FogColor, density);
+        stats.Particles += effects.LastParticles;
+        stats.Tracers += effects.LastTracers;
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthTest();
+    }
+
+    private void Clear(Color c)
+    {
+        var b = FrameConversion.ToRaylib(c);
+        Rlgl.ClearColor(b.R, b.G, b.B, 255);
+        Rlgl.ClearScreenBuffers();
+    }
+
+    private void Collect(RenderingSystem rs, Camera cam, Vector3 pos, Vector3 forward, Vector3 right, Vector3 up,
+        float near, float far, float fov, float aspect, out int no, out int nb, ref RenderStats stats)
+    {
+        no = nb = 0;
+        float tanV = MathF.Tan(fov * 0.5f * MathX.Deg2Rad), tanH = tanV * aspect;
+        // Distances for picking detail are measured as if through a 60° lens.
+        float lodScale = tanV / MathF.Tan(30f * MathX.Deg2Rad);
+        // Side planes through the eye: a point at depth z is inside while |x| <= z tanH (and |y| <= z tanV).
+        float cosH = 1f / MathF.Sqrt(1 + tanH * tanH), sinH = tanH * cosH;
+        float cosV = 1f / MathF.Sqrt(1 + tanV * tanV), sinV = tanV * cosV;
+        var renderers = rs.Renderers;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            var mesh = r.Mesh;
+            if (mesh is null || mesh.TriangleCount == 0) continue;
+            if (!cam.DrawsLayer(r.GameObject.Layer)) continue;
+            var m = r.Transform.LocalToWorldMatrix;
+            stats.Renderers++;
+            var b = mesh.Bounds;
+            var centre = Vector3.Transform(b.Center, m);
+            float depth;
+            var d = centre - pos;
+            depth = Vector3.Dot(d, forward);
+            if (FrustumCulling)
+            {
+                float scale = MathF.Sqrt(MathF.Max(new Vector3(m.M11, m.M12, m.M13).LengthSquared(),
+                    MathF.Max(new Vector3(m.M21, m.M22, m.M23).LengthSquared(), new Vector3(m.M31, m.M32, m.M33).LengthSquared())));
+                float radius = b.Extents.Length() * scale;
+                float sx = Vector3.Dot(d, right), sy = Vector3.Dot(d, up);
+                if (depth < near - radius || depth > far + radius ||
+                    MathF.Abs(sx) * cosH - depth * sinH > radius || MathF.Abs(sy) * cosV - depth * sinV > radius)
+                {
+                    stats.Culled++;
+                    continue;
+                }
+            }
+            var lod = r.LodMesh;
+            if (lod is not null && r.LodDistance > 0f && lod.TriangleCount > 0)
+            {
+                float far2 = r.LodDistance / lodScale;
+                if (d.LengthSquared() > far2 * far2) mesh = lod;
+            }
+            var mat = r.SharedMaterial ?? Fallback;
+            var item = new DrawItem { Mesh = mesh, Material = mat, Model = FrameConversion.ToGlModel(m) };
+            if (mat.IsBlended)
+            {
+                if (nb == blended.Length) { Array.Resize(ref blended, nb * 2); Array.Resize(ref blendedKeys, nb * 2); }
+                blendedKeys[nb] = -d.LengthSquared();
+                blended[nb++] = item;
+            }
+            else
+            {
+                if (no == opaque.Length) { Array.Resize(ref opaque, no * 2); Array.Resize(ref opaqueKeys, no * 2); }
+                opaqueKeys[no] = ((long)mat.Id << 32) | (uint)mesh.Id;
+                opaque[no++] = item;
+            }
+        }
+    }
+
+    private void DrawGroup(int start, int count, ref RenderStats stats)
+    {
+        ref var first = ref opaque[start];
+        if (!Meshes.TryGet(first.Mesh, out var gpu)) return;
+        if (count >= InstancingThreshold && litInstanced.Valid)
+        {
+            if (instances.Length < count) instances = new Matrix4x4[Math.Max(count, instances.Length * 2)];
+            for (int k = 0; k < count; k++) instances[k] = opaque[start + k].Model;
+            SetSurface(litInstanced, first.Material);
+            fixed (Matrix4x4* p = instances) DrawMeshInstanced(gpu, litInstanced.Material, p, count);
+            stats.DrawCalls++;
+            stats.InstancedBatches++;
+            return;
+        }
+        SetSurface(lit, first.Material);
+        for (int k = 0; k < count; k++)
+        {
+            DrawMesh(gpu, lit.Material, opaque[start + k].Model);
+            stats.DrawCalls++;
+        }
+    }
+
+    private void SetSurface(LitShader shader, EngineMaterial m)
+    {
+        var e = m.Emissive;
+        shader.SetSurface(FrameConversion.ToRaylib(m.Color), textures.Get(m.Texture), new Vector3(e.R, e.G, e.B), m.Unlit);
+    }
+
+    public void Dispose()
+    {
+        effects.Dispose();
+        sky.Dispose();
+        litInstanced.Dispose();
+        lit.Dispose();
+        Meshes.Dispose();
+    }
+}

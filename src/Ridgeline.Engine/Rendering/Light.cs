@@ -1,0 +1,18 @@
+namespace Ridgeline.Engine.Rendering;
+
+/// <summary>The sun: a directional light shining along its object's forward axis.</summary>
+public sealed class Light : Component, IRenderRegistered
+{
+    [NotCopied] private int registrySlot = -1;
+
+    public Color Color { get; set; } = new(1f, 0.96f, 0.88f);
+    public float Intensity { get; set; } = 1f;
+
+    int IRenderRegistered.RegistrySlot { get => registrySlot; set => registrySlot = value; }
+
+    /// <summary>The way the light travels (its object's forward axis).</summary>
+    public System.Numerics.Vector3 Direction => Transform.Forward;
+
+    protected internal override void OnActivate() => World.Rendering.Lights.Add(this);
+    protected internal override void OnDeactivate() => World.Rendering.Lights.Remove(this);
+}
