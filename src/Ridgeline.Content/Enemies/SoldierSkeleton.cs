@@ -1,23 +1,22 @@
 using System.Numerics;
+using Ridgeline.Content.Models;
 using Ridgeline.Engine;
 
 namespace Ridgeline.Content.Enemies;
 
-/// <summary>One bone of the soldier's skeleton: where its joint sits on its parent and the size of its part.</summary>
-public sealed record BoneSpec(string Name, string? Parent, Vector3 Joint, Vector3 Size, Vector3 PartCentre, bool Head = false);
-
-/// <summary>The bones of one built soldier, by name, with the paths the clips address them by.</summary>
-public sealed class SoldierBones
-{
-    public required GameObject Model { get; init; }
-    public required Dictionary<string, GameObject> ByName { get; init; }
-    public GameObject this[string name] => ByName[name];
-}
+/// <summary>How a bone is hit and how it hangs from its parent when the soldier falls.</summary>
+public enum BoneShape { Box, Sphere, Capsule }
 
 /// <summary>
-/// The one skeleton every soldier is built on: pelvis, spine, chest, head, two arms of three bones and two legs
-/// of three bones, each joint at its bone's origin so a clip turns a limb about its joint. Sizes in metres;
-/// the soldier stands on its root's origin facing +z.
+/// One bone of the soldier's skeleton: its path below the model object, the hit volume around its part and the
+/// joint that holds it to its parent bone once the body is a ragdoll.
+/// </summary>
+public sealed record BoneSpec(string Name, string Path, string? Parent, BoneShape Shape, Vector3 Centre, Vector3 Size,
+    float Mass, float SwingLimit, float TwistLimit);
+
+/// <summary>
+/// The one skeleton every soldier stands on — pelvis, spine, head, two arms and two legs of two bones each — as
+/// the soldier model builds it. The head's volume is tagged "head", every other bone's "body".
 /// </summary>
 public static class SoldierSkeleton
 {
@@ -25,62 +24,52 @@ public static class SoldierSkeleton
 
     public static readonly BoneSpec[] Bones =
     {
-        new("pelvis", null, new(0f, 0.98f, 0f), new(0.34f, 0.2f, 0.2f), new(0f, 0f, 0f)),
-        new("spine", "pelvis", new(0f, 0.1f, 0f), new(0.32f, 0.24f, 0.19f), new(0f, 0.12f, 0f)),
-        new("chest", "spine", new(0f, 0.24f, 0f), new(0.4f, 0.3f, 0.23f), new(0f, 0.14f, 0f)),
-        new("head", "chest", new(0f, 0.3f, 0f), new(0.22f, 0.25f, 0.23f), new(0f, 0.13f, 0f), Head: true),
-        new("upper_arm_L", "chest", new(-0.25f, 0.24f, 0f), new(0.1f, 0.3f, 0.1f), new(0f, -0.15f, 0f)),
-        new("forearm_L", "upper_arm_L", new(0f, -0.3f, 0f), new(0.09f, 0.27f, 0.09f), new(0f, -0.13f, 0f)),
-        new("hand_L", "forearm_L", new(0f, -0.27f, 0f), new(0.08f, 0.1f, 0.06f), new(0f, -0.05f, 0f)),
-        new("upper_arm_R", "chest", new(0.25f, 0.24f, 0f), new(0.1f, 0.3f, 0.1f), new(0f, -0.15f, 0f)),
-        new("forearm_R", "upper_arm_R", new(0f, -0.3f, 0f), new(0.09f, 0.27f, 0.09f), new(0f, -0.13f, 0f)),
-        new("hand_R", "forearm_R", new(0f, -0.27f, 0f), new(0.08f, 0.1f, 0.06f), new(0f, -0.05f, 0f)),
-        new("thigh_L", "pelvis", new(-0.1f, -0.06f, 0f), new(0.15f, 0.44f, 0.15f), new(0f, -0.22f, 0f)),
-        new("shin_L", "thigh_L", new(0f, -0.44f, 0f), new(0.12f, 0.42f, 0.12f), new(0f, -0.21f, 0f)),
-        new("foot_L", "shin_L", new(0f, -0.42f, 0f), new(0.12f, 0.07f, 0.26f), new(0f, -0.02f, 0.06f)),
-        new("thigh_R", "pelvis", new(0.1f, -0.06f, 0f), new(0.15f, 0.44f, 0.15f), new(0f, -0.22f, 0f)),
-        new("shin_R", "thigh_R", new(0f, -0.44f, 0f), new(0.12f, 0.42f, 0.12f), new(0f, -0.21f, 0f)),
-        new("foot_R", "shin_R", new(0f, -0.42f, 0f), new(0.12f, 0.07f, 0.26f), new(0f, -0.02f, 0.06f)),
+        new("Pelvis", "Pelvis", null, BoneShape.Box, new(0f, 0f, 0f), new(0.34f, 0.2f, 0.22f), 12f, 0f, 0f),
+        new("Spine", "Pelvis/Spine", "Pelvis", BoneShape.Box, new(0f, 0.27f, 0f), new(0.44f, 0.52f, 0.27f), 16f, 30f, 20f),
+        new("Head", "Pelvis/Spine/Head", "Spine", BoneShape.Sphere, new(0f, 0.15f, 0f), new(0.29f, 0.29f, 0.29f), 4f, 40f, 40f),
+        new("LeftUpperArm", "Pelvis/Spine/LeftUpperArm", "Spine", BoneShape.Capsule, new(0f, -0.15f, 0f), new(0.12f, 0.34f, 0.12f), 2.5f, 80f, 40f),
+        new("LeftForearm", "Pelvis/Spine/LeftUpperArm/LeftForearm", "LeftUpperArm", BoneShape.Capsule, new(0f, -0.16f, 0f), new(0.1f, 0.36f, 0.1f), 2f, 70f, 20f),
+        new("RightUpperArm", "Pelvis/Spine/RightUpperArm", "Spine", BoneShape.Capsule, new(0f, -0.15f, 0f), new(0.12f, 0.34f, 0.12f), 2.5f, 80f, 40f),
+        new("RightForearm", "Pelvis/Spine/RightUpperArm/RightForearm", "RightUpperArm", BoneShape.Capsule, new(0f, -0.16f, 0f), new(0.1f, 0.36f, 0.1f), 2f, 70f, 20f),
+        new("LeftThigh", "Pelvis/LeftThigh", "Pelvis", BoneShape.Capsule, new(0f, -0.22f, 0f), new(0.16f, 0.48f, 0.16f), 7f, 60f, 20f),
+        new("LeftShin", "Pelvis/LeftThigh/LeftShin", "LeftThigh", BoneShape.Capsule, new(0f, -0.22f, 0f), new(0.13f, 0.46f, 0.13f), 4f, 70f, 10f),
+        new("RightThigh", "Pelvis/RightThigh", "Pelvis", BoneShape.Capsule, new(0f, -0.22f, 0f), new(0.16f, 0.48f, 0.16f), 7f, 60f, 20f),
+        new("RightShin", "Pelvis/RightThigh/RightShin", "RightThigh", BoneShape.Capsule, new(0f, -0.22f, 0f), new(0.13f, 0.46f, 0.13f), 4f, 70f, 10f),
     };
 
-    private static readonly Dictionary<string, string> paths = BuildPaths();
-
-    private static Dictionary<string, string> BuildPaths()
+    /// <summary>The path of a bone below the model object, as clips address it ("Pelvis/Spine/Head").</summary>
+    public static string PathOf(string bone)
     {
-        var byName = Bones.ToDictionary(b => b.Name);
-        var result = new Dictionary<string, string>();
-        foreach (var b in Bones)
-        {
-            var parts = new List<string>();
-            for (var x = b; x is not null; x = x.Parent is null ? null : byName[x.Parent]) parts.Insert(0, x.Name);
-            result[b.Name] = string.Join('/', parts);
-        }
-        return result;
+        foreach (var b in Bones) if (b.Name == bone) return b.Path;
+        return bone == "Rifle" ? "Pelvis/Spine/Rifle" : throw new ArgumentException($"no bone '{bone}'");
     }
 
-    /// <summary>The path of a bone below the model object, as clips address it ("pelvis/spine/chest").</summary>
-    public static string PathOf(string bone) => paths[bone];
-
-    /// <summary>Builds the model object with its bones under a soldier root (a template or a scene object).</summary>
-    public static SoldierBones Build(GameObject root)
+    /// <summary>Builds the model object under a soldier root, in desert uniform with a rifle, and tags its bones.</summary>
+    public static GameObject Build(GameObject root, SoldierPose pose = SoldierPose.Ready)
     {
         var model = Child(root, ModelName, Vector3.Zero);
-        var byName = new Dictionary<string, GameObject>();
+        SoldierModel.Build(model, pose);
         foreach (var b in Bones)
         {
-            var parent = b.Parent is null ? model : byName[b.Parent];
-            var bone = Child(parent, b.Name, b.Joint);
-            bone.Tag = b.Head ? "head" : "body";
-            byName[b.Name] = bone;
+            var bone = model.Transform.Find(b.Path)!.GameObject;
+            bone.Tag = b.Name == "Head" ? "head" : "body";
         }
-        return new SoldierBones { Model = model, ByName = byName };
+        return model;
     }
+
+    public static GameObject Bone(GameObject model, string name) =>
+        model.Transform.Find(PathOf(name))?.GameObject ?? throw new ArgumentException($"no bone '{name}' under '{model.Name}'");
 
     /// <summary>A child at a local position, on a template or in a world alike.</summary>
     public static GameObject Child(GameObject parent, string name, Vector3 localPosition)
     {
-        var child = parent.World is { } world ? world.CreateObject(name, parent) : new GameObject(name);
-        if (parent.World is null) child.Transform.SetParent(parent.Transform, keepWorldPose: false);
+        GameObject child;
+        if (parent.World is { } world) child = world.CreateObject(name, parent);
+        else
+        {
+            child = new GameObject(name);
+            child.Transform.SetParent(parent.Transform, keepWorldPose: false);
+        }
         child.Transform.LocalPosition = localPosition;
         child.Layer = parent.Layer;
         return child;

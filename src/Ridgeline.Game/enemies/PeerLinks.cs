@@ -108,11 +108,8 @@ internal static class PeerLinks
     }
 
     /// <summary>Switches on the main camera's shake effect.</summary>
-    public static void ShakeMainCamera(World world)
-    {
-        var shake = FindByTypeName(world.FindWithTag("MainCamera"), "CameraShake");
-        if (shake is not null) shake.Enabled = true;
-    }
+    public static void ShakeMainCamera(World world) =>
+        world.FindWithTag("MainCamera")?.GetComponent<Ridgeline.Engine.Rendering.CameraShake>()?.Shake();
 
     /// <summary>Where the environment puts the player, or null without an environment.</summary>
     public static Transform? EnvironmentPlayerStart(World world)

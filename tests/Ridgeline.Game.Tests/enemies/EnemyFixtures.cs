@@ -1,5 +1,6 @@
 using System.Numerics;
 using Ridgeline.Engine;
+using Ridgeline.Engine.Rendering;
 
 namespace Ridgeline.Game.Tests.Enemies;
 
@@ -53,12 +54,6 @@ public sealed class curve_fadeout_image : Component
 
     protected override void OnActivate() => incrementStep = 0f;
     protected override void OnUpdate() => incrementStep += per_frame;
-}
-
-public sealed class CameraShake : Component
-{
-    public int shakes;
-    protected override void OnActivate() => shakes++;
 }
 
 /// <summary>Answers the rocket's detonation messages.</summary>

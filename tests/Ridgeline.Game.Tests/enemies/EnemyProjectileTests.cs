@@ -63,7 +63,7 @@ public class EnemyProjectileTests
         Assert.Equal(new[] { 4f }, probe.hits);
         Assert.Equal(1, blast.shown);
         Assert.Equal(1, blast.detonated);
-        Assert.Equal(1, h.World.FindWithTag("MainCamera")!.GetComponent<CameraShake>()!.shakes);
+        Assert.True(h.World.FindWithTag("MainCamera")!.GetComponent<Ridgeline.Engine.Rendering.CameraShake>()!.Enabled);
     }
 
     [Fact]

@@ -110,7 +110,7 @@ public class PlayerDamageTests
         Assert.False(overlay.Enabled);
         p.GameObject.SendMessage("make_damage", 5f);
         Assert.True(overlay.Enabled);
-        Assert.Equal(1, h.World.FindWithTag("MainCamera")!.GetComponent<CameraShake>()!.shakes);
+        Assert.True(h.World.FindWithTag("MainCamera")!.GetComponent<Ridgeline.Engine.Rendering.CameraShake>()!.Enabled);
         h.Step();
         Assert.Equal(0.6f * 0.95f, overlay.color.A, 4);
         h.Step(10);
