@@ -12,7 +12,10 @@ public static class Program
         var sections = args.Where(a => a.StartsWith("--") && a != "--quick").Select(a => a[2..]).ToHashSet();
         bool all = sections.Count == 0;
         var output = Console.Out;
+        int rc = 0;
         if (all || sections.Contains("core")) CoreBench.Run(quick, output);
-        return 0;
+        if (all || sections.Contains("ui")) UiBench.Run(quick, output);
+        if (sections.Contains("render")) rc |= RenderBench.Run(quick, output);
+        return rc;
     }
 }

@@ -1,5 +1,7 @@
+using Ridgeline.Content.Scenes;
 using Ridgeline.Engine;
 using Ridgeline.Engine.Hosting;
+using Ridgeline.Engine.Raylib;
 using Ridgeline.Engine.Storage;
 
 namespace Ridgeline;
@@ -30,13 +32,41 @@ public static class Program
         var world = new World(new WorldOptions { Seed = options.Seed, Log = log, Prefs = prefs });
         log.Info($"Ridgeline starting (seed {options.Seed}, data in {dataDir})");
 
-        if (options.Scene is not null && !world.Scenes.Load(options.Scene)) return 2;
+        RenderTestScene.Register(world);
+        string? startScene = options.Scene;
+        if (startScene is not null && !world.Scenes.IsRegistered(startScene))
+        {
+            Console.Error.WriteLine($"no scene named \"{startScene}\"; known scenes: {string.Join(", ", world.Scenes.Names)}");
+            return 2;
+        }
+        startScene ??= "render-test";
 
-        // Until the window lands every run is headless.
+        if (options.Headless) return RunHeadless(world, options, startScene);
+
+        var desktop = new DesktopOptions
+        {
+            Width = options.Width,
+            Height = options.Height,
+            Fullscreen = options.Fullscreen,
+            VSync = options.VSync,
+            StartScene = startScene,
+            ScreenshotPath = options.Screenshot,
+            ScreenshotFrame = options.Frames ?? 120,
+            MaxFrames = options.Frames ?? 0,
+            ScreenshotDirectory = Path.Combine(dataDir, "screenshots"),
+        };
+        return DesktopHost.Run(world, desktop);
+    }
+
+    private static int RunHeadless(World world, LaunchOptions options, string startScene)
+    {
+        world.Platform.TouchesDelivered = true;
+        if (!world.Scenes.Load(startScene)) return 2;
         var host = new HeadlessHost(world, options.FixedDt ?? 1f / 60f);
-        int frames = options.Frames ?? 600;
+        int frames = options.Frames ?? int.MaxValue;
         for (int i = 0; i < frames && !world.Platform.QuitRequested; i++) host.Step();
-        log.Info($"stopped after {world.Time.FrameCount} frames");
+        world.Log.Info($"stopped after {world.Time.FrameCount} frames");
+        if (options.Screenshot is not null) world.Log.Warn("--screenshot needs a window; none saved in a headless run");
         return 0;
     }
 }

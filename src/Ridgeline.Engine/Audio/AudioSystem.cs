@@ -1,22 +1,101 @@
 namespace Ridgeline.Engine.Audio;
 
-/// <summary>What actually makes sound (the desktop's device, or a silent recorder).</summary>
-public interface IAudioBackend
-{
-}
-
-/// <summary>Sound sources and their backend (filled in by the sound module).</summary>
+/// <summary>
+/// Sound sources and the backend that plays them. With no backend given the world uses a
+/// <see cref="SilentAudioBackend"/>, so sources keep their state and timing on a machine without sound.
+/// </summary>
 public sealed class AudioSystem
 {
     private readonly World world;
+    private IAudioBackend backend;
+    private readonly List<AudioSource> sounding = new();
 
     internal AudioSystem(World world, IAudioBackend? backend)
     {
         this.world = world;
-        Backend = backend;
+        this.backend = backend ?? new SilentAudioBackend();
     }
 
-    public IAudioBackend? Backend { get; set; }
+    /// <summary>The backend; replacing it forgets every voice of the old one (set it before sounds play).</summary>
+    public IAudioBackend Backend
+    {
+        get => backend;
+        set
+        {
+            ArgumentNullException.ThrowIfNull(value);
+            if (ReferenceEquals(value, backend)) return;
+            foreach (var s in sounding)
+            {
+                s.Stop();
+                s.DropVoices();
+                s.Untrack();
+            }
+            sounding.Clear();
+            backend = value;
+        }
+    }
 
-    internal void EndFrame(float unscaledDt) { }
+    /// <summary>The silent backend when that is the one in use (tests read what played from it).</summary>
+    public SilentAudioBackend? Silent => backend as SilentAudioBackend;
+
+    /// <summary>Sources with at least one voice not yet released.</summary>
+    public int SoundingSourceCount => sounding.Count;
+
+    internal void Track(AudioSource s) => sounding.Add(s);
+
+    internal void EndFrame(float unscaledDt)
+    {
+        try { backend.Update(unscaledDt); }
+        catch (Exception e) { world.Log.ErrorOnce("audio-update", $"sound backend update failed: {e.Message}"); }
+        int w = 0;
+        for (int i = 0; i < sounding.Count; i++)
+        {
+            var s = sounding[i];
+            if (s.Reap(this)) sounding[w++] = s;
+            else s.Untrack();
+        }
+        if (w < sounding.Count) sounding.RemoveRange(w, sounding.Count - w);
+    }
+
+    // Backend calls go through here so a failing device is logged, not thrown at the game.
+
+    internal int StartVoice(AudioClip clip, float gain, float pitch, bool loop)
+    {
+        try { return backend.Start(clip, gain, pitch, loop); }
+        catch (Exception e) { Fail("start", e); return 0; }
+    }
+
+    internal void StopVoice(int v)
+    {
+        try { backend.Stop(v); } catch (Exception e) { Fail("stop", e); }
+    }
+
+    internal void SetGain(int v, float gain)
+    {
+        try { backend.SetGain(v, gain); } catch (Exception e) { Fail("gain", e); }
+    }
+
+    internal void SetPitch(int v, float pitch)
+    {
+        try { backend.SetPitch(v, pitch); } catch (Exception e) { Fail("pitch", e); }
+    }
+
+    internal void SetLoop(int v, bool loop)
+    {
+        try { backend.SetLoop(v, loop); } catch (Exception e) { Fail("loop", e); }
+    }
+
+    internal void SetPaused(int v, bool paused)
+    {
+        try { backend.SetPaused(v, paused); } catch (Exception e) { Fail("pause", e); }
+    }
+
+    internal bool IsFinished(int v)
+    {
+        try { return backend.IsFinished(v); }
+        catch (Exception e) { Fail("query", e); return true; }
+    }
+
+    private void Fail(string what, Exception e) =>
+        world.Log.ErrorOnce("audio-" + what, $"sound backend {what} failed: {e.GetType().Name}: {e.Message}");
 }

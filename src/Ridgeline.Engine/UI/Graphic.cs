@@ -1,0 +1,37 @@
+namespace Ridgeline.Engine.UI;
+
+/// <summary>
+/// Something an interface element draws (image, raw image, text). It draws in its object's
+/// <see cref="UI.RectTransform"/> while its object is active and it is enabled, and, with
+/// <see cref="RaycastTarget"/>, it is what pointers hit.
+/// </summary>
+public abstract class Graphic : Component
+{
+    /// <summary>Tint and opacity; not clamped until drawn.</summary>
+    public Color Color = Color.White;
+
+    /// <summary>Whether pointers hit this element (and so reach its handlers or its parents').</summary>
+    public bool RaycastTarget = true;
+
+    [NotCopied] private RectTransform? rectTransform;
+    [NotCopied] internal Color StateTint = Color.White;
+    [NotCopied] internal bool Clipped;
+    [NotCopied] internal UIRect ClipRect;
+    [NotCopied] internal Canvas? WalkCanvas;
+
+    /// <summary>The element's rectangle (null when the object has none, which keeps it off the screen).</summary>
+    public RectTransform? RectTransform
+    {
+        get
+        {
+            if (rectTransform is null || rectTransform.destroyed || rectTransform.GameObject != GameObject)
+                rectTransform = GameObject.GetComponent<RectTransform>();
+            return rectTransform;
+        }
+    }
+
+    /// <summary>The colour drawn: <see cref="Color"/> times the button state tint.</summary>
+    public Color DrawnColor => Color * StateTint;
+
+    internal abstract UIDrawKind DrawKind { get; }
+}
