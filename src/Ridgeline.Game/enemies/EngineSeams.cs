@@ -33,10 +33,3 @@ public interface ISoldierBody
     bool isKinematic { get; set; }
     bool useGravity { get; set; }
 }
-
-/// <summary>The screen overlay image the player's damage flash is drawn with.</summary>
-public interface IDamageOverlay
-{
-    bool Enabled { get; set; }
-    Color color { get; set; }
-}

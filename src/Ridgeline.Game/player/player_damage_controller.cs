@@ -1,5 +1,6 @@
 using System.Collections;
 using Ridgeline.Engine;
+using Ridgeline.Engine.UI;
 
 namespace Ridgeline.Game;
 
@@ -20,7 +21,7 @@ public sealed class player_damage_controller : Component
     public float healed_time;
     public int level_no;
     public float r, g, b;
-    public IDamageOverlay? damage_shower_texture;
+    public OverlayImage? damage_shower_texture;
     public GameObject? gui_obj;
     public GameObject? scraths;
     public GameObject? ingame_panel;
@@ -35,7 +36,7 @@ public sealed class player_damage_controller : Component
         if (damage_shower_texture is not null)
         {
             damage_shower_texture.Enabled = false;
-            var c = damage_shower_texture.color;
+            var c = damage_shower_texture.Color;
             r = c.R; g = c.G; b = c.B;
         }
         gui_obj = World.FindWithTag("ingamegui");
@@ -88,7 +89,7 @@ public sealed class player_damage_controller : Component
     {
         if (damage_shower_texture is null) return;
         damage_shower_texture.Enabled = false;
-        damage_shower_texture.color = new Color(r, g, b, 1f);
+        damage_shower_texture.Color = new Color(r, g, b, 1f);
     }
 
     public void use_medic_kit()
@@ -106,11 +107,11 @@ public sealed class player_damage_controller : Component
     {
         var overlay = damage_shower_texture;
         if (overlay is null) return;
-        var c = overlay.color;
+        var c = overlay.Color;
         if (Time.TimeScale < 0.1f && overlay.Enabled && c.A > 0f)
-            overlay.color = new Color(r, g, b, 0f);
+            overlay.Color = new Color(r, g, b, 0f);
         else if (!can_damage && !is_player_dead)
-            overlay.color = c.WithAlpha(c.A + (0f - c.A) * 0.05f);
+            overlay.Color = c.WithAlpha(c.A + (0f - c.A) * 0.05f);
     }
 
     /// <summary>The death sequence: scratches over the view, the player's body falls, then the fatal hit.</summary>

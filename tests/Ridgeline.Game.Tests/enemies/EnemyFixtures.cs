@@ -77,11 +77,6 @@ public sealed class FakeBody : Component, ISoldierBody
     public bool useGravity { get; set; }
 }
 
-public sealed class FakeOverlay : Component, IDamageOverlay
-{
-    public Color color { get; set; } = new(0.8f, 0f, 0f, 0.6f);
-}
-
 /// <summary>A clip player whose clips play out after set lengths (in game time).</summary>
 public sealed class ScriptedClips : Component, ISoldierClips
 {

@@ -1,17 +1,18 @@
 using System.Numerics;
 using Ridgeline.Engine;
+using Ridgeline.Engine.UI;
 using Ridgeline.Game.Tests.Enemies;
 
 namespace Ridgeline.Game.Tests.Player;
 
 public class PlayerDamageTests
 {
-    private static (EnemyHost h, player_damage_controller p, FakeOverlay overlay) Rig(int level = 1, int weapon = 1, int mode = 1)
+    private static (EnemyHost h, player_damage_controller p, OverlayImage overlay) Rig(int level = 1, int weapon = 1, int mode = 1)
     {
         var h = new EnemyHost(level, mode);
         h.World.Prefs.SetInt(PrefKeys.weapon_sel_1, weapon);
         var overlayObj = h.World.CreateObject("damage_overlay");
-        var overlay = overlayObj.AddComponent<FakeOverlay>();
+        var overlay = overlayObj.AddComponent<OverlayImage>(o => o.Color = new Color(0.8f, 0f, 0f, 0.6f));
         var p = h.Player.AddComponent<player_damage_controller>(c => c.damage_shower_texture = overlay);
         h.Step();
         return (h, p, overlay);
@@ -112,12 +113,12 @@ public class PlayerDamageTests
         Assert.True(overlay.Enabled);
         Assert.True(h.World.FindWithTag("MainCamera")!.GetComponent<Ridgeline.Engine.Rendering.CameraShake>()!.Enabled);
         h.Step();
-        Assert.Equal(0.6f * 0.95f, overlay.color.A, 4);
+        Assert.Equal(0.6f * 0.95f, overlay.Color.A, 4);
         h.Step(10);
-        Assert.True(overlay.color.A < 0.6f * 0.6f);
+        Assert.True(overlay.Color.A < 0.6f * 0.6f);
         h.Seconds(1.2f);
         Assert.False(overlay.Enabled);
-        Assert.Equal(new Color(0.8f, 0f, 0f, 1f), overlay.color);
+        Assert.Equal(new Color(0.8f, 0f, 0f, 1f), overlay.Color);
     }
 
     [Fact]
@@ -127,7 +128,7 @@ public class PlayerDamageTests
         p.GameObject.SendMessage("make_damage", 5f);
         h.World.Time.TimeScale = 0f;
         h.Step();
-        Assert.Equal(0f, overlay.color.A);
+        Assert.Equal(0f, overlay.Color.A);
     }
 
     [Fact]
