@@ -1,5 +1,6 @@
 using System.Numerics;
 using Ridgeline.Engine;
+using Ridgeline.Engine.Animation;
 
 namespace Ridgeline.Game;
 
@@ -12,7 +13,7 @@ public abstract class enemy_attacking_base : Component
     public const string ShootingState = "shooting_state", CrouchState = "crouch_state", HitState = "hit_state";
 
     public float speed = 5f;
-    public ISoldierStates? anim_controller;
+    public Animator? anim_controller;
     public GameObject? bullet_prefab;
     public Transform? bullet_fire_pos;
     public dest_positions? attacking_pos_class;
@@ -94,7 +95,7 @@ public abstract class enemy_attacking_base : Component
     private void RunStateWait()
     {
         if (!waiting_end_state) return;
-        bool inState = anim_controller!.IsCurrentState(current_state_name);
+        bool inState = anim_controller!.GetCurrentState().IsName(current_state_name);
         if (wait_for_anim_start)
         {
             if (inState) OnAwaitedStateFrame();

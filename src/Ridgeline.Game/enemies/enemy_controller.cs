@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Ridgeline.Engine;
+using Ridgeline.Engine.Animation;
 using Ridgeline.Engine.Physics;
 
 namespace Ridgeline.Game;
@@ -17,7 +18,7 @@ public sealed class enemy_controller : Component
 
     // ---- set on the object ----
     public List<string> animations = new();
-    public ISoldierClips? anim;
+    public ClipPlayer? anim;
     public GameObject? bullet_prefab;
     public Transform? bullet_fire_pos;
     public GameObject? blood_prefab;
@@ -196,7 +197,8 @@ public sealed class enemy_controller : Component
         }
         if (!TakeHit(100)) return;
         var blast = Clip(BlastDeathClip);
-        if (blast is not null) anim?.SetSpeed(blast, 0.8f);
+        var blastState = blast is null ? null : anim?.GetState(blast);
+        if (blastState is not null) blastState.Speed = 0.8f;
         DieWith(BlastDeathClip, 0.01f);
         death_actions();
     }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Ridgeline.Engine;
+using Ridgeline.Engine.Animation;
 
 namespace Ridgeline.Game;
 
@@ -14,7 +15,7 @@ public sealed class enemy_damage : Component
 
     public int health_value = 100;
     public bool is_dead;
-    public ISoldierStates? animator;
+    public Animator? animator;
     public GameObject? blood_prefab;
     public GameObject? explosion_prefeb;
 
@@ -22,7 +23,7 @@ public sealed class enemy_damage : Component
 
     protected override void OnFirstFrame()
     {
-        animator = GetComponentInChildren<ISoldierStates>();
+        animator = GetComponentInChildren<Animator>();
         if (animator is null)
             Log.WarnOnce($"damage-no-states:{Name}", $"'{Name}' has no animation state machine");
         health_value = GameManager.level_no * 20;

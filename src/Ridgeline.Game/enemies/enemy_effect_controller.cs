@@ -1,5 +1,6 @@
 using System.Collections;
 using Ridgeline.Engine;
+using Ridgeline.Engine.Animation;
 
 namespace Ridgeline.Game;
 
@@ -16,7 +17,7 @@ public sealed class enemy_effect_controller : Component
 
     public GameObject? fade_in_object;
     public GameObject? player_obj;
-    public ISoldierClips? enemy_anim;
+    public ClipPlayer? enemy_anim;
 
     [NotCopied] private bool running;
 
@@ -25,7 +26,7 @@ public sealed class enemy_effect_controller : Component
         player_obj = World.FindWithTag("Player");
     }
 
-    public void start_the_effect(ISoldierClips clips)
+    public void start_the_effect(ClipPlayer clips)
     {
         if (clips is null || running) return;
         if (!player_obj.Exists()) player_obj = World.FindWithTag("Player");

@@ -1,14 +1,15 @@
 using System.Numerics;
+using Ridgeline.Content.Enemies;
 using Ridgeline.Engine;
 
 namespace Ridgeline.Game.Tests.Enemies;
 
 public class EnemyControllerTests
 {
-    private static (EnemyHost h, GameObject soldier, enemy_controller c) Sentry(int level = 1, float fireClip = 0.5f)
+    private static (EnemyHost h, GameObject soldier, enemy_controller c) Sentry(int level = 1)
     {
         var h = new EnemyHost(level);
-        var s = h.Spawn(EnemyScene.ClipSoldier(fireClip: fireClip), new Vector3(0, 0, 10));
+        var s = h.Spawn(SoldierTemplates.Sentry, new Vector3(0, 0, 10));
         h.Step();
         return (h, s, s.GetComponent<enemy_controller>()!);
     }
@@ -94,10 +95,10 @@ public class EnemyControllerTests
     [Fact]
     public void A_firing_soldier_fires_one_bullet_per_firing_clip_and_every_fifth_at_the_player()
     {
-        var (h, s, c) = Sentry(fireClip: 0.5f);
+        var (h, s, c) = Sentry();
         var cam = h.World.FindWithTag("MainCamera")!.Transform.Position;
         s.SendMessage("start_shooting");
-        var bullets = h.StepCollectingBullets(301); // a little over 5 s of 0.5 s clips
+        var bullets = h.StepCollectingBullets(900); // 15 s of 1.4 s shots, the first at once
         Assert.InRange(bullets.Count, 10, 11);
         Assert.Equal(bullets.Count, c.bullet_count);
         for (int i = 0; i < bullets.Count; i++)
@@ -118,16 +119,14 @@ public class EnemyControllerTests
     [Fact]
     public void While_the_kill_camera_runs_a_firing_soldier_replays_its_clip_but_fires_nothing()
     {
-        var (h, s, c) = Sentry(fireClip: 0.5f);
+        var (h, s, c) = Sentry();
         s.SendMessage("start_shooting");
         golden_effect_controller.is_golden_bullet = true;
-        var clips = s.GetComponent<ScriptedClips>()!;
-        int starts = clips.starts;
-        var bullets = h.StepCollectingBullets(120);
+        var bullets = h.StepCollectingBullets(300);
         Assert.Empty(bullets);
-        Assert.True(clips.starts >= starts + 3);
+        Assert.True(c.anim!.IsPlaying(SoldierClips.Fire));
         golden_effect_controller.is_golden_bullet = false;
-        Assert.NotEmpty(h.StepCollectingBullets(60));
+        Assert.NotEmpty(h.StepCollectingBullets(100));
     }
 
     [Fact]
@@ -145,14 +144,14 @@ public class EnemyControllerTests
     public void An_alarm_before_the_first_frame_or_to_a_paratrooper_leaves_the_soldier_running()
     {
         var h = new EnemyHost();
-        var early = h.Spawn(EnemyScene.ClipSoldier(), new Vector3(3, 0, 10));
+        var early = h.Spawn(SoldierTemplates.Sentry, new Vector3(3, 0, 10));
         early.SendMessage("start_shooting");
-        var para = h.Spawn(EnemyScene.ClipSoldier(paratrooper: true), new Vector3(-3, 0, 10));
+        var para = h.Spawn(SoldierTemplates.Paratrooper, new Vector3(-3, 0, 10));
         h.Step();
         para.SendMessage("start_shooting");
         h.Step();
         Assert.True(early.GetComponent<enemy_controller>()!.is_running);
-        Assert.Equal("run", early.GetComponent<enemy_controller>()!.current_animation);
+        Assert.Equal(SoldierClips.IdleLook, early.GetComponent<enemy_controller>()!.current_animation);
         Assert.True(para.GetComponent<enemy_controller>()!.is_running);
     }
 
@@ -160,7 +159,7 @@ public class EnemyControllerTests
     public void A_paratrooper_drops_from_50_up_lands_and_fires_half_a_second_later_with_the_parachute_hidden()
     {
         var h = new EnemyHost();
-        var p = h.Spawn(EnemyScene.ClipSoldier(paratrooper: true), new Vector3(0, 0, 10));
+        var p = h.Spawn(SoldierTemplates.Paratrooper, new Vector3(0, 0, 10));
         var c = p.GetComponent<enemy_controller>()!;
         Assert.Equal(50f, p.Transform.Position.Y, 3);
         Assert.Equal(new Vector3(0, -0.3f, 10), c.target_point);
@@ -176,7 +175,8 @@ public class EnemyControllerTests
     public void A_paratrooper_killed_in_the_air_drops_under_gravity_with_its_parachute_hidden()
     {
         var h = new EnemyHost();
-        var p = h.Spawn(EnemyScene.ClipSoldier(paratrooper: true), new Vector3(0, 0, 10));
+        var p = h.Spawn(SoldierTemplates.Paratrooper, new Vector3(0, 0, 10));
+        p.AddComponent<FakeBody>(b => b.isKinematic = true);
         h.Step(10);
         p.SendMessage("damage_is", 200f);
         h.Hud.Mode = 1; // the fall happens even outside play
@@ -193,9 +193,9 @@ public class EnemyControllerTests
     public void A_missile_over_80_damage_also_blasts_the_other_soldiers_within_15_units(int damage, bool blasts)
     {
         var h = new EnemyHost();
-        var hit = h.Spawn(EnemyScene.ClipSoldier(), new Vector3(0, 0, 10));
-        var near = h.Spawn(EnemyScene.ClipSoldier(), new Vector3(10, 0, 10));
-        var far = h.Spawn(EnemyScene.ClipSoldier(), new Vector3(20, 0, 10));
+        var hit = h.Spawn(SoldierTemplates.Sentry, new Vector3(0, 0, 10));
+        var near = h.Spawn(SoldierTemplates.Sentry, new Vector3(10, 0, 10));
+        var far = h.Spawn(SoldierTemplates.Sentry, new Vector3(20, 0, 10));
         h.Step();
         var missile = h.World.CreateObject("missile");
         missile.Tag = "Bullet";
@@ -205,7 +205,7 @@ public class EnemyControllerTests
         Assert.Equal(100 - damage, hit.GetComponent<enemy_controller>()!.health_value);
         Assert.Equal(blasts ? 0 : 100, near.GetComponent<enemy_controller>()!.health_value);
         Assert.Equal(blasts, near.GetComponent<enemy_controller>()!.is_soldier_dead);
-        Assert.Equal(blasts ? "death_blast" : "run", near.GetComponent<enemy_controller>()!.current_animation);
+        Assert.Equal(blasts ? SoldierClips.DeathBlast : SoldierClips.IdleLook, near.GetComponent<enemy_controller>()!.current_animation);
         Assert.Equal(100, far.GetComponent<enemy_controller>()!.health_value);
         Assert.Equal(0, blast.detonated);
     }
@@ -258,7 +258,7 @@ public class EnemyControllerTests
     {
         var h = new EnemyHost();
         h.Routes.dest_pos.RemoveRange(count, h.Routes.dest_pos.Count - count);
-        var s = h.Spawn(EnemyScene.ClipSoldier(), new Vector3(0, 0, 10));
+        var s = h.Spawn(SoldierTemplates.Sentry, new Vector3(0, 0, 10));
         s.SendMessage("my_spawn_id", given);
         h.Step();
         int id = s.GetComponent<enemy_controller>()!.my_pos_id;
@@ -270,7 +270,8 @@ public class EnemyControllerTests
     public void A_soldier_without_a_clip_player_is_logged_stands_and_can_still_be_killed()
     {
         var h = new EnemyHost();
-        var s = h.Spawn(EnemyScene.ClipSoldier(withClips: false), new Vector3(0, 0, 10));
+        var s = h.Spawn(SoldierTemplates.Sentry, new Vector3(0, 0, 10));
+        s.GetComponent<enemy_controller>()!.anim = null;
         h.Step();
         s.SendMessage("start_shooting");
         Assert.Empty(h.StepCollectingBullets(120));
@@ -283,7 +284,7 @@ public class EnemyControllerTests
     [Fact]
     public void A_soldier_without_a_muzzle_fires_nothing_and_says_so_once()
     {
-        var (h, s, c) = Sentry(fireClip: 0.2f);
+        var (h, s, c) = Sentry();
         c.bullet_fire_pos = null;
         s.SendMessage("start_shooting");
         Assert.Empty(h.StepCollectingBullets(120));

@@ -1,5 +1,7 @@
 using System.Numerics;
+using Ridgeline.Content.Enemies;
 using Ridgeline.Engine;
+using Ridgeline.Engine.Animation;
 
 namespace Ridgeline.Game.Tests.Enemies;
 
@@ -16,7 +18,9 @@ public class EnemyDamageTests
     private static (EnemyHost h, GameObject s, enemy_damage d) Assault(int level = 5, int mode = 1)
     {
         var h = new EnemyHost(level, mode);
-        var s = h.Spawn(EnemyScene.StateSoldier<enemy_attacking_1>(), new Vector3(0, 0, 30));
+        var s = h.Spawn(SoldierTemplates.Assault, new Vector3(0, 0, 30));
+        s.GetComponent<enemy_attacking_1>()!.my_spawn_id_is = 0;
+        EnemyScene.AddBodies(s);
         h.Step();
         return (h, s, s.GetComponent<enemy_damage>()!);
     }
@@ -91,7 +95,7 @@ public class EnemyDamageTests
         Assert.Equal(1, h.Hud.kills_shown);
         Assert.Equal(new[] { "enemy_die_play", "play_you_spotted" }, cues.cues);
         Assert.Equal(1, h.CountNamed("blood"));
-        var states = s.GetComponentInChildren<ScriptedStates>()!;
+        var states = s.GetComponentInChildren<Animator>(includeInactive: true)!;
         Assert.True(states.GetBool("died"));
         Assert.False(states.Enabled);
         Assert.False(s.GetComponent<enemy_attacking_1>()!.Enabled);
@@ -110,7 +114,7 @@ public class EnemyDamageTests
         s.SendMessage("die_with_air_strike");
         s.SendMessage("die_with_air_strike");
         Assert.Equal(1, GameManager.soldier_killed);
-        Assert.Equal(2, h.CountNamed("explosion"));
+        Assert.Equal(2, h.CountNamed("air_strike_blast"));
         Assert.Equal(1, h.CountNamed("blood"));
     }
 
@@ -127,7 +131,7 @@ public class EnemyDamageTests
         h.Step(20);
         Assert.Equal(z, s.Transform.Position.Z);
         Assert.True(h.Host.StepUntil(() => attack.is_running, 2f));
-        Assert.False(s.GetComponentInChildren<ScriptedStates>()!.GetBool("being_hit"));
+        Assert.False(s.GetComponentInChildren<Animator>()!.GetBool("being_hit"));
         h.Step(10);
         Assert.True(s.Transform.Position.Z < z);
     }
@@ -137,8 +141,8 @@ public class EnemyDamageTests
     {
         var (h, s, _) = Assault(5);
         var attack = s.GetComponent<enemy_attacking_1>()!;
-        var states = s.GetComponentInChildren<ScriptedStates>()!;
-        Assert.True(h.Host.StepUntil(() => states.shooting_entries > 0, 10f));
+        var states = s.GetComponentInChildren<Animator>()!;
+        Assert.True(h.Host.StepUntil(() => states.GetCurrentState().IsName(enemy_attacking_base.ShootingState), 10f));
         string waiting = attack.current_state_name;
         s.SendMessage("damage_is", 10f);
         Assert.True(states.GetBool("being_hit"));

@@ -1,11 +1,13 @@
 using System.Numerics;
+using Ridgeline.Content.Enemies;
 using Ridgeline.Engine;
+using Ridgeline.Engine.Animation;
 
 namespace Ridgeline.Game.Tests.Enemies;
 
 public class EnemyEffectTests
 {
-    private static (EnemyHost h, enemy_effect_controller fx, ScriptedClips enemy, GunHanddle guns, MouseLook look, GameObject fade) CloseUp(int weapon = 2)
+    private static (EnemyHost h, enemy_effect_controller fx, ClipPlayer enemy, GunHanddle guns, MouseLook look, GameObject fade) CloseUp(int weapon = 2)
     {
         var h = new EnemyHost(3);
         h.World.Prefs.SetInt(PrefKeys.weapon_sel_1, weapon);
@@ -15,9 +17,9 @@ public class EnemyEffectTests
         fade.AddComponent<curve_fadeout_image>();
         fade.SetActive(false);
         var fx = h.World.CreateObject("closeup").AddComponent<enemy_effect_controller>(c => c.fade_in_object = fade);
-        var enemy = h.Spawn(EnemyScene.ClipSoldier(), new Vector3(10, 0, 0));
+        var enemy = h.Spawn(SoldierTemplates.Sentry, new Vector3(10, 0, 0));
         h.Step();
-        return (h, fx, enemy.GetComponent<ScriptedClips>()!, guns, look, fade);
+        return (h, fx, enemy.GetComponent<enemy_controller>()!.anim!, guns, look, fade);
     }
 
     [Fact]

@@ -34,13 +34,14 @@ public sealed class EnemyHost
     public GameObject Spawn(GameObject template, Vector3 at) => World.Spawn(template, at, Quaternion.Identity);
 
     /// <summary>Every enemy bullet spawned while stepping, in order, with the target its shooter gave it.</summary>
-    public List<enemy_bullet_mover> StepCollectingBullets(int frames, List<enemy_bullet_mover>? into = null)
+    public List<enemy_bullet_mover> StepCollectingBullets(int frames, List<enemy_bullet_mover>? into = null, Action? eachFrame = null)
     {
         var seen = into ?? new List<enemy_bullet_mover>();
         var now = new List<enemy_bullet_mover>();
         for (int i = 0; i < frames; i++)
         {
             Host.Step();
+            eachFrame?.Invoke();
             now.Clear();
             World.FindComponents(now);
             foreach (var b in now) if (!seen.Contains(b)) seen.Add(b);
