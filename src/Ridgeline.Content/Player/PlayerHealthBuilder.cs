@@ -24,6 +24,11 @@ public static class PlayerHealthBuilder
     {
         var health = rig.GetComponent<player_damage_controller>() ?? rig.AddComponent<player_damage_controller>();
 
+        // Attached once per rig; a second call replaces what the first made.
+        foreach (var old in new[] { "damage_overlay", "scraths" })
+            if (hudRoot.Transform.Find(old) is { } t) world.Destroy(t.GameObject);
+        foreach (var m in health.pos_to_shoot_heli) world.Destroy(m);
+
         var flash = world.CreateObject("damage_overlay", hudRoot);
         var overlay = flash.AddComponent<OverlayImage>(o =>
         {
