@@ -2,7 +2,7 @@ namespace Ridgeline.Bench;
 
 /// <summary>
 /// Frame-cost benchmarks. With no section flag every headless section runs; --quick makes each run short.
-/// Sections: --core, --physics, --anim, --ui, --level, --render (needs a display).
+/// Sections: --core, --physics, --anim, --ui, --level, --enemies, --render (needs a display).
 /// </summary>
 public static class Program
 {
@@ -15,6 +15,7 @@ public static class Program
         int rc = 0;
         if (all || sections.Contains("core")) CoreBench.Run(quick, output);
         if (all || sections.Contains("ui")) UiBench.Run(quick, output);
+        if (all || sections.Contains("enemies")) EnemiesBench.Run(quick, output);
         if (sections.Contains("render")) rc |= RenderBench.Run(quick, output);
         return rc;
     }
