@@ -30,7 +30,7 @@ public static class EnemyEffects
     {
         var o = new GameObject(name);
         o.AddComponent<ParticleEmitter>(e => e.Kind = kind);
-        o.AddComponent<effect_lifetime>(l => l.seconds = life);
+        o.AddComponent<enemy_effect_lifetime>(l => l.seconds = life);
         return o;
     }
 
@@ -42,7 +42,7 @@ public static class EnemyEffects
         smoke.AddComponent<ParticleEmitter>(e => { e.Kind = ParticleKind.Smoke; e.Duration = 1.5f; });
         var dust = SoldierSkeleton.Child(o, "dust", Vector3.Zero);
         dust.AddComponent<ParticleEmitter>(e => { e.Kind = ParticleKind.Dust; e.Duration = 0.5f; });
-        o.AddComponent<effect_lifetime>(l => l.seconds = 5f);
+        o.AddComponent<enemy_effect_lifetime>(l => l.seconds = 5f);
         return o;
     }
 
