@@ -14,6 +14,8 @@ public static class Program
         var output = Console.Out;
         int rc = 0;
         if (all || sections.Contains("core")) CoreBench.Run(quick, output);
+        if (all || sections.Contains("physics")) PhysicsBench.Run(quick, output);
+        if (all || sections.Contains("anim")) AnimationBench.Run(quick, output);
         if (all || sections.Contains("ui")) UiBench.Run(quick, output);
         if (all || sections.Contains("enemies")) EnemiesBench.Run(quick, output);
         if (sections.Contains("render")) rc |= RenderBench.Run(quick, output);

@@ -9,12 +9,12 @@ public readonly struct Ray
     {
         Origin = origin;
         float len = direction.Length();
-        Direction = len > 0f ? direction / len : MathX.Forward;
+        Direction = len > 0f && float.IsFinite(len) ? direction / len : Vector3.Zero;
     }
 
     public Vector3 Origin { get; }
 
-    /// <summary>Always of length 1 (forward when built from a zero vector).</summary>
+    /// <summary>Of length 1, or zero when built from a zero or non-finite vector (such a ray hits nothing).</summary>
     public Vector3 Direction { get; }
 
     /// <summary>The point <paramref name="distance"/> along the ray.</summary>

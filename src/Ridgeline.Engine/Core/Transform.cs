@@ -22,9 +22,21 @@ public sealed class Transform
     /// <summary>Bumped on every change of this transform's local pose; used by caches such as kinematic colliders.</summary>
     public int Version { get; private set; }
 
-    public Vector3 LocalPosition { get => localPosition; set { localPosition = value; Version++; } }
-    public Quaternion LocalRotation { get => localRotation; set { localRotation = Quaternion.Normalize(value); Version++; } }
-    public Vector3 LocalScale { get => localScale; set { localScale = value; Version++; } }
+    // Any pose change or re-parenting anywhere bumps these, so physics can skip its per-collider checks on queries
+    // when nothing has moved since the last one.
+    private static int anyPoseStamp, anyParentStamp;
+    internal static int AnyPoseStamp => anyPoseStamp;
+    internal static int AnyParentStamp => anyParentStamp;
+
+    private void Touch()
+    {
+        Version++;
+        Interlocked.Increment(ref anyPoseStamp);
+    }
+
+    public Vector3 LocalPosition { get => localPosition; set { localPosition = value; Touch(); } }
+    public Quaternion LocalRotation { get => localRotation; set { localRotation = Quaternion.Normalize(value); Touch(); } }
+    public Vector3 LocalScale { get => localScale; set { localScale = value; Touch(); } }
 
     public Vector3 LocalEulerAngles
     {
@@ -156,7 +168,9 @@ public sealed class Transform
             var ps = newParent?.LossyScale ?? Vector3.One;
             LocalScale = new Vector3(SafeDiv(ws.X, ps.X), SafeDiv(ws.Y, ps.Y), SafeDiv(ws.Z, ps.Z));
         }
-        Version++;
+        Touch();
+        // Copies being assembled outside any world (spawning) do not count: nothing has cached them yet.
+        if (GameObject.World is not null) Interlocked.Increment(ref anyParentStamp);
         GameObject.OnParentChanged();
     }
 
@@ -222,5 +236,6 @@ public sealed class Transform
         localPosition = from.localPosition;
         localRotation = from.localRotation;
         localScale = from.localScale;
+        Touch();
     }
 }

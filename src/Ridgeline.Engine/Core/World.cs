@@ -13,7 +13,7 @@ namespace Ridgeline.Engine;
 /// <summary>
 /// The running game world: its objects, clock, scenes and services, and the frame loop. Each frame runs
 /// input and interface pointer events, due delayed calls, physics steps, first frames, every-frame hooks,
-/// timed routines, after-all-updates hooks and end-of-frame destruction, in that order.
+/// timed routines, after-all-updates hooks, trigger checks and end-of-frame destruction, in that order.
 /// </summary>
 public sealed class World
 {
@@ -100,6 +100,7 @@ public sealed class World
             Routines.Step();
             RunList(lateList, HookMask.LateUpdate);
             UI.AfterLateUpdate();
+            Physics.CheckTriggers();
             ProcessDestroys();
             Audio.EndFrame(Time.UnscaledDeltaTime);
             if (listsDirty) CompactLists();

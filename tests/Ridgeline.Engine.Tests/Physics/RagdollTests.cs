@@ -1,0 +1,135 @@
+using System.Numerics;
+using Ridgeline.Engine.Physics;
+using static Ridgeline.Engine.Tests.Physics.PhysicsTestKit;
+
+namespace Ridgeline.Engine.Tests.Physics;
+
+public class RagdollTests
+{
+    /// <summary>An eight-bone soldier template: pelvis, chest, head, two arms, two thighs, one shin.</summary>
+    private static GameObject SoldierTemplate()
+    {
+        var root = new GameObject("soldier");
+        var pelvis = Bone(root, "pelvis", new Vector3(0, 1.0f, 0), null, b => b.AddComponent<BoxCollider>(c => c.Size = new Vector3(0.35f, 0.2f, 0.2f)));
+        var chest = Bone(pelvis, "chest", new Vector3(0, 0.15f, 0), pelvis, b => b.AddComponent<BoxCollider>(c => { c.Size = new Vector3(0.4f, 0.45f, 0.22f); c.Center = new Vector3(0, 0.25f, 0); }));
+        Bone(chest, "head", new Vector3(0, 0.55f, 0), chest, b => b.AddComponent<SphereCollider>(c => { c.Radius = 0.12f; c.Center = new Vector3(0, 0.13f, 0); }));
+        Limb(chest, "arm.L", new Vector3(-0.28f, 0.45f, 0), chest, 0.55f);
+        Limb(chest, "arm.R", new Vector3(0.28f, 0.45f, 0), chest, 0.55f);
+        var thigh = Limb(pelvis, "thigh.L", new Vector3(-0.12f, -0.1f, 0), pelvis, 0.45f);
+        Limb(pelvis, "thigh.R", new Vector3(0.12f, -0.1f, 0), pelvis, 0.45f);
+        Limb(thigh, "shin.L", new Vector3(0, -0.45f, 0), thigh, 0.45f);
+        return root;
+    }
+
+    // Limbs hang down from their joint: the capsule sits below the bone's pivot.
+    private static GameObject Limb(GameObject parent, string name, Vector3 local, GameObject connected, float length) =>
+        Bone(parent, name, local, connected, b => b.AddComponent<CapsuleCollider>(c =>
+        {
+            c.Radius = 0.06f;
+            c.Height = length;
+            c.Center = new Vector3(0, -length / 2, 0);
+        }));
+
+    private static GameObject Bone(GameObject parent, string name, Vector3 local, GameObject? connected, Action<GameObject> shape)
+    {
+        var o = new GameObject(name);
+        o.Transform.SetParent(parent.Transform, keepWorldPose: false);
+        o.Transform.LocalPosition = local;
+        o.AddComponent<RigidBody>(b => { b.Mass = 5f; b.IsKinematic = true; });
+        shape(o);
+        if (connected is not null)
+            o.AddComponent<CharacterJoint>(j =>
+            {
+                j.ConnectedBody = connected.GetComponent<RigidBody>();
+                j.SwingLimit = 60f;
+                j.TwistLimitLow = -20f;
+                j.TwistLimitHigh = 20f;
+            });
+        return o;
+    }
+
+    [Fact]
+    public void A_ragdoll_switched_from_kinematic_to_dynamic_collapses_and_stays_joined()
+    {
+        var host = Host();
+        var w = host.World;
+        Box(w, "ground", new Vector3(0, -0.5f, 0), new Vector3(40, 1, 40));
+        var soldier = w.Spawn(SoldierTemplate(), new Vector3(0, 0.05f, 0), Quaternion.Identity);
+        var joints = soldier.GetComponentsInChildren<CharacterJoint>();
+        var bodies = soldier.GetComponentsInChildren<RigidBody>();
+        Assert.Equal(8, bodies.Count);
+        Assert.Equal(7, joints.Count);
+
+        // Held by the animation: a second of physics changes nothing, and the joints are in place.
+        host.StepSeconds(1f);
+        var head = soldier.Transform.FindDeep("head")!;
+        Assert.Equal(1.75f, head.Position.Y, 3);
+        Assert.Equal(7, w.Physics.JointCount);
+        var restLengths = joints.Select(j => Vector3.Distance(j.Transform.Position, j.ConnectedBody!.Transform.Position)).ToArray();
+
+        // Death: every bone becomes dynamic, with a shove to the chest.
+        foreach (var b in bodies) b.IsKinematic = false;
+        soldier.Transform.FindDeep("chest")!.GameObject.GetComponent<RigidBody>()!.AddForce(new Vector3(0, 0, 40), ForceMode.Impulse);
+        host.StepSeconds(3f);
+
+        Assert.True(head.Position.Y < 0.6f, $"the head should have come down, it is at {head.Position.Y}");
+        for (int i = 0; i < joints.Count; i++)
+        {
+            var j = joints[i];
+            float d = Vector3.Distance(j.Transform.Position, j.ConnectedBody!.Transform.Position);
+            Assert.True(MathF.Abs(d - restLengths[i]) < 0.05f, $"{j.Name} drifted from its parent bone: {d} vs {restLengths[i]}");
+        }
+        foreach (var b in bodies)
+        {
+            Assert.True(MathX.IsFinite(b.Transform.Position));
+            Assert.True(b.Transform.Position.Y > -0.1f, $"{b.Name} sank through the ground");
+        }
+    }
+
+    [Fact]
+    public void Jointed_neighbours_do_not_collide_with_each_other()
+    {
+        var host = Host();
+        var w = host.World;
+        // Two boxes overlapping at their joint, floating: if they collided they would push apart and spin.
+        var a = w.CreateObject("a");
+        a.Transform.Position = new Vector3(0, 5, 0);
+        a.AddComponent<RigidBody>(b => b.UseGravity = false);
+        a.AddComponent<BoxCollider>(c => c.Size = new Vector3(1, 1, 1));
+        var aHits = a.AddComponent<HitRecorder>();
+        var b = w.CreateObject("b");
+        b.Transform.Position = new Vector3(0.8f, 5, 0);
+        b.AddComponent<RigidBody>(r => r.UseGravity = false);
+        b.AddComponent<BoxCollider>(c => c.Size = new Vector3(1, 1, 1));
+        b.AddComponent<CharacterJoint>(j => { j.ConnectedBody = a.GetComponent<RigidBody>(); j.Anchor = new Vector3(-0.4f, 0, 0); j.TwistAxis = Vector3.UnitX; });
+
+        host.StepSeconds(1f);
+
+        Assert.Empty(aHits.ContactEnters);
+        Assert.Equal(0.8f, Vector3.Distance(a.Transform.Position, b.Transform.Position), 2);
+        Assert.True(a.GetComponent<RigidBody>()!.AngularVelocity.Length() < 0.01f);
+    }
+
+    [Fact]
+    public void Disabling_a_joint_lets_the_bodies_part()
+    {
+        var host = Host();
+        var w = host.World;
+        var anchor = w.CreateObject("anchor");
+        anchor.Transform.Position = new Vector3(0, 5, 0);
+        anchor.AddComponent<RigidBody>(b => b.IsKinematic = true);
+        var weight = w.CreateObject("weight");
+        weight.Transform.Position = new Vector3(0, 4, 0);
+        weight.AddComponent<RigidBody>();
+        weight.AddComponent<SphereCollider>(c => c.Radius = 0.2f);
+        var joint = weight.AddComponent<CharacterJoint>(j => { j.ConnectedBody = anchor.GetComponent<RigidBody>(); j.Anchor = new Vector3(0, 1, 0); });
+
+        host.StepSeconds(1f);
+        Assert.Equal(4f, weight.Transform.Position.Y, 1); // hanging
+
+        joint.Enabled = false;
+        host.StepSeconds(0.5f);
+        Assert.True(weight.Transform.Position.Y < 3.5f);
+        Assert.Equal(0, w.Physics.JointCount);
+    }
+}
