@@ -1,6 +1,7 @@
 using System.Numerics;
 using Ridgeline.Content.Models;
 using Ridgeline.Engine;
+using Ridgeline.Engine.Physics;
 using Ridgeline.Engine.Rendering;
 using Ridgeline.Game;
 
@@ -50,6 +51,8 @@ public static class EnemyEffects
     {
         var o = new GameObject("enemy_bullet") { Layer = ProjectileLayer };
         o.AddComponent<enemy_bullet_mover>();
+        o.AddComponent<SphereCollider>(c => { c.Radius = 0.06f; c.IsTrigger = true; });
+        o.AddComponent<RigidBody>(b => { b.IsKinematic = true; b.UseGravity = false; });
         Model.AddPart(o, "streak", Meshes.Box(), Tracer, Vector3.Zero, new Vector3(0.025f, 0.025f, 0.5f));
         return o;
     }

@@ -50,6 +50,8 @@ public static class SoldierTemplates
         var clips = model.AddComponent<ClipPlayer>();
         foreach (var clip in SoldierClips.All.Values) clips.AddClip(clip);
         clips.AnimateOffScreen = true;
+        SoldierBody.AddBones(model, ragdoll: false);
+        SoldierBody.AddHull(root);
 
         var c = root.AddComponent<enemy_controller>();
         c.animations.AddRange(SentryClipNames);
@@ -119,6 +121,7 @@ public static class SoldierTemplates
         var model = SoldierSkeleton.Build(root);
         var animator = model.AddComponent<Animator>();
         animator.Controller = SoldierStateMachine.Controller;
+        SoldierBody.AddBones(model, ragdoll: true);
 
         var damage = root.AddComponent<enemy_damage>();
         damage.blood_prefab = EnemyEffects.Blood;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Ridgeline.Engine;
+using Ridgeline.Engine.Physics;
 using Ridgeline.Engine.UI;
 using Ridgeline.Game;
 
@@ -23,6 +24,9 @@ public static class PlayerHealthBuilder
     public static void Attach(World world, GameObject rig, GameObject hudRoot)
     {
         var health = rig.GetComponent<player_damage_controller>() ?? rig.AddComponent<player_damage_controller>();
+        // Enemy bullets hurt whatever tagged "Player" they touch: the rig needs a volume of its own.
+        if (rig.GetComponent<Collider>() is null)
+            rig.AddComponent<CapsuleCollider>(c => { c.IsTrigger = true; c.Radius = 0.45f; c.Height = 1.9f; c.Center = new Vector3(0f, 0.95f, 0f); });
 
         // Attached once per rig; a second call replaces what the first made.
         foreach (var old in new[] { "damage_overlay", "scraths" })

@@ -15,6 +15,9 @@ public static class PlayerRagdoll
     {
         var root = new GameObject("player_ragdoll");
         var model = SoldierSkeleton.Build(root, SoldierPose.Standing);
+        SoldierBody.AddBones(model, ragdoll: true);
+        // Spawned already falling.
+        foreach (var b in model.GetComponentsInChildren<Ridgeline.Engine.Physics.RigidBody>(includeInactive: true)) b.IsKinematic = false;
         // The player's body is not a target.
         var all = new List<Transform>();
         model.Transform.CollectSelfAndDescendants(all);

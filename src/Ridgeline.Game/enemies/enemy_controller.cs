@@ -44,7 +44,7 @@ public sealed class enemy_controller : Component
     public Transform? cam_transform;
     public dest_positions? dest_script;
     public GameObject? gui_script;
-    public ISoldierBody? gameobject_rigid;
+    public RigidBody? gameobject_rigid;
 
     [NotCopied] private readonly List<GameObject> soldiers = new();
 
@@ -83,7 +83,7 @@ public sealed class enemy_controller : Component
         gui_script = World.FindWithTag("ingamegui");
         if (GameManager.level_no <= 9 && arrow_ptr.Exists()) arrow_ptr!.SetActive(true);
         Transform.Rotate(new Vector3(0f, Random.Range(0, 360), 0f));
-        gameobject_rigid = GetComponent<ISoldierBody>();
+        gameobject_rigid = GetComponent<RigidBody>();
     }
 
     protected override void OnUpdate()
@@ -123,10 +123,10 @@ public sealed class enemy_controller : Component
     private void FallUnderGravity()
     {
         if (parachute_obj.Exists() && parachute_obj!.ActiveSelf) parachute_obj.SetActive(false);
-        if (gameobject_rigid is not null && !gameobject_rigid.useGravity)
+        if (gameobject_rigid.Exists() && !gameobject_rigid!.UseGravity)
         {
-            gameobject_rigid.isKinematic = false;
-            gameobject_rigid.useGravity = true;
+            gameobject_rigid.IsKinematic = false;
+            gameobject_rigid.UseGravity = true;
         }
     }
 
@@ -190,10 +190,10 @@ public sealed class enemy_controller : Component
     public void explode(Vector3 blast_point)
     {
         if (is_soldier_dead || Vector3.Distance(Transform.Position, blast_point) > 15f) return;
-        if (gameobject_rigid is not null)
+        if (gameobject_rigid.Exists())
         {
-            gameobject_rigid.isKinematic = false;
-            gameobject_rigid.useGravity = true;
+            gameobject_rigid!.IsKinematic = false;
+            gameobject_rigid.UseGravity = true;
         }
         if (!TakeHit(100)) return;
         var blast = Clip(BlastDeathClip);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Ridgeline.Engine;
 using Ridgeline.Engine.Animation;
+using Ridgeline.Engine.Physics;
 
 namespace Ridgeline.Game;
 
@@ -19,7 +20,7 @@ public sealed class enemy_damage : Component
     public GameObject? blood_prefab;
     public GameObject? explosion_prefeb;
 
-    [NotCopied] private readonly List<ISoldierBody> bodies = new();
+    [NotCopied] private readonly List<RigidBody> bodies = new();
 
     protected override void OnFirstFrame()
     {
@@ -37,7 +38,7 @@ public sealed class enemy_damage : Component
     {
         bodies.Clear();
         GameObject.GetComponentsInChildren(bodies, includeInactive: true);
-        foreach (var body in bodies) body.isKinematic = kinematic;
+        foreach (var body in bodies) body.IsKinematic = kinematic;
         bodies.Clear();
     }
 

@@ -176,14 +176,16 @@ public class EnemyControllerTests
     {
         var h = new EnemyHost();
         var p = h.Spawn(SoldierTemplates.Paratrooper, new Vector3(0, 0, 10));
-        p.AddComponent<FakeBody>(b => b.isKinematic = true);
         h.Step(10);
         p.SendMessage("damage_is", 200f);
         h.Hud.Mode = 1; // the fall happens even outside play
         h.Step();
-        var body = p.GetComponent<FakeBody>()!;
-        Assert.False(body.isKinematic);
-        Assert.True(body.useGravity);
+        var body = p.GetComponent<Ridgeline.Engine.Physics.RigidBody>()!;
+        Assert.False(body.IsKinematic);
+        Assert.True(body.UseGravity);
+        float y = p.Transform.Position.Y;
+        h.Seconds(0.5f);
+        Assert.True(p.Transform.Position.Y < y - 0.5f);
         Assert.False(p.GetComponent<enemy_controller>()!.parachute_obj!.ActiveSelf);
     }
 

@@ -20,7 +20,6 @@ public class EnemyDamageTests
         var h = new EnemyHost(level, mode);
         var s = h.Spawn(SoldierTemplates.Assault, new Vector3(0, 0, 30));
         s.GetComponent<enemy_attacking_1>()!.my_spawn_id_is = 0;
-        EnemyScene.AddBodies(s);
         h.Step();
         return (h, s, s.GetComponent<enemy_damage>()!);
     }
@@ -84,8 +83,9 @@ public class EnemyDamageTests
         var voice = h.World.CreateObject("voice");
         voice.Tag = "interactive_sound";
         var cues = voice.AddComponent<VoiceProbe>();
-        var bodies = s.GetComponentsInChildren<FakeBody>();
-        Assert.All(bodies, b => Assert.True(b.isKinematic));
+        var bodies = s.GetComponentsInChildren<Ridgeline.Engine.Physics.RigidBody>();
+        Assert.Equal(SoldierSkeleton.Bones.Length, bodies.Count);
+        Assert.All(bodies, b => Assert.True(b.IsKinematic));
 
         s.SendMessage("damage_is", 40f);
         s.SendMessage("damage_is", 40f);
@@ -99,7 +99,7 @@ public class EnemyDamageTests
         Assert.True(states.GetBool("died"));
         Assert.False(states.Enabled);
         Assert.False(s.GetComponent<enemy_attacking_1>()!.Enabled);
-        Assert.All(bodies, b => Assert.False(b.isKinematic));
+        Assert.All(bodies, b => Assert.False(b.IsKinematic));
 
         h.Seconds(4.9f);
         Assert.True(s.IsAlive);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Ridgeline.Engine;
 using Ridgeline.Engine.Animation;
+using Ridgeline.Engine.Physics;
 using Ridgeline.Engine.Rendering;
 
 namespace Ridgeline.Game.Tests.Enemies;
@@ -72,12 +73,6 @@ public sealed class DamageProbe : Component
     public void make_damage(float amount) => hits.Add(amount);
 }
 
-public sealed class FakeBody : Component, ISoldierBody
-{
-    public bool isKinematic { get; set; } = true;
-    public bool useGravity { get; set; }
-}
-
 /// <summary>Small scenes of soldiers, a player and the objects they look for.</summary>
 public static class EnemyScene
 {
@@ -132,13 +127,14 @@ public static class EnemyScene
 
     public static int Count<T>(World world) where T : class => world.FindComponents<T>().Count;
 
-    /// <summary>Gives every bone a body, as the ragdoll will have.</summary>
-    public static void AddBodies(GameObject soldier)
+    /// <summary>Flat ground for bodies to fall on.</summary>
+    public static GameObject Ground(World world)
     {
-        var all = new List<Transform>();
-        soldier.Transform.CollectSelfAndDescendants(all);
-        foreach (var t in all)
-            if (t.GameObject.CompareTag("body") || t.GameObject.CompareTag("head") || t == soldier.Transform) t.GameObject.AddComponent<FakeBody>();
+        var g = world.CreateObject("ground");
+        g.Tag = "ground";
+        g.Transform.Position = new Vector3(0, -0.5f, 0);
+        g.AddComponent<BoxCollider>(c => c.Size = new Vector3(200, 1, 200));
+        return g;
     }
 }
 
