@@ -33,15 +33,21 @@ public static class Program
         log.Info($"Ridgeline starting (seed {options.Seed}, data in {dataDir})");
 
         RenderTestScene.Register(world);
+        GameScenes.RegisterAll(world);
+        Ridgeline.Game.preloadingscene.set_player_prefs(world, 10, false);
+
         string? startScene = options.Scene;
         if (startScene is not null && !world.Scenes.IsRegistered(startScene))
         {
             Console.Error.WriteLine($"no scene named \"{startScene}\"; known scenes: {string.Join(", ", world.Scenes.Names)}");
             return 2;
         }
-        startScene ??= "render-test";
+        if (startScene is not null) world.Scenes.Load(startScene);
+        else if (options.Level is int level) { if (!GameScenes.StartLevel(world, level)) GameScenes.OpenMenu(world); }
+        else if (options.Trial is int weapon) { if (!GameScenes.StartTrial(world, weapon)) GameScenes.OpenMenu(world); }
+        else GameScenes.OpenMenu(world);
 
-        if (options.Headless) return RunHeadless(world, options, startScene);
+        if (options.Headless) return RunHeadless(world, options);
 
         var desktop = new DesktopOptions
         {
@@ -49,7 +55,6 @@ public static class Program
             Height = options.Height,
             Fullscreen = options.Fullscreen,
             VSync = options.VSync,
-            StartScene = startScene,
             ScreenshotPath = options.Screenshot,
             ScreenshotFrame = options.Frames ?? 120,
             MaxFrames = options.Frames ?? 0,
@@ -58,10 +63,9 @@ public static class Program
         return DesktopHost.Run(world, desktop);
     }
 
-    private static int RunHeadless(World world, LaunchOptions options, string startScene)
+    private static int RunHeadless(World world, LaunchOptions options)
     {
         world.Platform.TouchesDelivered = true;
-        if (!world.Scenes.Load(startScene)) return 2;
         var host = new HeadlessHost(world, options.FixedDt ?? 1f / 60f);
         int frames = options.Frames ?? int.MaxValue;
         for (int i = 0; i < frames && !world.Platform.QuitRequested; i++) host.Step();

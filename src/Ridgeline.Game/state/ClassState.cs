@@ -10,5 +10,8 @@ public static class ClassState
         game_data.is_game_end = false;
         game_data.ResetSlot();
         preloadingscene.ignore_country = false;
+        tutorial.is_tut_running = false;
+        AdServices.Reset();
+        InGameGUI.switch_ad = false;
     }
 }

@@ -1,0 +1,32 @@
+using System.Numerics;
+using Ridgeline.Content.Levels;
+using Ridgeline.Engine;
+using Ridgeline.Game;
+
+namespace Ridgeline.Content.Environments;
+
+/// <summary>The base environments a level table may name, and the per-level template built from one.</summary>
+public static class EnvironmentCatalog
+{
+    public static readonly string[] Names = { TrainingRange.Name, DesertOutpost.Name };
+
+    /// <summary>The level's environment template: its base, with the level's opening enemies, platform, fog wish and aim limits.</summary>
+    public static GameObject? BuildFor(LevelSpec level)
+    {
+        string name = $"level {level.Slot} {level.Environment}";
+        GameObject? root = level.Environment switch
+        {
+            TrainingRange.Name => TrainingRange.Build(name),
+            DesertOutpost.Name => DesertOutpost.Build(name),
+            _ => null,
+        };
+        var start = root?.GetComponent<array_start_pos>();
+        if (start is null) return root;
+        start.level_elements = level.Opening;
+        start.is_static = level.IsStatic;
+        start.should_not_fog = level.ShouldNotFog;
+        if (level.AimYaw is { } yaw) start.rot_x_limits = yaw;
+        if (level.AimPitch is { } pitch) start.rot_y_limits = new Vector3(pitch.X, pitch.Y, 0f);
+        return root;
+    }
+}

@@ -1,0 +1,86 @@
+using System.Numerics;
+using Ridgeline.Content.Models;
+using Ridgeline.Engine;
+using Ridgeline.Engine.Rendering;
+using Ridgeline.Game;
+
+namespace Ridgeline.Content.Environments;
+
+/// <summary>
+/// The weapon trial's range: a sandbagged firing nest on a low deck, a fenced range with sand berms, wooden
+/// targets, two barrels and eight spawn points down range.
+/// </summary>
+public static class TrainingRange
+{
+    public const string Name = "training_range";
+
+    public static GameObject Build(string name)
+    {
+        var root = new GameObject(name) { Tag = "env" };
+        var start = root.AddComponent<array_start_pos>();
+        var optimizer = root.AddComponent<level_optimizer>();
+
+        var mesh = Meshes.GetOrCreate("training range ground", () => Terrain.Dunes("training range ground", 101, 3f, 70f, new Vector3(0, 0, 30), 5));
+        Scenery.Decor(root, "ground", mesh, Palette.Sand, Vector3.Zero, Vector3.One).Tag = "ground";
+        Scenery.Hull(root, "ground slab", new Vector3(0f, -1f, 30f), new Vector3(160f, 1f, 160f), "ground");
+
+        // The nest: a deck with a ring of sandbags open to the range.
+        Scenery.Block(root, "deck", new Vector3(0, 0, -2), new Vector3(5f, 0.6f, 4f), Scenery.PlankDark, "wood");
+        Scenery.Block(root, "nest front", new Vector3(0, 0.6f, -0.3f), new Vector3(4.2f, 0.9f, 0.7f), Scenery.SandBag, "blocker");
+        Scenery.Block(root, "nest left", new Vector3(-2.2f, 0.6f, -1.8f), new Vector3(0.7f, 0.9f, 3f), Scenery.SandBag, "blocker");
+        Scenery.Block(root, "nest right", new Vector3(2.2f, 0.6f, -1.8f), new Vector3(0.7f, 0.9f, 3f), Scenery.SandBag, "blocker");
+        start.player_start_pos = Scenery.Point(root, "player start", new Vector3(0f, 0.65f, -1.8f));
+        start.is_static = true;
+        start.rot_x_limits = new Vector3(60f, -60f, 0f);
+        start.rot_y_limits = new Vector3(20f, -30f, 0f);
+
+        var props = new List<GameObject?>();
+        // Fences down both sides of the range.
+        for (int side = -1; side <= 1; side += 2)
+        {
+            for (int i = 0; i < 8; i++)
+                props.Add(Scenery.Drum(root, $"fence post {side} {i}", new Vector3(side * 18f, 0, 4f + i * 8f), 0.12f, 1.4f, Scenery.Post, "blocker"));
+            Scenery.Block(root, $"fence rail {side}", new Vector3(side * 18f, 1.0f, 32f), new Vector3(0.1f, 0.12f, 56f), Scenery.Post, "blocker");
+        }
+        Scenery.Block(root, "berm near", new Vector3(-4, 0, 18), new Vector3(10f, 0.9f, 2.4f), Scenery.SandBerm, "sand", 6f);
+        Scenery.Block(root, "berm far", new Vector3(5, 0, 38), new Vector3(12f, 1.1f, 2.6f), Scenery.SandBerm, "sand", -8f);
+        Scenery.Block(root, "backstop", new Vector3(0, 0, 64), new Vector3(40f, 4f, 3f), Scenery.SandBerm, "sand");
+
+        (Vector3 at, float size)[] targets = { (new(-8, 0, 14), 1.2f), (new(6, 0, 24), 1.2f), (new(-3, 0, 34), 1.4f), (new(10, 0, 46), 1.6f), (new(-11, 0, 52), 1.6f) };
+        for (int i = 0; i < targets.Length; i++)
+        {
+            var (at, s) = targets[i];
+            var t = Scenery.Child(root, "target " + i, at);
+            Scenery.Block(t, "post", Vector3.Zero, new Vector3(0.15f, 1.2f, 0.15f), Scenery.Post, "wood");
+            Scenery.Block(t, "board", new Vector3(0, 1.2f, 0), new Vector3(s, s, 0.08f), Scenery.Target, "wood");
+            Scenery.Decor(t, "ring", Meshes.Cylinder(0.5f, 1f, 16), Scenery.TargetRing, new Vector3(0, 1.2f + s * 0.5f, -0.05f),
+                new Vector3(s * 0.4f, 0.02f, s * 0.4f)).Transform.LocalRotation = MathX.Euler(90f, 0f, 0f);
+            props.Add(t);
+        }
+        Scenery.Drum(root, "barrel 0", new Vector3(-6, 0, 30), 0.45f, 1.2f, Scenery.BarrelRed, "metal");
+        Scenery.Drum(root, "barrel 1", new Vector3(8, 0, 40), 0.45f, 1.2f, Scenery.BarrelOlive, "metal");
+
+        var holder = Scenery.Child(root, "spawn points", Vector3.Zero);
+        Vector3[] spawns =
+        {
+            new(-10, 0, 25), new(-3, 0, 28), new(4, 0, 27), new(11, 0, 26),
+            new(-12, 0, 45), new(-4, 0, 48), new(5, 0, 47), new(12, 0, 44),
+        };
+        var points = new Transform?[spawns.Length];
+        for (int i = 0; i < spawns.Length; i++) points[i] = Scenery.Point(holder, "spawn " + i, spawns[i], 180f);
+        start.array_enemy_pos = points;
+
+        Scenery.Holder(root, "dest_pos", new Vector3(-4, 0, 16.5f), new Vector3(5, 0, 36.5f), new Vector3(-10, 0, 20), new Vector3(10, 0, 30));
+        Scenery.Holder(root, "dest_pos_active");
+        Scenery.Holder(root, "dest_wand", new Vector3(-8, 0, 30), new Vector3(8, 0, 34), new Vector3(0, 0, 50));
+        Scenery.Holder(root, "humvee_spawn_pos", new Vector3(-90, 0, 56));
+        Scenery.Holder(root, "humvee_end_pos", new Vector3(-6, 0, 56));
+        Scenery.Holder(root, "tank_spawn_pos");
+        Scenery.Holder(root, "tank_end_pos");
+        Scenery.Holder(root, "heli_spawn_pos", new Vector3(-60, 35, 160), new Vector3(60, 35, 160));
+        Scenery.Holder(root, "heli_dest_pos", new Vector3(-15, 20, 60), new Vector3(15, 20, 60));
+
+        optimizer.list1 = props.ToArray();
+        return root;
+    }
+}

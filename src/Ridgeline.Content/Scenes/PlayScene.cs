@@ -1,0 +1,259 @@
+using System.Numerics;
+using Ridgeline.Content.Levels;
+using Ridgeline.Content.Player;
+using Ridgeline.Engine;
+using Ridgeline.Engine.Input;
+using Ridgeline.Engine.Rendering;
+using Ridgeline.Engine.UI;
+using Ridgeline.Game;
+
+namespace Ridgeline.Content.Scenes;
+
+/// <summary>
+/// "assult_scene", the one play scene for every level: the player rig, the HUD (tagged "ingamegui", with the play
+/// mode, the counters, the item buttons, and the pause, start, hint, store and loading panels) laid out for a
+/// 1280×720 screen, the tagged helpers the fight looks for, the level's look, and the level builder with one
+/// environment per level slot from the level table.
+/// </summary>
+public static class PlayScene
+{
+    public const string SceneName = "assult_scene";
+
+    // Keys that press the on-screen controls on the desktop. The backend's key-to-control binding is not there
+    // yet; these are the keys to bind next to the controls once it is.
+    public const Key StartButtonKey = Key.Enter;
+    public const Key PauseButtonKey = Key.Escape;
+    public const Key ResumeButtonKey = Key.Escape;
+
+    private static readonly Color HealthGreen = new(0.36f, 0.78f, 0.34f, 1f);
+
+    public static void Build(World world)
+    {
+        var content = LevelContent.Shipped(world.Log);
+
+        var sun = world.CreateObject("Sun");
+        sun.Transform.Rotation = MathX.Euler(50f, 30f, 0f);
+        var sunLight = sun.AddComponent<Light>();
+        sunLight.Intensity = 1.05f;
+        RenderSettings.Of(world).Sun = sunLight;
+
+        var rig = PlayerRigBuilder.Build(world);
+
+        // The HUD root comes before the level builder: the builder's activation sets the HUD's mode, which the
+        // HUD's own creation would otherwise reset.
+        var hud = world.CreateObject("InGameGUI");
+        hud.Tag = "ingamegui";
+        hud.AddComponent<Canvas>();
+        var gui = hud.AddComponent<InGameGUI>();
+        hud.AddComponent<GameManager>();
+
+        Tagged(world, "interactive_sound");
+        Tagged(world, "ingame_music");
+        // The air-strike plane comes with the air strike itself; until then a strike is spent with no plane.
+        Tagged(world, "store_item_controller").AddComponent<store_item_controller>();
+        Tagged(world, "tut_manager").AddComponent<tut_manager>();
+
+        var look = world.CreateObject("level look");
+        var meta = look.AddComponent<env_start_meta>();
+        meta.skyboxes = content.Skies;
+        meta.ambient_color = content.Ambients();
+        meta.public_seq_array = content.LookPerLevel();
+        meta.start_effects_type = content.Looks.Mode;
+        meta.fog_value = content.Looks.Fog;
+        meta.fog_intial_value = content.Looks.FogMin;
+        meta.fog_final_value = content.Looks.FogMax;
+        meta.random_after_no = content.Looks.RandomAfterNo;
+        meta.dir_light = sunLight;
+        look.AddComponent<sky_box_rotation>().speed = content.Looks.SkyTurnSpeed;
+        look.AddComponent<env_component_toner>();
+
+        var builder = world.CreateObject("game_starter");
+        var starter = builder.AddComponent<game_starter>();
+        starter.env_array = content.Environments;
+        starter.env_array_pos = content.Placements;
+        starter.prefabs_enemy_objs = content.EnemyKinds();
+        starter.player = rig;
+
+        InPlayPanel(world, hud, gui);
+        PausePanel(hud, gui);
+        StartPanel(hud, starter);
+        TutorialPanels(world, hud);
+        StorePanel(hud, gui);
+        LoadingPanel(hud, gui);
+        var fade = HudKit.Fill(hud, "fade").GameObject;
+        fade.Tag = "fade";
+
+        PlayerHealthBuilder.Attach(world, rig, hud);
+        starter.start_objs = new GameObject?[] { gui.ingame_penel };
+    }
+
+    private static GameObject Tagged(World world, string tag)
+    {
+        var o = world.CreateObject(tag);
+        o.Tag = tag;
+        return o;
+    }
+
+    private static void InPlayPanel(World world, GameObject hud, InGameGUI gui)
+    {
+        var panel = HudKit.Fill(hud, "ingame_penel").GameObject;
+        gui.ingame_penel = panel;
+
+        // Health, top left: a bar with the number beside it.
+        HudKit.Panel(panel, "health back", HudKit.TopLeft, new Vector2(170f, -38f), new Vector2(280f, 28f), HudKit.PanelColour);
+        var bar = HudKit.Panel(panel, "health bar", HudKit.TopLeft, new Vector2(170f, -38f), new Vector2(272f, 20f), HealthGreen, HudKit.Square);
+        bar.Type = ImageType.Filled;
+        bar.FillMethod = FillMethod.Horizontal;
+        bar.RaycastTarget = false;
+        gui.health_img = bar;
+        HudKit.Label(panel, "health cross", HudKit.TopLeft, new Vector2(14f, -38f), new Vector2(24f, 28f), "+", 30, TextAlignment.MiddleCenter);
+        gui.health_value_count = HudKit.Label(panel, "health_value_count", HudKit.TopLeft, new Vector2(350f, -38f), new Vector2(70f, 28f), "100", 24, TextAlignment.MiddleLeft);
+
+        // Kill counter under it.
+        HudKit.Panel(panel, "kills back", HudKit.TopLeft, new Vector2(90f, -80f), new Vector2(150f, 34f), HudKit.PanelColour);
+        HudKit.Label(panel, "kills caption", HudKit.TopLeft, new Vector2(60f, -80f), new Vector2(80f, 30f), "KILLS", 18);
+        gui.enemies_killed_count = HudKit.Label(panel, "enemies_killed_count", HudKit.TopLeft, new Vector2(130f, -80f), new Vector2(60f, 30f), "0", 24);
+
+        // Pause, top right (Esc).
+        var pause = HudKit.Button(panel, "pause button", HudKit.TopRight, new Vector2(-48f, -44f), new Vector2(64f, 56f), "II",
+            e => e.AddListener(gui, nameof(InGameGUI.paused_btn_pressed)), 28, HudKit.PanelColour, HudKit.TextColour);
+        HudKit.KeyHint(pause.GameObject, "Esc", new Vector2(64f, 56f));
+        gui.quit_btn = HudKit.Button(panel, "quit button", HudKit.TopRight, new Vector2(-130f, -44f), new Vector2(84f, 56f), "QUIT",
+            e => e.AddListener(gui, nameof(InGameGUI.home_btn_pressed)), 20, HudKit.PanelColour, HudKit.TextColour).GameObject;
+
+        // Items down the right edge, each with its count.
+        var strike = HudKit.Button(panel, "air strike button", HudKit.Right, new Vector2(-78f, 170f), new Vector2(128f, 72f), "AIR STRIKE",
+            e => e.AddListener(gui, nameof(InGameGUI.air_strike_pressed)), 18);
+        gui.air_strike_count = CountBadge(strike.GameObject, "air_strike_count");
+        var kit = HudKit.Button(panel, "medic kit button", HudKit.Right, new Vector2(-78f, 84f), new Vector2(128f, 72f), "MEDIC KIT",
+            e => e.AddListener(gui, nameof(InGameGUI.medi_kit_pressed)), 18);
+        gui.medi_kit_count = CountBadge(kit.GameObject, "medi_kit_count");
+        gui.test_mode_btn = new GameObject?[] { strike.GameObject, kit.GameObject };
+
+        var rockets = HudKit.Panel(panel, "rocket_count_left", HudKit.Right, new Vector2(-78f, -2f), new Vector2(128f, 72f), HudKit.PanelColour).GameObject;
+        HudKit.Label(rockets, "caption", HudKit.TopCentre, new Vector2(-14f, -16f), new Vector2(100f, 24f), "ROCKETS", 16);
+        gui.rocket_count = HudKit.Label(rockets, "rocket_count", HudKit.BottomCentre, new Vector2(-14f, 20f), new Vector2(60f, 32f), "0", 26);
+        HudKit.Button(rockets, "buy rockets", HudKit.Right, new Vector2(-20f, 0f), new Vector2(32f, 32f), "+",
+            e => e.AddListener(gui, nameof(InGameGUI.buy_rockets)), 24);
+        gui.rocket_count_left = rockets;
+        rockets.SetActive(false);
+
+        gui.out_of_rockets = HudKit.Button(panel, "out_of_rockets", HudKit.TopCentre, new Vector2(0f, -110f), new Vector2(360f, 48f), "OUT OF ROCKETS",
+            e => e.AddListener(gui, nameof(InGameGUI.setactiverocket_val)), 24, new Color(0.7f, 0.16f, 0.12f, 0.9f), HudKit.TextColour).GameObject;
+        gui.out_of_rockets.SetActive(false);
+
+        // Weapon switch, with the hint that points at it the first time a heavy unit comes.
+        gui.rocket_sprite = Sprite.Triangle("rocket launcher", SpriteDirection.Up);
+        gui.gunner_sprite = Sprite.Circle("selected weapon");
+        var sw = HudKit.Panel(panel, "switch_btn", HudKit.Right, new Vector2(-78f, -96f), new Vector2(72f, 72f), new Color(1f, 1f, 1f, 0.9f), gui.gunner_sprite);
+        var swButton = sw.GameObject.AddComponent<Button>();
+        swButton.OnClick.AddListener(gui, nameof(InGameGUI.switch_gun));
+        HudKit.Label(sw.GameObject, "caption", HudKit.BottomCentre, new Vector2(0f, -14f), new Vector2(120f, 22f), "SWITCH", 16);
+        gui.but = swButton;
+        gui.switch_btn = sw.GameObject;
+        var hint = HudKit.Panel(panel, "switch_btn_tut_panel", HudKit.Right, new Vector2(-290f, -96f), new Vector2(300f, 56f), HudKit.PanelColour).GameObject;
+        HudKit.Label(hint, "text", HudKit.Centre, Vector2.Zero, new Vector2(290f, 50f), "Heavy target! Switch to rockets \u2192", 18);
+        hint.SetActive(false);
+        gui.switch_btn_tut_panel = hint;
+
+        WeaponHudBuilder.Build(world, panel);
+        gui.cross = FindChild(panel, "crosshair");
+    }
+
+    private static Text CountBadge(GameObject button, string name)
+    {
+        var badge = HudKit.Panel(button, name + " badge", HudKit.TopRight, new Vector2(-6f, -6f), new Vector2(34f, 28f), HudKit.PanelColour);
+        return HudKit.Label(badge.GameObject, name, HudKit.Centre, Vector2.Zero, new Vector2(34f, 28f), "0", 18);
+    }
+
+    private static void PausePanel(GameObject hud, InGameGUI gui)
+    {
+        var pause = HudKit.Fill(hud, "pause_panel").GameObject;
+        HudKit.Backdrop(pause, "dim", new Color(0f, 0f, 0f, 0.55f));
+        var box = HudKit.Panel(pause, "box", HudKit.Centre, Vector2.Zero, new Vector2(420f, 380f), HudKit.PanelColour).GameObject;
+        HudKit.Label(box, "title", HudKit.TopCentre, new Vector2(0f, -44f), new Vector2(380f, 50f), "PAUSED", 40);
+        var resume = HudKit.Button(box, "resume", HudKit.Centre, new Vector2(0f, 40f), new Vector2(280f, 62f), "RESUME",
+            e => e.AddListener(gui, nameof(InGameGUI.resume_pressed)), 26);
+        HudKit.KeyHint(resume.GameObject, "Esc", new Vector2(280f, 62f));
+        HudKit.Button(box, "restart", HudKit.Centre, new Vector2(0f, -50f), new Vector2(280f, 56f), "RESTART",
+            e => e.AddListener(gui, nameof(InGameGUI.restart_btn_pressed)), 24);
+        HudKit.Button(box, "home", HudKit.Centre, new Vector2(0f, -124f), new Vector2(280f, 56f), "HOME",
+            e => e.AddListener(gui, nameof(InGameGUI.home_btn_pressed)), 24);
+        pause.SetActive(false);
+        gui.pause_panel = pause;
+    }
+
+    private static void StartPanel(GameObject hud, game_starter starter)
+    {
+        var panel = HudKit.Fill(hud, "start_panel").GameObject;
+        HudKit.Backdrop(panel, "dim", new Color(0f, 0f, 0f, 0.35f));
+        var box = HudKit.Panel(panel, "box", HudKit.Centre, new Vector2(0f, 20f), new Vector2(520f, 300f), HudKit.PanelColour).GameObject;
+        HudKit.Label(box, "caption", HudKit.TopCentre, new Vector2(-40f, -50f), new Vector2(160f, 50f), "LEVEL", 36, TextAlignment.MiddleRight);
+        starter.level_show_text = HudKit.Label(box, "level_show_text", HudKit.TopCentre, new Vector2(60f, -50f), new Vector2(100f, 50f), "1", 40, TextAlignment.MiddleLeft);
+        HudKit.Label(box, "objective", HudKit.Centre, new Vector2(0f, 20f), new Vector2(480f, 40f), "Clear the compound of every enemy.", 22);
+        var start = HudKit.Button(box, "start button", HudKit.BottomCentre, new Vector2(0f, 66f), new Vector2(260f, 70f), "START",
+            e => e.AddListener(starter, nameof(game_starter.start_the_game)), 32);
+        HudKit.KeyHint(start.GameObject, "Enter", new Vector2(260f, 70f));
+        starter.start_panel = panel;
+
+        var tip = HudKit.Panel(hud, "tutorial_panel", HudKit.BottomCentre, new Vector2(0f, 40f), new Vector2(720f, 40f), HudKit.PanelColour).GameObject;
+        tip.GetComponent<Image>()!.RaycastTarget = false;
+        HudKit.Label(tip, "text", HudKit.Centre, Vector2.Zero, new Vector2(700f, 36f), "Drag to aim  \u00b7  zoom in to use the scope  \u00b7  hold FIRE to shoot", 18);
+        tip.SetActive(false);
+        starter.tutorial_panel = tip;
+    }
+
+    private static void TutorialPanels(World world, GameObject hud)
+    {
+        // The step-by-step tutorial stays idle in play, but its panels are kept for its controls.
+        var holder = world.CreateObject("tutorial");
+        holder.Tag = "tutorial";
+        var t = holder.AddComponent<tutorial>();
+        t.move_tut_panel = Step(hud, "move_tut_panel", "Drag anywhere to aim");
+        t.zoom_btn_panel = Step(hud, "zoom_btn_panel", "Zoom in with the slider");
+        t.shoot_tut_panel = Step(hud, "shoot_tut_panel", "Hold FIRE to shoot");
+    }
+
+    private static GameObject Step(GameObject hud, string name, string text)
+    {
+        var p = HudKit.Panel(hud, name, HudKit.TopCentre, new Vector2(0f, -170f), new Vector2(420f, 50f), HudKit.PanelColour).GameObject;
+        HudKit.Label(p, "text", HudKit.Centre, Vector2.Zero, new Vector2(400f, 46f), text, 22);
+        p.SetActive(false);
+        return p;
+    }
+
+    private static void StorePanel(GameObject hud, InGameGUI gui)
+    {
+        var store = HudKit.Fill(hud, "store_panel").GameObject;
+        HudKit.Backdrop(store, "dim", new Color(0f, 0f, 0f, 0.6f));
+        var box = HudKit.Panel(store, "box", HudKit.Centre, Vector2.Zero, new Vector2(560f, 360f), HudKit.PanelColour).GameObject;
+        HudKit.Label(box, "title", HudKit.TopCentre, new Vector2(0f, -44f), new Vector2(500f, 50f), "STORE", 40);
+        HudKit.Label(box, "text", HudKit.Centre, new Vector2(0f, 20f), new Vector2(500f, 80f), "Packs of rockets, kits and strikes\nare bought in the main menu.", 22);
+        var selection = store.AddComponent<store_selection>();
+        HudKit.Button(box, "back", HudKit.BottomCentre, new Vector2(0f, 60f), new Vector2(240f, 60f), "BACK",
+            e => e.AddListener(selection, nameof(store_selection.back_pressed)), 26);
+        store.SetActive(false);
+        gui.store_panel = store;
+    }
+
+    private static void LoadingPanel(GameObject hud, InGameGUI gui)
+    {
+        var panel = HudKit.Fill(hud, "loading panel").GameObject;
+        var lt = LoadingPanelBuilder.Fill(panel);
+        lt.objs = new GameObject?[] { gui.ingame_penel, gui.pause_panel };
+        panel.SetActive(false);
+        gui.loading_obj = panel;
+    }
+
+    private static GameObject? FindChild(GameObject root, string name)
+    {
+        for (int i = 0; i < root.Transform.ChildCount; i++)
+        {
+            var c = root.Transform.GetChild(i).GameObject;
+            if (c.Name == name) return c;
+            var deeper = FindChild(c, name);
+            if (deeper is not null) return deeper;
+        }
+        return null;
+    }
+}

@@ -1,0 +1,9 @@
+namespace Ridgeline.Game;
+
+/// <summary>Where the game reaches the ad service: the desktop one unless the executable or a test installs another.</summary>
+public static class AdServices
+{
+    public static IAdService Current { get; set; } = new DesktopAdService();
+
+    internal static void Reset() => Current = new DesktopAdService();
+}

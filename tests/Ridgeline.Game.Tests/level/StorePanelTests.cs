@@ -1,0 +1,56 @@
+using Ridgeline.Content.Scenes;
+using Ridgeline.Engine;
+using Ridgeline.Engine.UI;
+
+namespace Ridgeline.Game.Tests.level;
+
+public class StorePanelTests
+{
+    private static (Engine.Hosting.HeadlessHost host, InGameGUI gui) PlayingWithNoStrikes()
+    {
+        var host = GameFixture.NewHost();
+        var w = host.World;
+        GameScenes.RegisterAll(w);
+        preloadingscene.set_player_prefs(w, 10, false);
+        w.Prefs.SetInt("air_strike_count", 0);
+        GameScenes.StartLevel(w, 1);
+        host.Step();
+        w.FindComponent<game_starter>(includeInactive: true)!.start_the_game();
+        host.Step();
+        return (host, w.FindWithTag("ingamegui")!.GetComponent<InGameGUI>()!);
+    }
+
+    private static void Press(World w, string name) =>
+        w.FindComponents<Button>(includeInactive: true).Single(b => b.GameObject.Name == name).Click();
+
+    [Fact]
+    public void The_store_opened_in_play_pauses_the_game_and_back_returns_to_play()
+    {
+        var (host, gui) = PlayingWithNoStrikes();
+        var w = host.World;
+        Press(w, "air strike button");
+        host.Step();
+        Assert.True(gui.store_panel!.ActiveSelf);
+        Assert.Equal(0f, w.Time.TimeScale);
+        Press(w, "back");
+        Assert.False(gui.store_panel.ActiveSelf);
+        Assert.True(gui.ingame_penel!.ActiveSelf);
+        Assert.Equal(1f, w.Time.TimeScale);
+        Assert.Equal(0, gui.Mode);
+    }
+
+    [Fact]
+    public void Leaving_the_store_of_a_paused_game_keeps_it_paused_until_resume()
+    {
+        var (host, gui) = PlayingWithNoStrikes();
+        var w = host.World;
+        Press(w, "air strike button");
+        host.Step();
+        gui.paused_btn_pressed();
+        Press(w, "back");
+        Assert.Equal(1, gui.Mode);
+        Assert.Equal(0f, w.Time.TimeScale);
+        gui.resume_pressed();
+        Assert.Equal(1f, w.Time.TimeScale);
+    }
+}
