@@ -39,26 +39,19 @@ internal static class PeerLinks
         return getter;
     }
 
-    /// <summary>The play mode of the HUD on this object; 0 (playing) when there is no HUD to ask.</summary>
-    public static int HudMode(GameObject? hud)
+    /// <summary>The HUD on the object tagged "ingamegui", or null (logged once) when the scene has none.</summary>
+    public static InGameGUI? Hud(World world)
     {
-        var gui = FindByTypeName(hud, "InGameGUI");
-        if (gui is null) return 0;
-        var mode = Getter<int>(gui.GetType(), "Mode");
-        return mode is null ? 0 : mode(gui);
+        var gui = world.FindWithTag("ingamegui")?.GetComponent<InGameGUI>();
+        if (gui is null) world.Log.WarnOnce("hud-missing", "no InGameGUI on an object tagged \"ingamegui\"; soldiers act as in play");
+        return gui;
     }
 
+    /// <summary>Whether the level is being played (a scene without a HUD counts as playing).</summary>
+    public static bool Playing(InGameGUI? gui) => gui is null || !gui.Exists() || gui.Mode == 0;
+
     /// <summary>Tells the HUD to show the new kill count.</summary>
-    public static void SoldierKilled(World world)
-    {
-        var hud = world.FindWithTag("ingamegui");
-        if (hud is null)
-        {
-            world.Log.WarnOnce("hud-missing-kill", "ingamegui not found; kill count not shown");
-            return;
-        }
-        hud.SendMessage("update_soldier_killed");
-    }
+    public static void SoldierKilled(World world) => Hud(world)?.update_soldier_killed();
 
     /// <summary>Whether the golden-bullet kill camera is running.</summary>
     public static bool GoldenBulletRunning

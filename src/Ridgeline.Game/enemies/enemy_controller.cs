@@ -43,7 +43,7 @@ public sealed class enemy_controller : Component
     public Vector3 player_pos;
     public Transform? cam_transform;
     public dest_positions? dest_script;
-    public GameObject? gui_script;
+    public InGameGUI? gui_script;
     public RigidBody? gameobject_rigid;
 
     [NotCopied] private readonly List<GameObject> soldiers = new();
@@ -80,7 +80,7 @@ public sealed class enemy_controller : Component
         if (run is not null) anim?.CrossFade(run, 0.01f);
         current_animation = run ?? "";
 
-        gui_script = World.FindWithTag("ingamegui");
+        gui_script = PeerLinks.Hud(World);
         if (GameManager.level_no <= 9 && arrow_ptr.Exists()) arrow_ptr!.SetActive(true);
         Transform.Rotate(new Vector3(0f, Random.Range(0, 360), 0f));
         gameobject_rigid = GetComponent<RigidBody>();
@@ -88,7 +88,7 @@ public sealed class enemy_controller : Component
 
     protected override void OnUpdate()
     {
-        if (is_dead || PeerLinks.HudMode(gui_script) != 0)
+        if (is_dead || !PeerLinks.Playing(gui_script))
         {
             if (is_dead && is_paratrooper) FallUnderGravity();
             return;

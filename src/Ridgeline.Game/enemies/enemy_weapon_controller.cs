@@ -24,7 +24,7 @@ public sealed class enemy_weapon_controller : Component
     public int counter;
     public Transform? player;
     public Vector3 player_pos;
-    public GameObject? gui_script;
+    public InGameGUI? gui_script;
     public GameObject? sound_player;
 
     protected override void OnFirstFrame()
@@ -32,7 +32,7 @@ public sealed class enemy_weapon_controller : Component
         player = World.FindWithTag("Player")?.Transform;
         if (player is not null) player_pos = player.Position;
         sound_player = World.FindWithTag("interactive_sound");
-        gui_script = World.FindWithTag("ingamegui");
+        gui_script = PeerLinks.Hud(World);
         if (!has_rocket) return;
         simple_fire_rate = fire_rate;
         rocket_fire_rate = 3f;
@@ -49,7 +49,7 @@ public sealed class enemy_weapon_controller : Component
 
     protected override void OnUpdate()
     {
-        if (PeerLinks.HudMode(gui_script) != 0) return;
+        if (!PeerLinks.Playing(gui_script)) return;
         if (player is null || !player.GameObject.Exists()) return;
         Transform.LookAt(player.Position);
         if (can_fire)

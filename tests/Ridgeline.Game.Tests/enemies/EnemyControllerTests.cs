@@ -64,7 +64,7 @@ public class EnemyControllerTests
         s.SendMessage("damage_is", 140f);
         s.SendMessage("die_with_air_strike");
         Assert.Equal(1, GameManager.soldier_killed);
-        Assert.Equal(1, h.Hud.kills_shown);
+        Assert.Equal("1", h.KillsShown);
         Assert.Equal(-40, c.health_value);
     }
 

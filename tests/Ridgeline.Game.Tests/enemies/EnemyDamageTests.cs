@@ -92,7 +92,7 @@ public class EnemyDamageTests
         Assert.Equal("dead_soldier", s.Tag);
         Assert.Equal(0, h.World.CountWithTag("enemy_soldier"));
         Assert.Equal(1, GameManager.soldier_killed);
-        Assert.Equal(1, h.Hud.kills_shown);
+        Assert.Equal("1", h.KillsShown);
         Assert.Equal(new[] { "enemy_die_play", "play_you_spotted" }, cues.cues);
         Assert.Equal(1, h.CountNamed("blood"));
         var states = s.GetComponentInChildren<Animator>(includeInactive: true)!;

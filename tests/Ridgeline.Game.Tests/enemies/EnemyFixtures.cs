@@ -8,15 +8,11 @@ namespace Ridgeline.Game.Tests.Enemies;
 
 // ---- stand-ins for the components other parts of the game own, with the names and fields the soldiers use ----
 
-/// <summary>The HUD as the soldiers and the player's health see it.</summary>
-public sealed class InGameGUI : Component
+/// <summary>Sits beside the HUD and hears the damage reports it is sent.</summary>
+public sealed class HudProbe : Component
 {
-    public int Mode;
-    public int kills_shown;
     public int last_damage_report = -1;
     public int damage_reports;
-
-    public void update_soldier_killed() => kills_shown++;
 
     public void health_changes(int damage)
     {
@@ -76,13 +72,16 @@ public sealed class DamageProbe : Component
 /// <summary>Small scenes of soldiers, a player and the objects they look for.</summary>
 public static class EnemyScene
 {
+    /// <summary>The game's HUD with only a kill counter, its level manager and a probe of the damage reports.</summary>
     public static InGameGUI Hud(World world, int mode = 0)
     {
         var hud = world.CreateObject("hud");
         hud.Tag = "ingamegui";
-        var gui = hud.AddComponent<InGameGUI>();
+        var kills = world.CreateObject("enemies_killed_count", hud).AddComponent<Ridgeline.Engine.UI.Text>();
+        var gui = hud.AddComponent<InGameGUI>(g => g.enemies_killed_count = kills);
         gui.Mode = mode;
         hud.AddComponent<GameManager>();
+        hud.AddComponent<HudProbe>();
         return gui;
     }
 

@@ -28,6 +28,11 @@ public sealed class EnemyHost
 
     public World World => Host.World;
 
+    /// <summary>The kill count the HUD shows.</summary>
+    public string KillsShown => Hud.enemies_killed_count!.Value;
+
+    public HudProbe Reports => Hud.GetComponent<HudProbe>()!;
+
     public void Step(int frames = 1) => Host.StepFrames(frames);
     public void Seconds(float s) => Host.StepSeconds(s);
 

@@ -79,7 +79,7 @@ public class EnemyPhysicsTests
         bullet.GetComponent<enemy_bullet_mover>()!.target = target;
         h.Step(6);
         Assert.Equal(3f, health.overall_damage);
-        Assert.Equal(3, h.Hud.last_damage_report);
+        Assert.Equal(3, h.Reports.last_damage_report);
         Assert.True(h.Host.StepUntil(() => !bullet.IsAlive, 1f));
         Assert.Equal(3f, health.overall_damage);
     }

@@ -27,7 +27,7 @@ public class PlayerDamageTests
     {
         var (h, p, _) = Rig(weapon: weapon);
         Assert.Equal(health, p.health);
-        Assert.Equal(0, h.Hud.last_damage_report);
+        Assert.Equal(0, h.Reports.last_damage_report);
         p.GameObject.SendMessage("make_damage", (float)health - 1);
         Assert.False(p.is_player_dead);
         p.GameObject.SendMessage("make_damage", 1f + 20f); // heavy enough to land during the grace period
@@ -44,7 +44,7 @@ public class PlayerDamageTests
         var manager = h.Hud.GetComponent<GameManager>()!;
         Assert.True(manager.game_end_called);
         Assert.False(manager.is_game_status);
-        Assert.Equal(100, h.Hud.last_damage_report);
+        Assert.Equal(100, h.Reports.last_damage_report);
         p.GameObject.SendMessage("make_damage", 50f);
         Assert.Equal(100f, p.overall_damage);
     }
@@ -72,10 +72,10 @@ public class PlayerDamageTests
         p.GameObject.SendMessage("make_damage", 90f);
         p.GameObject.SendMessage("use_medic_kit");
         Assert.Equal(0f, p.overall_damage);
-        Assert.Equal(0, h.Hud.last_damage_report);
+        Assert.Equal(0, h.Reports.last_damage_report);
         h.Seconds(1.5f);
         p.GameObject.SendMessage("make_damage", 20f);
-        Assert.Equal(20, h.Hud.last_damage_report);
+        Assert.Equal(20, h.Reports.last_damage_report);
         Assert.False(p.is_player_dead);
     }
 
@@ -87,7 +87,7 @@ public class PlayerDamageTests
         Assert.True(p.is_player_dead);
         p.GameObject.SendMessage("use_medic_kit");
         Assert.Equal(0f, p.overall_damage);
-        Assert.Equal(0, h.Hud.last_damage_report);
+        Assert.Equal(0, h.Reports.last_damage_report);
         h.Seconds(2f);
         p.GameObject.SendMessage("make_damage", 30f);
         Assert.True(p.is_player_dead);
@@ -139,7 +139,7 @@ public class PlayerDamageTests
         h.Step();
         p.GameObject.SendMessage("make_damage", 100f);
         Assert.True(p.is_player_dead);
-        Assert.Equal(100, h.Hud.last_damage_report);
+        Assert.Equal(100, h.Reports.last_damage_report);
         Assert.False(h.Errors);
     }
 

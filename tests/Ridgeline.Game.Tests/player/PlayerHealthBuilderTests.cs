@@ -24,11 +24,11 @@ public class PlayerHealthBuilderTests
         Assert.Equal(4, health.pos_to_shoot_heli.Count);
         Assert.All(health.pos_to_shoot_heli, m => Assert.Same(h.Player.Transform, m.Transform.Parent));
         Assert.NotNull(health.ragdol_player);
-        Assert.Equal(0, h.Hud.last_damage_report);
+        Assert.Equal(0, h.Reports.last_damage_report);
 
         h.Player.SendMessage("make_damage", 30f);
         Assert.True(health.damage_shower_texture.Enabled);
-        Assert.Equal(30, h.Hud.last_damage_report);
+        Assert.Equal(30, h.Reports.last_damage_report);
 
         health.kill_the_player();
         Assert.True(health.scraths.ActiveSelf);
