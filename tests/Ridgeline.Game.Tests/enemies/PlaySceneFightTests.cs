@@ -1,0 +1,79 @@
+using System.Numerics;
+using Ridgeline.Content.Scenes;
+using Ridgeline.Engine;
+using Ridgeline.Engine.UI;
+
+namespace Ridgeline.Game.Tests.Enemies;
+
+/// <summary>A firefight in the real play scene of level 1: the opening soldiers, the player's health, the HUD.</summary>
+public class PlaySceneFightTests
+{
+    private static (Engine.Hosting.HeadlessHost host, MemoryLogSink log, InGameGUI gui) Level1()
+    {
+        var log = new MemoryLogSink();
+        var host = GameFixture.NewHost(log);
+        GameScenes.RegisterAll(host.World);
+        preloadingscene.set_player_prefs(host.World, 10, false);
+        Assert.True(GameScenes.StartLevel(host.World, 1));
+        host.Step();
+        var w = host.World;
+        w.FindComponents<Button>(includeInactive: true).Single(b => b.GameObject.Name == "start button").Click();
+        host.StepSeconds(0.5f);
+        return (host, log, w.FindWithTag("ingamegui")!.GetComponent<InGameGUI>()!);
+    }
+
+    private static List<GameObject> Soldiers(World w)
+    {
+        var list = new List<GameObject>();
+        w.FindAllWithTag("enemy_soldier", list);
+        return list;
+    }
+
+    [Fact]
+    public void Alarmed_opening_soldiers_face_the_player_fire_and_cost_health_that_the_HUD_shows_and_a_medical_kit_heals()
+    {
+        var (host, log, gui) = Level1();
+        var w = host.World;
+        var player = w.FindWithTag("Player")!;
+        var health = player.GetComponent<player_damage_controller>()!;
+        var soldiers = Soldiers(w);
+        Assert.Equal(4, soldiers.Count);
+        foreach (var s in soldiers) s.SendMessage("start_shooting", SendOptions.DontRequireReceiver);
+
+        Assert.True(host.StepUntil(() => health.overall_damage > 0f, 20f), "no enemy bullet reached the player");
+        foreach (var s in soldiers)
+        {
+            var to = player.Transform.Position - s.Transform.Position;
+            to.Y = 0;
+            Assert.True(Vector3.Dot(s.Transform.Forward, Vector3.Normalize(to)) > 0.98f, $"{s.Name} does not face the player");
+        }
+        Assert.True(gui.player_health < health.health);
+        Assert.True(health.damage_shower_texture!.Enabled);
+
+        player.SendMessage("use_medic_kit");
+        Assert.Equal(0f, health.overall_damage);
+        Assert.Equal(health.health, gui.player_health);
+        Assert.DoesNotContain(log.Lines, l => l.StartsWith("[error]", StringComparison.Ordinal) && l.Contains("exception", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Shot_soldiers_die_count_on_the_HUD_and_dying_loses_the_level()
+    {
+        var (host, log, gui) = Level1();
+        var w = host.World;
+        foreach (var s in Soldiers(w).Take(2)) s.SendMessage("damage_is", 140f);
+        Assert.Equal(2, GameManager.soldier_killed);
+        Assert.Equal("2", gui.enemies_killed_count!.Value);
+        Assert.Equal(2, w.CountWithTag("enemy_soldier"));
+
+        var player = w.FindWithTag("Player")!;
+        player.SendMessage("make_damage", 1000f);
+        Assert.True(player.GetComponent<player_damage_controller>()!.is_player_dead);
+        var manager = gui.GetComponent<GameManager>()!;
+        Assert.True(manager.game_end_called);
+        Assert.False(manager.is_game_status);
+        host.StepSeconds(4.5f);
+        Assert.Equal(2, w.CountWithTag("enemy_soldier"));
+        Assert.DoesNotContain(log.Lines, l => l.Contains("exception", StringComparison.Ordinal));
+    }
+}
