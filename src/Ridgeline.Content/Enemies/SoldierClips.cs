@@ -75,13 +75,13 @@ public static class SoldierClips
     /// <summary>Rifle held low across the body.</summary>
     public static SoldierPosture Ready() => Neutral()
         .Turn("RightUpperArm", -35f, -10f, 6f).Turn("RightForearm", -55f)
-        .Turn("LeftUpperArm", -40f, -30f, -6f).Turn("LeftForearm", -70f)
+        .Turn("LeftUpperArm", -40f, 30f, -6f).Turn("LeftForearm", -70f)
         .WithRifle(new Vector3(0.02f, 0.22f, 0.28f), new Vector3(25f, -40f, 0f));
 
     /// <summary>Rifle shouldered and pointed ahead.</summary>
     public static SoldierPosture Aiming() => Neutral()
         .Turn("RightUpperArm", -80f, -8f, 6f).Turn("RightForearm", -15f)
-        .Turn("LeftUpperArm", -85f, -25f, -6f).Turn("LeftForearm", -35f)
+        .Turn("LeftUpperArm", -82f, 38f, -6f).Turn("LeftForearm", -18f)
         .WithRifle(new Vector3(0.13f, 0.45f, 0.3f), Vector3.Zero);
 
     private static SoldierPosture WithRifle(this SoldierPosture p, Vector3 at, Vector3 turn)
