@@ -1,32 +1,91 @@
 using System.Numerics;
+using Ridgeline.Content.Weapons;
 using Ridgeline.Engine;
+using Ridgeline.Engine.Physics;
 using Ridgeline.Engine.Rendering;
+using Ridgeline.Game;
 
 namespace Ridgeline.Content.Player;
 
 /// <summary>
-/// Placeholder of the player rig until the weapon feature's rig is merged: the object tagged "Player" on the
-/// player's layer with the view camera (tagged "MainCamera") at eye height.
+/// The player rig, tagged "Player" on layer 8 (the player's own rays skip it): the weapon holder, the view effects
+/// and the fire and zoom routing on the root; the aiming pivot; the view camera (tagged "MainCamera") with the
+/// weapon camera that draws only the weapon layer over it; and every weapon of the roster, one in hand.
 /// </summary>
 public static class PlayerRigBuilder
 {
-    public const int PlayerLayer = 8;
+    public const float EyeHeight = 1.6f;
+    public const float ViewFieldOfView = 60f;
 
+    private static WeaponRoster? shipped;
+
+    /// <summary>The rig with the shipped weapon roster.</summary>
     public static GameObject Build(World world)
     {
-        var rig = world.CreateObject("Player");
+        shipped ??= WeaponRoster.Load(WeaponRoster.DefaultPath, world.Log);
+        return Build(world, shipped);
+    }
+
+    public static GameObject Build(World world, WeaponRoster roster)
+    {
+        var rig = world.CreateObject("Player_Rig");
         rig.Tag = "Player";
-        rig.Layer = PlayerLayer;
-        var view = world.CreateObject("FPSCamera", rig);
-        view.Tag = Camera.MainCameraTag;
-        view.Layer = PlayerLayer;
-        view.Transform.LocalPosition = new Vector3(0f, 1.6f, 0f);
-        view.AddComponent<Camera>(c =>
+        rig.Layer = WeaponLook.RigLayer;
+        // The body enemy fire touches, and the mover whose speed sways the weapon; on layer 8, so the player's
+        // own rays pass through it.
+        var body = rig.AddComponent<CharacterController>();
+        body.Radius = 0.4f;
+        body.Height = 1.8f;
+        body.Center = new Vector3(0, 0.9f, 0);
+        var motor = rig.AddComponent<FPSController>();
+        var handle = rig.AddComponent<GunHanddle>();
+        var input = rig.AddComponent<FPSInputController>(i => i.gunHanddle = handle);
+
+        var pivot = world.CreateObject("Look_Pivot", rig);
+        pivot.Layer = WeaponLook.RigLayer;
+        pivot.Transform.LocalPosition = new Vector3(0, EyeHeight, 0);
+        var look = pivot.AddComponent<MouseLook>(m => m.axes = MouseLook.RotationAxes.MouseXAndY);
+
+        var viewObj = world.CreateObject("View_Camera", pivot);
+        viewObj.Tag = "MainCamera";
+        viewObj.Layer = WeaponLook.RigLayer;
+        var view = viewObj.AddComponent<Camera>();
+        view.FieldOfView = ViewFieldOfView;
+        view.Near = 0.2f;
+        view.Far = 2500f;
+        view.CullingMask = ~(1 << WeaponLook.WeaponLayer);
+        view.ClearMode = ClearMode.Sky;
+        var shake = viewObj.AddComponent<CameraShake>();
+        shake.Enabled = false;
+
+        var weaponCamObj = world.CreateObject("Weapon_Camera", viewObj);
+        weaponCamObj.Layer = WeaponLook.RigLayer;
+        var weaponCam = weaponCamObj.AddComponent<Camera>();
+        weaponCam.FieldOfView = 55f;
+        weaponCam.Near = 0.02f;
+        weaponCam.Far = 10f;
+        weaponCam.Depth = 1;
+        weaponCam.ClearMode = ClearMode.DepthOnly;
+        weaponCam.CullingMask = 1 << WeaponLook.WeaponLayer;
+
+        motor.FPSCamera = viewObj;
+        motor.GunView = weaponCamObj;
+        handle.FPScamera = view;
+
+        var holder = world.CreateObject("Weapons", viewObj);
+        holder.Layer = WeaponLook.WeaponLayer;
+        var guns = new Gun?[Math.Max(2, roster.SlotCount)];
+        foreach (var entry in roster.Weapons)
+            guns[entry.Slot] = WeaponModels.Build(holder, entry, world.Log).Gun;
+        handle.Guns = guns;
+
+        // A golden-bullet flag left over from a level whose kill camera never got home is cleared with the new rig.
+        rig.AddComponent<golden_bullet_setter>();
+        rig.AddComponent<weapon_keys>(k =>
         {
-            c.FieldOfView = 60f;
-            c.Near = 0.1f;
-            c.Far = 1200f;
-            c.ClearMode = ClearMode.Sky;
+            k.input_controller = input;
+            k.gun_handdle = handle;
+            k.mouse_look = look;
         });
         return rig;
     }

@@ -107,9 +107,8 @@ internal static class PeerLinks
     /// <summary>Where the environment puts the player, or null without an environment.</summary>
     public static Transform? EnvironmentPlayerStart(World world)
     {
-        var start = FindByTypeName(world.FindWithTag("env"), "array_start_pos");
-        if (start is null) return null;
-        return Getter<Transform?>(start.GetType(), "player_start_pos")?.Invoke(start);
+        var start = world.FindWithTag("env")?.GetComponent<array_start_pos>()?.player_start_pos;
+        return start is not null && start.GameObject.Exists() ? start : null;
     }
 
     /// <summary>Forgets the golden-bullet lookup (tests load their own stand-ins).</summary>

@@ -13,5 +13,9 @@ public static class ClassState
         tutorial.is_tut_running = false;
         AdServices.Reset();
         InGameGUI.switch_ad = false;
+        bullet_manager.ResetSlot();
+        Gun.ResetStatics();
+        MouseLook.ResetStatics();
+        golden_effect_controller.ResetStatics();
     }
 }

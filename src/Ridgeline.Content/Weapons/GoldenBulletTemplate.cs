@@ -1,0 +1,104 @@
+using System.Numerics;
+using Ridgeline.Engine;
+using Ridgeline.Engine.Animation;
+using Ridgeline.Engine.Audio;
+using Ridgeline.Engine.Rendering;
+using Ridgeline.Game;
+
+namespace Ridgeline.Content.Weapons;
+
+/// <summary>
+/// The golden bullet: a glowing round with the barrel it leaves from, its muzzle flash, its sounds, a darkening
+/// veil and the kill camera whose clip "cam_anim1" circles the bullet in flight. The flight lasts the clip's
+/// length / 14.5 game seconds and plays the clip at speed 2.5, so only its first 2 s are seen.
+/// </summary>
+public static class GoldenBulletTemplate
+{
+    /// <summary>Length of "cam_anim1": 11.6 s gives a flight of 0.8 game seconds.</summary>
+    public const float KillClipLength = 11.6f;
+    public const int KillCameraLayerMask = ~(1 << WeaponLook.WeaponLayer);
+
+    private static readonly Lazy<GameObject> template = new(Make);
+
+    public static GameObject Template => template.Value;
+
+    private static GameObject Make()
+    {
+        var log = new Log { ToConsole = false };
+        var t = new GameObject("golden bullet");
+        Model.AddPart(t, "round", Meshes.Capsule(0.5f, 2f, 10, 3), WeaponLook.Gold, Vector3.Zero, new Vector3(0.03f, 0.045f, 0.03f), MathX.Euler(90, 0, 0));
+        var trail = new GameObject("glow trail");
+        trail.Transform.SetParent(t.Transform, false);
+        var sparks = trail.AddComponent<ParticleEmitter>();
+        sparks.Kind = ParticleKind.Sparks;
+        sparks.Rate = 40;
+        sparks.Burst = 0;
+        sparks.MinSpeed = 0.05f;
+        sparks.MaxSpeed = 0.2f;
+        sparks.StartColor = new Color(1f, 0.85f, 0.35f, 1f);
+        // Seen from a camera a metre away: fine sparks, not the bursts a distant hit throws.
+        sparks.StartSize = 0.01f;
+        sparks.EndSize = 0.003f;
+
+        var barrel = new GameObject("barrel");
+        barrel.Transform.SetParent(t.Transform, false);
+        Model.AddPart(barrel, "tube", Meshes.Cylinder(0.5f, 1f, 12), new Material("dark steel", Color.FromBytes(40, 40, 44)),
+            new Vector3(0, 0, -0.35f), new Vector3(0.05f, 0.6f, 0.05f), MathX.Euler(90, 0, 0));
+
+        var muzzle = new GameObject("muzzle");
+        muzzle.Transform.SetParent(t.Transform, false);
+        muzzle.Transform.LocalPosition = new Vector3(0, 0, 0.05f);
+        Model.AddPart(muzzle, "flash", Meshes.Sphere(0.5f, 8, 10), WeaponLook.Flash, Vector3.Zero, new Vector3(0.12f, 0.12f, 0.25f));
+        muzzle.SetActive(false);
+
+        var cam = new GameObject("kill camera");
+        cam.Transform.SetParent(t.Transform, false);
+        cam.Transform.LocalPosition = new Vector3(0.5f, 0.15f, -1f);
+        var camera = cam.AddComponent<Camera>();
+        camera.Depth = 5;
+        camera.FieldOfView = 45f;
+        camera.Near = 0.05f;
+        camera.CullingMask = KillCameraLayerMask;
+        var clips = cam.AddComponent<ClipPlayer>();
+        clips.AnimateOffScreen = true;
+        clips.AddClip(KillCameraClip());
+        cam.AddComponent<goBack_to_player>();
+
+        // A veil in front of the kill camera that darkens the world around the shot.
+        var veilMat = new Material("golden veil", new Color(0.05f, 0.03f, 0f, 0f)) { Transparent = true, Unlit = true };
+        var veil = Model.AddPart(cam, "veil", Meshes.Quad(), veilMat, new Vector3(0, 0, 0.3f), new Vector3(1.2f, 0.8f, 1f));
+
+        var source = t.AddComponent<AudioSource>();
+        t.AddComponent<golden_effect_controller>(g => g.cam_object = cam);
+        t.AddComponent<golden_bullet_starter>(s => { s.barrel_obj = barrel; s.muzzle = muzzle; });
+        t.AddComponent<golden_bullet_sounds>(s =>
+        {
+            s.bullet_fire_sound = WeaponSounds.Get("golden_fire", log);
+            s.bullet_moving_sound = WeaponSounds.Get("golden_moving", log);
+            s.bullet_hit_sound = WeaponSounds.Get("golden_hit", log);
+            s.audio_player = source;
+        });
+        t.AddComponent<fade_in_out>(f => f.render_to_fade = veil.GetComponent<MeshRenderer>());
+        return t;
+    }
+
+    /// <summary>The kill camera circling the bullet: behind it, alongside, then ahead looking back.</summary>
+    public static AnimationClip KillCameraClip()
+    {
+        var c = new AnimationClip(golden_effect_controller.KillClip, KillClipLength, AnimationWrapMode.ClampForever);
+        (float t, Vector3 at)[] path =
+        {
+            (0f, new Vector3(0.45f, 0.12f, -0.9f)),
+            (0.7f, new Vector3(0.8f, 0.08f, -0.35f)),
+            (1.4f, new Vector3(0.75f, 0.1f, 0.3f)),
+            (2.1f, new Vector3(0.35f, 0.14f, 0.8f)),
+            (KillClipLength, new Vector3(-0.6f, 0.2f, 1.2f)),
+        };
+        foreach (var (t, at) in path)
+        {
+            c.AddPositionKey("", t, at, KeyMode.Smooth);
+            c.AddRotationKey("", t, MathX.LookRotation(-at, Vector3.UnitY), KeyMode.Smooth);
+        }
+        return c;
+    }
+}

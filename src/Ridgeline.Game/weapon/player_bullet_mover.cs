@@ -1,0 +1,171 @@
+using System.Numerics;
+using Ridgeline.Engine;
+
+namespace Ridgeline.Game;
+
+/// <summary>
+/// The visible bullet (or rocket) of an ordinary shot: flies to the aimed point at 500 units a second and, on
+/// arrival, delivers the shot's effect by what was hit. It lives two seconds at most, so targets past 1000 units
+/// take nothing.
+/// </summary>
+public sealed class player_bullet_mover : Component
+{
+    public const float Speed = 500f;
+    public const float LifeTime = 2f;
+
+    public Vector3 target;
+    /// <summary>Set by the shooter with <see cref="target"/>; a bullet spawned without a target removes itself.</summary>
+    public bool target_set;
+    public GameObject? target_object;
+    public float damage_is;
+    public bool is_rocket;
+    public GameObject? explosion;
+    public bool is_call;
+    /// <summary>The battle sound player's object (tag "interactive_sound").</summary>
+    public GameObject? sound_player;
+    public GameObject? sand_effect_prefab;
+    public GameObject? wood_effect_prefab;
+
+    protected override void OnFirstFrame()
+    {
+        sound_player ??= World.FindWithTag("interactive_sound");
+        if (!target_set) Destroy(GameObject);
+        Destroy(GameObject, LifeTime);
+        Transform.LookAt(target);
+    }
+
+    protected override void OnUpdate()
+    {
+        if (Transform.Position == target)
+        {
+            Arrive();
+            return;
+        }
+        Transform.Position = MathX.MoveTowards(Transform.Position, target, Speed * Time.DeltaTime);
+    }
+
+    private void Arrive()
+    {
+        // A target destroyed in flight: the bullet just waits for its end.
+        if (!target_object.Exists()) return;
+        var t = target_object!;
+        if (is_rocket) RocketArrives(t);
+        else BulletArrives(t);
+        Destroy(GameObject);
+    }
+
+    private void RocketArrives(GameObject t)
+    {
+        var root = WeaponTargets.RootOf(t);
+        if (t.CompareTag("blocker") || t.CompareTag("explosion_barrel"))
+        {
+            SpawnEffect(explosion);
+            ReportBlast(t, "explode_barrel_rocket");
+        }
+        else if (t.CompareTag("body"))
+        {
+            SpawnEffect(explosion);
+            damage_is = 15000f;
+            WeaponTargets.DamageNearest(t, damage_is);
+        }
+        else if (root.CompareTag(WeaponTargets.EnemySoldier))
+        {
+            ShakeMainCamera();
+            SpawnEffect(explosion);
+            damage_is = 15000f;
+            Send(root, "damage_is", damage_is);
+        }
+        else if (t.CompareTag(WeaponTargets.Enemy) || t.CompareTag(WeaponTargets.EnemySoldier))
+        {
+            ShakeMainCamera();
+            SpawnEffect(explosion);
+            damage_is = 15010f;
+            Send(root, "damage_is", damage_is);
+        }
+        else if (t.CompareTag("wood"))
+        {
+            SpawnEffect(explosion);
+            ReportBlast(t, "explode_barrel");
+            DamageHelicopter(t, 15010f);
+        }
+        else if (t.CompareTag("metal"))
+        {
+            SpawnEffect(explosion);
+            DamageHelicopter(t, 15010f);
+        }
+        else if (t.CompareTag("sand"))
+        {
+            SpawnEffect(explosion);
+            ReportBlast(t, "explode_barrel_rocket");
+            DamageHelicopter(t, 5010f);
+        }
+    }
+
+    private void BulletArrives(GameObject t)
+    {
+        var root = WeaponTargets.RootOf(t);
+        if (t.CompareTag("body"))
+        {
+            WeaponTargets.DamageNearest(t, damage_is);
+        }
+        else if (t.CompareTag(WeaponTargets.Enemy) || t.CompareTag(WeaponTargets.EnemySoldier) || root.CompareTag(WeaponTargets.EnemySoldier))
+        {
+            var receiver = root.CompareTag(WeaponTargets.EnemySoldier) ? root : t;
+            Send(receiver, "damage_is", damage_is);
+        }
+        else if (t.CompareTag("wall"))
+        {
+        }
+        else if (t.CompareTag("explosion_barrel"))
+        {
+            Send(t, "explode_barrel");
+            WoodHitSound();
+        }
+        else if (t.CompareTag("sand") || t.CompareTag("blocker"))
+        {
+            WoodHitSound();
+            SpawnEffect(sand_effect_prefab);
+        }
+        else if (t.CompareTag("water"))
+        {
+        }
+        else if (t.CompareTag("wood"))
+        {
+            WoodHitSound();
+            SpawnEffect(wood_effect_prefab);
+            DamageHelicopter(t, 100f);
+        }
+        else if (t.CompareTag("metal"))
+        {
+            DamageHelicopter(t, 100f);
+        }
+    }
+
+    /// <summary>Tells the rocket-blast controller once per rocket, and the barrel it hit.</summary>
+    private void ReportBlast(GameObject t, string barrelMessage)
+    {
+        if (is_call) return;
+        is_call = true;
+        var controller = World.FindWithTag("rocket_damage_controller");
+        if (controller is not null) Send(controller, "rocket_hit", Transform);
+        else Log.Warn("rocket_damage_controller not found; the rocket's blast hurts nothing around it");
+        if (t.CompareTag("explosion_barrel")) Send(t, barrelMessage);
+    }
+
+    private void DamageHelicopter(GameObject t, float amount)
+    {
+        if (WeaponTargets.HasComponentNamed(t, "heli_controller")) Send(t, "damage_is", amount);
+    }
+
+    private void SpawnEffect(GameObject? template)
+    {
+        if (template is not null) Spawn(template, Transform.Position, Quaternion.Identity);
+    }
+
+    private void WoodHitSound()
+    {
+        if (sound_player.Exists()) Send(sound_player, "wood_hit_sound", SendOptions.DontRequireReceiver);
+    }
+
+    private void ShakeMainCamera() => WeaponEngine.ShakeMain(World);
+}
