@@ -5,15 +5,13 @@ using Ridgeline.Engine;
 namespace Ridgeline.Game;
 
 /// <summary>
-/// How the soldiers and the player's health reach components that other parts of the game own (the HUD, the
-/// weapon, the aiming camera, the fades, the camera shake, the environment). Looked up by the type and field
-/// names those components carry, resolved once per type.
+/// How the soldiers and the player's health reach components that other parts of the game own: the HUD, the
+/// kill camera's flag, the camera shake, the environment, and the screen fade (found by its type and field
+/// names, resolved once per type).
 /// </summary>
 internal static class PeerLinks
 {
     private static readonly Dictionary<(Type, string), Delegate?> getters = new();
-    private static Func<bool>? goldenFlag;
-    private static bool goldenSearched;
 
     private static Component? FindByTypeName(GameObject? obj, string typeName)
     {
@@ -54,42 +52,7 @@ internal static class PeerLinks
     public static void SoldierKilled(World world) => Hud(world)?.update_soldier_killed();
 
     /// <summary>Whether the golden-bullet kill camera is running.</summary>
-    public static bool GoldenBulletRunning
-    {
-        get
-        {
-            if (!goldenSearched)
-            {
-                goldenSearched = true;
-                foreach (var asm in AppDomain.CurrentDomain.GetAssemblies())
-                {
-                    Type[] types;
-                    try { types = asm.GetTypes(); } catch (ReflectionTypeLoadException e) { types = e.Types.Where(t => t is not null).ToArray()!; }
-                    foreach (var t in types)
-                    {
-                        if (t.Name != "golden_effect_controller") continue;
-                        var f = t.GetField("is_golden_bullet", BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic);
-                        if (f is null || f.FieldType != typeof(bool)) continue;
-                        goldenFlag = Expression.Lambda<Func<bool>>(Expression.Field(null, f)).Compile();
-                        break;
-                    }
-                    if (goldenFlag is not null) break;
-                }
-            }
-            return goldenFlag is not null && goldenFlag();
-        }
-    }
-
-    /// <summary>Switches the player's touch aiming on or off; false when the player has none.</summary>
-    public static bool SetAiming(GameObject? player, bool enabled)
-    {
-        var look = FindByTypeName(player, "MouseLook");
-        if (look is null) return false;
-        look.Enabled = enabled;
-        return true;
-    }
-
-    public static bool AimingEnabled(GameObject? player) => FindByTypeName(player, "MouseLook")?.Enabled ?? false;
+    public static bool GoldenBulletRunning => golden_effect_controller.is_golden_bullet;
 
     /// <summary>Progress of the image fade on this object (0 to 1), or null when it has none.</summary>
     public static float? FadeProgress(GameObject? fadeObject)
@@ -109,12 +72,5 @@ internal static class PeerLinks
     {
         var start = world.FindWithTag("env")?.GetComponent<array_start_pos>()?.player_start_pos;
         return start is not null && start.GameObject.Exists() ? start : null;
-    }
-
-    /// <summary>Forgets the golden-bullet lookup (tests load their own stand-ins).</summary>
-    internal static void Reset()
-    {
-        goldenSearched = false;
-        goldenFlag = null;
     }
 }

@@ -17,23 +17,31 @@ public sealed class enemy_effect_controller : Component
 
     public GameObject? fade_in_object;
     public GameObject? player_obj;
+    public MouseLook? touch_script;
     public ClipPlayer? enemy_anim;
 
     [NotCopied] private bool running;
+    // The weapon that was in hand when the close-up began, given back at its end.
+    [NotCopied] private int weaponInHand = -1;
 
-    protected override void OnFirstFrame()
+    protected override void OnFirstFrame() => FindPlayer();
+
+    private void FindPlayer()
     {
         player_obj = World.FindWithTag("Player");
+        touch_script = player_obj?.GetComponentInChildren<MouseLook>(includeInactive: true);
     }
 
     public void start_the_effect(ClipPlayer clips)
     {
         if (clips is null || running) return;
-        if (!player_obj.Exists()) player_obj = World.FindWithTag("Player");
+        if (!player_obj.Exists()) FindPlayer();
         enemy_anim = clips;
         if (fade_in_object.Exists()) fade_in_object!.SetActive(true);
         if (player_obj.Exists() && clips.GameObject.Exists()) player_obj!.Transform.LookAt(clips.GameObject.Transform.Position);
-        PeerLinks.SetAiming(player_obj, false);
+        if (touch_script.Exists()) touch_script!.Enabled = false;
+        var hands = player_obj?.GetComponent<GunHanddle>();
+        weaponInHand = hands is not null && hands.CurrentGun is not null ? hands.GunIndex : -1;
         Time.TimeScale = SlowScale;
         running = true;
         StartRoutine(Wait_for_effect_disable());
@@ -71,8 +79,8 @@ public sealed class enemy_effect_controller : Component
         running = false;
         // A pause during the close-up keeps time stopped; resuming restores it.
         if (Time.TimeScale > 0f) Time.TimeScale = 1f;
-        PeerLinks.SetAiming(player_obj, true);
-        if (player_obj.Exists()) player_obj!.SendMessage("SwitchGun", chosen_weapon());
+        if (touch_script.Exists()) touch_script!.Enabled = true;
+        if (player_obj.Exists()) player_obj!.SendMessage("SwitchGun", weaponInHand >= 0 ? weaponInHand : chosen_weapon());
     }
 
     private int chosen_weapon()

@@ -21,16 +21,8 @@ public sealed class HudProbe : Component
     }
 }
 
-/// <summary>The golden-bullet kill camera's class-wide flag.</summary>
-public sealed class golden_effect_controller : Component
-{
-    public static bool is_golden_bullet;
-}
-
-public sealed class MouseLook : Component { }
-
-/// <summary>The player's weapon holder: remembers what it was told.</summary>
-public sealed class GunHanddle : Component
+/// <summary>Hears what the player's weapon holder is told.</summary>
+public sealed class GunProbe : Component
 {
     public bool hidden;
     public int switched_to = -1;

@@ -14,14 +14,15 @@ public sealed class EnemyHost
     public readonly dest_positions Routes;
     public readonly dest_positions ActiveRoutes;
 
-    public EnemyHost(int level = 1, int mode = 1, int seed = 1)
+    public EnemyHost(int level = 1, int mode = 1, int seed = 1, bool realRig = false)
     {
         Host = GameFixture.NewHost(Log, seed);
         golden_effect_controller.is_golden_bullet = false;
         GameManager.level_no = level;
         GameManager.game_mode = mode;
         Hud = EnemyScene.Hud(World);
-        Player = EnemyScene.Player(World, new Vector3(0, 0, -40));
+        Player = realRig ? Ridgeline.Content.Player.PlayerRigBuilder.Build(World) : EnemyScene.Player(World, new Vector3(0, 0, -40));
+        Player.Transform.Position = new Vector3(0, 0, -40);
         Routes = EnemyScene.Routes(World, "dest_pos", new Vector3(0, 0, 10), new Vector3(5, 0, 10), new Vector3(-5, 0, 10));
         ActiveRoutes = EnemyScene.Routes(World, "dest_pos_active", new Vector3(0, 0, 12));
     }
