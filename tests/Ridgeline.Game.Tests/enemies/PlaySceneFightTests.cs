@@ -77,3 +77,56 @@ public class PlaySceneFightTests
         Assert.DoesNotContain(log.Lines, l => l.Contains("exception", StringComparison.Ordinal));
     }
 }
+
+/// <summary>The player's rifle against the soldiers' own hit volumes in the real play scene.</summary>
+public class PlaySceneShotTests
+{
+    [Theory]
+    [InlineData(1, "sentry")]
+    [InlineData(5, "assault")]
+    public void The_rifle_hurts_a_soldier_through_its_body_volume_and_kills_it_through_its_head(int level, string kind)
+    {
+        var log = new MemoryLogSink();
+        var host = GameFixture.NewHost(log);
+        var w = host.World;
+        GameScenes.RegisterAll(w);
+        preloadingscene.set_player_prefs(w, 10, false);
+        Assert.True(GameScenes.StartLevel(w, level));
+        host.Step();
+        w.FindComponents<Button>(includeInactive: true).Single(b => b.GameObject.Name == "start button").Click();
+        host.StepSeconds(0.5f);
+
+        var rig = w.FindWithTag("Player")!;
+        var handle = rig.GetComponent<GunHanddle>()!;
+        var pivot = rig.GetComponentInChildren<MouseLook>()!.Transform;
+        var soldier = w.FindAllWithTag("enemy_soldier")
+            .Where(s => (kind == "sentry") == (s.GetComponent<enemy_controller>() is not null))
+            .OrderBy(s => Vector3.Distance(s.Transform.Position, rig.Transform.Position)).First();
+        var attack = soldier.GetComponent<enemy_attacking_1>();
+        if (attack is not null) Assert.True(host.StepUntil(() => !attack.is_running, 30f), "the soldier never reached its attack point");
+        Func<int> health = kind == "sentry"
+            ? () => soldier.GetComponent<enemy_controller>()!.health_value
+            : () => soldier.GetComponent<enemy_damage>()!.health_value;
+        Assert.Equal(100, health());
+        var model = soldier.Transform.Find(Ridgeline.Content.Enemies.SoldierSkeleton.ModelName)!;
+
+        void AimAndFire(string bone, Vector3 offset)
+        {
+            var gun = handle.CurrentGun!;
+            Assert.True(host.StepUntil(() => gun.gunState == Gun.Ready && gun.AmmoIn >= 1 && w.Time.GameTime > gun.timefire + gun.FireRate, 10f));
+            pivot.LookAt(model.Find(Ridgeline.Content.Enemies.SoldierSkeleton.PathOf(bone))!.Position + offset);
+            handle.Shoot();
+        }
+
+        AimAndFire("Spine", new Vector3(0, 0.25f, 0));
+        Assert.True(host.StepUntil(() => health() < 100, 3f), "the body shot did not land");
+        Assert.Equal(60, health());
+        Assert.Equal(0, Gun.head_shot_count);
+
+        AimAndFire("Head", new Vector3(0, 0.15f, 0));
+        Assert.True(host.StepUntil(() => soldier.Tag == "dead_soldier", 3f), "the head shot did not kill");
+        Assert.Equal(1, Gun.head_shot_count);
+        Assert.Equal(1, GameManager.soldier_killed);
+        Assert.DoesNotContain(log.Lines, l => l.Contains("exception", StringComparison.Ordinal));
+    }
+}
