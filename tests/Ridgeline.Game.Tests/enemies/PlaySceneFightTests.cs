@@ -129,4 +129,41 @@ public class PlaySceneShotTests
         Assert.Equal(1, GameManager.soldier_killed);
         Assert.DoesNotContain(log.Lines, l => l.Contains("exception", StringComparison.Ordinal));
     }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(0)]
+    public void The_golden_bullet_and_a_rocket_kill_the_last_clip_soldier_without_error_and_time_runs_again(int weapon)
+    {
+        var log = new MemoryLogSink();
+        var host = GameFixture.NewHost(log);
+        var w = host.World;
+        GameScenes.RegisterAll(w);
+        preloadingscene.set_player_prefs(w, 10, false);
+        w.Prefs.SetInt(PrefKeys.rocket_count, 5);
+        Assert.True(GameScenes.StartLevel(w, 1));
+        host.Step();
+        w.FindComponents<Button>(includeInactive: true).Single(b => b.GameObject.Name == "start button").Click();
+        host.StepSeconds(0.5f);
+
+        var rig = w.FindWithTag("Player")!;
+        var handle = rig.GetComponent<GunHanddle>()!;
+        var pivot = rig.GetComponentInChildren<MouseLook>()!.Transform;
+        var soldiers = w.FindAllWithTag("enemy_soldier").OrderBy(s => Vector3.Distance(s.Transform.Position, rig.Transform.Position)).ToArray();
+        var last = soldiers[0];
+        // The others are out of the count: this one is the last soldier of the level.
+        foreach (var s in soldiers.Skip(1)) s.Tag = "dead_soldier";
+        handle.SwitchGun(weapon);
+        var gun = handle.CurrentGun!;
+        Assert.True(host.StepUntil(() => gun.gunState == Gun.Ready && gun.AmmoIn >= 1 && w.Time.GameTime > gun.timefire + gun.FireRate, 10f));
+        var model = last.Transform.Find(Ridgeline.Content.Enemies.SoldierSkeleton.ModelName)!;
+        pivot.LookAt(model.Find(Ridgeline.Content.Enemies.SoldierSkeleton.PathOf("Spine"))!.Position + new Vector3(0, 0.25f, 0));
+        handle.Shoot();
+
+        Assert.True(host.StepUntil(() => last.CompareTag("dead_soldier") && !golden_effect_controller.is_golden_bullet, 20f), "the last soldier did not die");
+        Assert.True(last.GetComponent<enemy_controller>()!.is_soldier_dead);
+        Assert.Equal(1, GameManager.soldier_killed);
+        Assert.Equal(1f, w.Time.TimeScale);
+        Assert.DoesNotContain(log.Lines, l => l.Contains("exception", StringComparison.Ordinal));
+    }
 }
