@@ -59,14 +59,21 @@ public static class EnemiesBench
         world.FindAllWithTag("enemy_soldier", soldiers);
         foreach (var s in soldiers) s.SendMessage("start_shooting", SendOptions.DontRequireReceiver);
         host.StepFrames(warm);
-        int before = Bullets(world);
+        int before = Fired(world);
         var (fightNs, fightBytes) = Measure(host, frames);
+        float seconds = frames / 60f;
         output.WriteLine($"enemies: 20 clip soldiers before the alarm: {calmNs / 1000:F1} µs per frame, {calmBytes:F1} bytes allocated per frame");
-        output.WriteLine($"enemies: then 20 more state-machine soldiers, all fighting ({Bullets(world)} bullets in flight at the end, {before} at the start)");
+        output.WriteLine($"enemies: then 20 more state-machine soldiers, all fighting ({(Fired(world) - before) / seconds:F0} bullets fired per second)");
         output.WriteLine($"enemies: fighting {fightNs / 1000:F1} µs per frame, {fightBytes:F0} bytes allocated per frame (bullets and blood are spawned copies)");
     }
 
-    private static int Bullets(World world) => world.FindComponents<enemy_bullet_mover>().Count;
+    private static int Fired(World world)
+    {
+        int n = 0;
+        foreach (var c in world.FindComponents<enemy_controller>()) n += c.bullet_count;
+        foreach (var a in world.FindComponents<enemy_attacking_1>()) n += a.bullet_count;
+        return n;
+    }
 
     private static (double ns, double bytes) Measure(HeadlessHost host, int frames)
     {
