@@ -73,9 +73,16 @@ public sealed class enemy_effect_controller : Component
         end_the_effect();
     }
 
+    // Switched off or removed in the middle of a close-up, it still gives the game back.
+    protected override void OnDeactivate()
+    {
+        if (running) end_the_effect();
+    }
+
     /// <summary>Gives the player back normal time, aiming and the weapon in hand.</summary>
     private void end_the_effect()
     {
+        if (!running) return;
         running = false;
         // A pause during the close-up keeps time stopped; resuming restores it.
         if (Time.TimeScale > 0f) Time.TimeScale = 1f;

@@ -71,4 +71,17 @@ public class EnemyEffectTests
         Assert.False(guns.hidden);
         Assert.True(h.Log.Contains("no fade to wait for"));
     }
+
+    [Fact]
+    public void A_close_up_cut_short_by_its_object_being_switched_off_still_gives_the_game_back()
+    {
+        var (h, fx, enemy, _) = CloseUp();
+        var inHand = Hands(h).CurrentGun!;
+        fx.start_the_effect(enemy);
+        h.Step(2);
+        fx.GameObject.SetActive(false);
+        Assert.Equal(1f, h.World.Time.TimeScale);
+        Assert.True(Look(h).Enabled);
+        Assert.True(inHand.GameObject.ActiveSelf);
+    }
 }
