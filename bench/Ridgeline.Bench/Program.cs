@@ -2,7 +2,7 @@ namespace Ridgeline.Bench;
 
 /// <summary>
 /// Frame-cost benchmarks. With no section flag every headless section runs; --quick makes each run short.
-/// Sections: --core, --physics, --anim, --ui, --weapon, --level, --render (needs a display).
+/// Sections: --core, --physics, --anim, --ui, --weapon, --level, --enemies, --render (needs a display).
 /// </summary>
 public static class Program
 {
@@ -18,6 +18,7 @@ public static class Program
         if (all || sections.Contains("anim")) AnimationBench.Run(quick, output);
         if (all || sections.Contains("ui")) UiBench.Run(quick, output);
         if (all || sections.Contains("weapon")) WeaponBench.Run(quick, output);
+        if (all || sections.Contains("enemies")) EnemiesBench.Run(quick, output);
         if (sections.Contains("render")) rc |= RenderBench.Run(quick, output);
         return rc;
     }

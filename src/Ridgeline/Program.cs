@@ -34,6 +34,7 @@ public static class Program
 
         RenderTestScene.Register(world);
         GameScenes.RegisterAll(world);
+        Ridgeline.Content.Enemies.FirefightScene.Register(world);
         Ridgeline.Game.preloadingscene.set_player_prefs(world, 10, false);
 
         string? startScene = options.Scene;

@@ -1,25 +1,139 @@
+using System.Numerics;
 using Ridgeline.Content.Models;
 using Ridgeline.Engine;
+using Ridgeline.Engine.Animation;
+using Ridgeline.Engine.Rendering;
+using Ridgeline.Game;
 
 namespace Ridgeline.Content.Enemies;
 
 /// <summary>
-/// Placeholder soldier templates until the enemy feature's are merged: a soldier model tagged "enemy_soldier"
-/// per kind, with no behaviour.
+/// The enemy soldiers, built from parts on the one soldier skeleton in desert uniform with a rifle. Each is a
+/// template (outside any world) built once: the sentry and the paratrooper are clip-player soldiers; the
+/// assault soldier (the spawner's soldier) and the active soldier run on the state machine and fall as ragdolls.
 /// </summary>
 public static class SoldierTemplates
 {
+    /// <summary>The names the clip soldiers' controller reads its clips by (death 4, firing 5, blast death 6, before the alarm 7).</summary>
+    public static readonly string[] SentryClipNames =
+    {
+        SoldierClips.Idle, SoldierClips.DeathBack, SoldierClips.Hit, SoldierClips.Crouch,
+        SoldierClips.DeathFront, SoldierClips.Fire, SoldierClips.DeathBlast, SoldierClips.IdleLook,
+    };
+
+    private static readonly Material BarBack = new("health bar back", new Color(0.25f, 0.03f, 0.03f)) { Unlit = true };
+    private static readonly Material BarFront = new("health bar", new Color(0.2f, 0.85f, 0.2f)) { Unlit = true };
+    private static readonly Material Marker = new("enemy marker", new Color(1f, 0.25f, 0.15f)) { Unlit = true, Emissive = new Color(0.6f, 0.1f, 0.05f) };
+    private static readonly Material Canopy = new("parachute", Color.FromBytes(176, 160, 120));
+    private static readonly Material Cords = new("parachute cords", Color.FromBytes(60, 56, 48));
+
     private static GameObject? sentry, paratrooper, assault, active;
 
-    public static GameObject Sentry => sentry ??= Make("sentry soldier", SoldierPose.Standing);
-    public static GameObject Paratrooper => paratrooper ??= Make("paratrooper", SoldierPose.Ready);
-    public static GameObject Assault => assault ??= Make("assault soldier", SoldierPose.Aiming);
-    public static GameObject Active => active ??= Make("active soldier", SoldierPose.Ready);
+    /// <summary>Stands where it is placed, looks about, and once alarmed faces the player and fires aimed shots.</summary>
+    public static GameObject Sentry => sentry ??= BuildClipSoldier("sentry_soldier", paratrooper: false);
 
-    private static GameObject Make(string name, SoldierPose pose)
+    /// <summary>Drops from 50 m above its place under a parachute and fires once it has landed.</summary>
+    public static GameObject Paratrooper => paratrooper ??= BuildClipSoldier("paratrooper", paratrooper: true);
+
+    /// <summary>Runs to the attack point of its start position and fights there in bursts, crouching between them.</summary>
+    public static GameObject Assault => assault ??= BuildStateSoldier<enemy_attacking_1>("assault_soldier");
+
+    /// <summary>Attacks by itself from the moment it is switched on, along the routes of "dest_pos_active".</summary>
+    public static GameObject Active => active ??= BuildStateSoldier<enemy_attacking_active_sol>("active_soldier");
+
+    // ---- clip-player soldiers ----
+
+    private static GameObject BuildClipSoldier(string name, bool paratrooper)
     {
         var root = new GameObject(name) { Tag = "enemy_soldier" };
-        SoldierModel.Build(root, pose);
+        var model = SoldierSkeleton.Build(root);
+        var clips = model.AddComponent<ClipPlayer>();
+        foreach (var clip in SoldierClips.All.Values) clips.AddClip(clip);
+        clips.AnimateOffScreen = true;
+        SoldierBody.AddBones(model, ragdoll: false);
+        SoldierBody.AddHull(root);
+
+        var c = root.AddComponent<enemy_controller>();
+        c.animations.AddRange(SentryClipNames);
+        if (paratrooper) c.animations[7] = SoldierClips.ParaHang;
+        c.anim = clips;
+        c.is_paratrooper = paratrooper;
+        c.bullet_prefab = EnemyEffects.Bullet;
+        c.blood_prefab = EnemyEffects.Blood;
+        c.air_strike_explosion = EnemyEffects.AirStrikeBlast;
+        c.bullet_fire_pos = Muzzle(model).Transform;
+        c.blood_ins_pos = SoldierSkeleton.Child(SoldierSkeleton.Bone(model, "Spine"), "blood_point", new Vector3(0f, 0.35f, 0.14f)).Transform;
+        c.health_dis_contrl = HealthBar(root);
+        c.arrow_ptr = Arrow(root);
+        if (paratrooper) c.parachute_obj = Parachute(root);
+        return root;
+    }
+
+    private static GameObject HealthBar(GameObject root)
+    {
+        // The bar is 3 units wide in its own space, shrunk to sit over the head.
+        var bar = SoldierSkeleton.Child(root, "health_bar", new Vector3(0f, 2.15f, 0f));
+        bar.Transform.LocalScale = new Vector3(0.22f, 0.22f, 0.22f);
+        Model.AddPart(bar, "back", Meshes.Box(), BarBack, new Vector3(0f, 0f, 0.01f), new Vector3(3.1f, 0.32f, 0.05f));
+        var fg = SoldierSkeleton.Child(bar, "fg", Vector3.Zero);
+        Model.AddPart(fg, "fill", Meshes.Box(), BarFront, Vector3.Zero, new Vector3(3f, 0.24f, 0.08f));
+        bar.AddComponent<health_bar_controller>().fg_object = fg;
+        return bar;
+    }
+
+    private static GameObject Arrow(GameObject root)
+    {
+        var arrow = SoldierSkeleton.Child(root, "arrow", new Vector3(0f, 2.6f, 0f));
+        Model.AddPart(arrow, "point", Meshes.Box(), Marker, Vector3.Zero, new Vector3(0.22f, 0.22f, 0.22f), MathX.Euler(45f, 0f, 45f));
+        Model.AddPart(arrow, "stem", Meshes.Box(), Marker, new Vector3(0f, 0.3f, 0f), new Vector3(0.08f, 0.35f, 0.08f));
+        arrow.SetActive(false);
+        return arrow;
+    }
+
+    private static GameObject Parachute(GameObject root)
+    {
+        var chute = SoldierSkeleton.Child(root, "parachute", new Vector3(0f, 4.2f, 0f));
+        Model.AddPart(chute, "canopy", Meshes.Sphere(0.5f, 6, 12), Canopy, Vector3.Zero, new Vector3(4.6f, 1.3f, 4.6f));
+        foreach (var (x, z) in new[] { (-1.8f, -1.8f), (1.8f, -1.8f), (-1.8f, 1.8f), (1.8f, 1.8f) })
+        {
+            var mid = new Vector3(x * 0.5f, -1.2f, z * 0.5f);
+            var dir = Vector3.Normalize(new Vector3(x, 2.6f, z));
+            Model.AddPart(chute, "cord", Meshes.Cylinder(0.5f, 1f, 4), Cords, mid, new Vector3(0.02f, 2.9f, 0.02f), TiltTo(dir));
+        }
+        return chute;
+    }
+
+    private static Quaternion TiltTo(Vector3 dir)
+    {
+        var axis = Vector3.Cross(Vector3.UnitY, dir);
+        float angle = MathF.Acos(Math.Clamp(Vector3.Dot(Vector3.UnitY, dir), -1f, 1f));
+        return axis.LengthSquared() < 1e-8f ? Quaternion.Identity : Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), angle);
+    }
+
+    private static GameObject Muzzle(GameObject model) =>
+        SoldierSkeleton.Child(SoldierSkeleton.Bone(model, "Rifle"), "muzzle", new Vector3(0f, 0.01f, 0.62f));
+
+    // ---- state-machine soldiers ----
+
+    private static GameObject BuildStateSoldier<TAttack>(string name) where TAttack : enemy_attacking_base, new()
+    {
+        var root = new GameObject(name) { Tag = "enemy_soldier" };
+        var model = SoldierSkeleton.Build(root);
+        var animator = model.AddComponent<Animator>();
+        animator.Controller = SoldierStateMachine.Controller;
+        SoldierBody.AddBones(model, ragdoll: true);
+
+        var damage = root.AddComponent<enemy_damage>();
+        damage.blood_prefab = EnemyEffects.Blood;
+        damage.explosion_prefeb = EnemyEffects.AirStrikeBlast;
+
+        var attack = root.AddComponent<TAttack>();
+        attack.anim_controller = animator;
+        attack.bullet_prefab = EnemyEffects.Bullet;
+        var muzzle = Muzzle(model);
+        attack.bullet_fire_pos = muzzle.Transform;
+        if (attack is enemy_attacking_1 a1) a1.muzzle = EnemyEffects.AddMuzzleFlash(muzzle).Transform;
+        if (attack is enemy_attacking_active_sol) attack.my_spawn_id_is = 0;
         return root;
     }
 }

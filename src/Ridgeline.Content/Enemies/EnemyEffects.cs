@@ -1,0 +1,67 @@
+using System.Numerics;
+using Ridgeline.Content.Models;
+using Ridgeline.Engine;
+using Ridgeline.Engine.Physics;
+using Ridgeline.Engine.Rendering;
+using Ridgeline.Game;
+
+namespace Ridgeline.Content.Enemies;
+
+/// <summary>The effects and projectiles the soldiers spawn: blood, the blast of an air strike, the bullet, the flash.</summary>
+public static class EnemyEffects
+{
+    /// <summary>Enemy fire is on the layer the player's aiming ray skips, so a bullet in flight never stops a shot.</summary>
+    public const int ProjectileLayer = 8;
+
+    private static readonly Material Tracer = new("enemy tracer", new Color(1f, 0.82f, 0.45f)) { Unlit = true, Emissive = new Color(1f, 0.7f, 0.3f) };
+    private static readonly Material Flash = new("enemy muzzle flash", new Color(1f, 0.9f, 0.55f, 0.9f)) { Unlit = true, Transparent = true };
+
+    private static GameObject? blood, blast, bullet;
+
+    /// <summary>A spray of blood that clears itself away.</summary>
+    public static GameObject Blood => blood ??= MakeBurst("blood", ParticleKind.Blood, 1f);
+
+    /// <summary>The blast left where an air strike kills a soldier.</summary>
+    public static GameObject AirStrikeBlast => blast ??= MakeBlast();
+
+    /// <summary>The enemy bullet: a short glowing streak that flies to the point its shooter gives it.</summary>
+    public static GameObject Bullet => bullet ??= MakeBullet();
+
+    private static GameObject MakeBurst(string name, ParticleKind kind, float life)
+    {
+        var o = new GameObject(name);
+        o.AddComponent<ParticleEmitter>(e => e.Kind = kind);
+        o.AddComponent<enemy_effect_lifetime>(l => l.seconds = life);
+        return o;
+    }
+
+    private static GameObject MakeBlast()
+    {
+        var o = new GameObject("air_strike_blast");
+        o.AddComponent<ParticleEmitter>(e => { e.Kind = ParticleKind.Fire; e.Duration = 0.6f; });
+        var smoke = SoldierSkeleton.Child(o, "smoke", new Vector3(0, 0.5f, 0));
+        smoke.AddComponent<ParticleEmitter>(e => { e.Kind = ParticleKind.Smoke; e.Duration = 1.5f; });
+        var dust = SoldierSkeleton.Child(o, "dust", Vector3.Zero);
+        dust.AddComponent<ParticleEmitter>(e => { e.Kind = ParticleKind.Dust; e.Duration = 0.5f; });
+        o.AddComponent<enemy_effect_lifetime>(l => l.seconds = 5f);
+        return o;
+    }
+
+    private static GameObject MakeBullet()
+    {
+        var o = new GameObject("enemy_bullet") { Layer = ProjectileLayer };
+        o.AddComponent<enemy_bullet_mover>();
+        o.AddComponent<SphereCollider>(c => { c.Radius = 0.06f; c.IsTrigger = true; });
+        o.AddComponent<RigidBody>(b => { b.IsKinematic = true; b.UseGravity = false; });
+        Model.AddPart(o, "streak", Meshes.Box(), Tracer, Vector3.Zero, new Vector3(0.025f, 0.025f, 0.5f));
+        return o;
+    }
+
+    /// <summary>The flash at a soldier's muzzle, hidden until a shot shows it.</summary>
+    public static GameObject AddMuzzleFlash(GameObject muzzle)
+    {
+        var flash = Model.AddPart(muzzle, "flash", Meshes.Sphere(0.5f, 4, 6), Flash, new Vector3(0, 0, 0.08f), new Vector3(0.12f, 0.12f, 0.22f));
+        flash.SetActive(false);
+        return flash;
+    }
+}

@@ -1,0 +1,58 @@
+using Ridgeline.Engine.Animation;
+using Ridgeline.Game;
+
+namespace Ridgeline.Content.Enemies;
+
+/// <summary>
+/// The state machine of the soldiers that run, shoot in bursts and crouch. Every state the attacks wait for ends
+/// by itself on its clip's end into a differently named state: a shooting state hands over to a short aim-hold
+/// and comes back while "shoot" holds, otherwise the soldier crouches; the crouch ends into a crouched hold
+/// that a new burst leaves; a flinch on the run ends back into the run.
+/// </summary>
+public static class SoldierStateMachine
+{
+    public const string Idle = "idle", Run = "run_state", AimHold = "aim_hold", CrouchHold = "crouch_hold", Dead = "dead";
+
+    private static AnimatorController? controller;
+
+    public static AnimatorController Controller => controller ??= Build();
+
+    private static AnimatorController Build()
+    {
+        var c = new AnimatorController("soldier");
+        foreach (var b in new[] { "running", "hide", "attack", "shoot", "being_hit", "died", "scared_run",
+                     "idle_look", "look_here_there", "after_fire_simple_run", "crouch", "one_frame", "idle_pillar",
+                     "after_pillar_run", "start_fire_for_pillar", "being_react" })
+            c.AddBool(b);
+        c.AddFloat("rand_running");
+        c.AddFloat("mover_speed", 0.1f);
+        c.AddFloat("rand_idle");
+        c.AddFloat("rand_reaction");
+
+        var clips = SoldierClips.All;
+        c.AddState(Idle, clips[SoldierClips.Idle], loop: true);
+        c.AddState(Run, clips[SoldierClips.Run], loop: true);
+        c.AddState(enemy_attacking_base.HitState, clips[SoldierClips.Hit], loop: false).WithTag("hit_tag");
+        c.AddState(enemy_attacking_base.ShootingState, clips[SoldierClips.Burst], loop: false).WithTag("firing_stand_tag");
+        c.AddState(AimHold, clips[SoldierClips.AimHold], loop: false);
+        c.AddState(enemy_attacking_base.CrouchState, clips[SoldierClips.Crouch], loop: false);
+        c.AddState(CrouchHold, clips[SoldierClips.CrouchHold], loop: true);
+        c.AddState(Dead, clips[SoldierClips.DeathFront], loop: false);
+        c.DefaultState = Idle;
+
+        var states = c.States.ToDictionary(s => s.Name);
+        states[Idle].AddTransition(enemy_attacking_base.ShootingState, 0.15f).When("attack", true).When("shoot", true);
+        states[Idle].AddTransition(Run, 0.15f).When("running", true);
+        states[Run].AddTransition(enemy_attacking_base.ShootingState, 0.15f).When("attack", true).When("shoot", true);
+        states[Run].AddTransition(enemy_attacking_base.HitState, 0.05f).When("being_hit", true);
+        states[enemy_attacking_base.HitState].AddTransition(Run, 0.1f).AtExitTime(1f);
+        states[enemy_attacking_base.ShootingState].AddTransition(AimHold).AtExitTime(1f);
+        states[AimHold].AddTransition(enemy_attacking_base.ShootingState).AtExitTime(1f).When("shoot", true);
+        states[AimHold].AddTransition(enemy_attacking_base.CrouchState, 0.1f).AtExitTime(1f).When("hide", true);
+        states[AimHold].AddTransition(Idle, 0.2f).AtExitTime(1f);
+        states[enemy_attacking_base.CrouchState].AddTransition(CrouchHold).AtExitTime(1f);
+        states[CrouchHold].AddTransition(enemy_attacking_base.ShootingState, 0.1f).When("attack", true).When("shoot", true);
+        c.AddAnyStateTransition(Dead, 0.1f).When("died", true);
+        return c;
+    }
+}

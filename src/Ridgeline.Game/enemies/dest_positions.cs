@@ -1,0 +1,62 @@
+using Ridgeline.Engine;
+
+namespace Ridgeline.Game;
+
+/// <summary>
+/// The level's firing positions with their lock flags, and per start-position index the attack route the
+/// attacking soldiers run (the route's first point is the attack point).
+/// </summary>
+public sealed class dest_positions : Component
+{
+    public List<Transform> dest_pos = new();
+    public List<bool> pos_free_lock_fired = new();
+    public int counter_fired;
+    public List<class_of_trans> array_class_of_trans = new();
+
+    [NotCopied] private readonly List<int> freeScratch = new();
+
+    protected override void OnFirstFrame() => EnsureLocks();
+
+    private void EnsureLocks()
+    {
+        while (pos_free_lock_fired.Count < dest_pos.Count) pos_free_lock_fired.Add(false);
+    }
+
+    /// <summary>
+    /// Hands out a free firing position other than the one held, releasing the held one; returns its index.
+    /// With none free the soldier keeps what it holds (or, holding none, gets a random point left unlocked).
+    /// </summary>
+    public int get_random_position_for_firing(GameObject soldier, int held)
+    {
+        EnsureLocks();
+        int count = dest_pos.Count;
+        if (count == 0)
+        {
+            Log.WarnOnce("dest_pos-empty", $"no firing positions on '{Name}'; '{soldier?.Name}' keeps its place");
+            return held;
+        }
+        freeScratch.Clear();
+        for (int i = 0; i < count; i++) if (!pos_free_lock_fired[i]) freeScratch.Add(i);
+        if (freeScratch.Count == 0)
+        {
+            Log.WarnOnce("dest_pos-full", $"no free firing position left on '{Name}'");
+            if (held >= 0 && held < count) return held;
+            return counter_fired = Random.Range(0, count);
+        }
+        int pick = freeScratch[Random.Range(0, freeScratch.Count)];
+        if (held >= 0 && held < count) pos_free_lock_fired[held] = false;
+        pos_free_lock_fired[pick] = true;
+        counter_fired = pick;
+        return pick;
+    }
+
+    /// <summary>The attack point of the route for a start-position index, or null when there is no such route.</summary>
+    public Transform? attack_point(int index)
+    {
+        if (index < 0 || index >= array_class_of_trans.Count) return null;
+        var route = array_class_of_trans[index];
+        if (!route.Exists() || route.trasn.Count == 0) return null;
+        var first = route.trasn[0];
+        return first.GameObject.Exists() ? first : null;
+    }
+}

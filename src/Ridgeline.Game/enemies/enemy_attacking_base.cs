@@ -1,0 +1,181 @@
+using System.Numerics;
+using Ridgeline.Engine;
+using Ridgeline.Engine.Animation;
+
+namespace Ridgeline.Game;
+
+/// <summary>
+/// What both attacking soldiers share: the run to the attack point, bursts of shooting states with a crouch
+/// between them, and the wait for an animation state to start and then to end.
+/// </summary>
+public abstract class enemy_attacking_base : Component
+{
+    public const string ShootingState = "shooting_state", CrouchState = "crouch_state", HitState = "hit_state";
+
+    public float speed = 5f;
+    public Animator? anim_controller;
+    public GameObject? bullet_prefab;
+    public Transform? bullet_fire_pos;
+    public dest_positions? attacking_pos_class;
+    public int my_spawn_id_is = -1;
+    public Transform? target_transform;
+    public bool is_running;
+    public List<string> states = new() { ShootingState, CrouchState, HitState };
+    public string current_state_name = "";
+    public bool waiting_end_state;
+    public bool wait_for_anim_start;
+    public int max_shooting_allowed = 5;
+    public int shoot_counter;
+    public int bullet_count;
+    public Transform? player_transform;
+    public Transform? cam_transform;
+    public int counter;
+
+    /// <summary>The tag of the object holding this variant's attack routes.</summary>
+    protected abstract string RoutesTag { get; }
+
+    /// <summary>Shooting states per burst are drawn from [5, this) at every burst.</summary>
+    protected abstract int BurstLimit { get; }
+
+    /// <summary>A frame in which the awaited state is current while its start is still being waited for.</summary>
+    protected abstract void OnAwaitedStateFrame();
+
+    /// <summary>Whether the soldier should stand still this frame (kill camera, level over, dead).</summary>
+    protected abstract bool Halted();
+
+    protected override void OnCreate()
+    {
+        attacking_pos_class = World.FindWithTag(RoutesTag)?.GetComponent<dest_positions>();
+    }
+
+    protected override void OnFirstFrame()
+    {
+        player_transform = World.FindWithTag("Player")?.Transform;
+        cam_transform = World.FindWithTag("MainCamera")?.Transform;
+        if (anim_controller is null)
+        {
+            Log.WarnOnce($"attack-no-states:{Name}", $"'{Name}' has no animation state machine; it stands where it is");
+            return;
+        }
+        target_transform = attacking_pos_class?.attack_point(my_spawn_id_is);
+        if (target_transform is null)
+        {
+            Log.Warn($"'{Name}': no attack route {my_spawn_id_is} on \"{RoutesTag}\"; it attacks where it stands");
+            start_attack();
+            return;
+        }
+        is_running = true;
+        anim_controller.SetBool("running", true);
+        anim_controller.SetFloat("rand_running", 0f);
+    }
+
+    protected override void OnUpdate()
+    {
+        if (anim_controller is null || Halted()) return;
+        if (is_running) Run();
+        RunStateWait();
+    }
+
+    private void Run()
+    {
+        if (target_transform is null || !target_transform.GameObject.Exists())
+        {
+            // The attack point went away under the soldier: it fights from here.
+            start_attack();
+            return;
+        }
+        var goal = target_transform.Position;
+        Transform.Position = MathX.MoveTowards(Transform.Position, goal, speed * Time.DeltaTime);
+        SoldierAim.FaceFlat(Transform, goal);
+        if (++counter < 5) return;
+        counter = 0;
+        if (Vector3.Distance(Transform.Position, goal) <= 0.2f) start_attack();
+    }
+
+    private void RunStateWait()
+    {
+        if (!waiting_end_state) return;
+        bool inState = anim_controller!.GetCurrentState().IsName(current_state_name);
+        if (wait_for_anim_start)
+        {
+            if (inState) OnAwaitedStateFrame();
+            return;
+        }
+        if (inState) return;
+        waiting_end_state = false;
+        check_end_state();
+    }
+
+    protected void wait_for_state(string name)
+    {
+        current_state_name = name;
+        waiting_end_state = true;
+        wait_for_anim_start = true;
+    }
+
+    public void start_attack()
+    {
+        is_running = false;
+        max_shooting_allowed = Random.Range(5, BurstLimit);
+        var a = anim_controller!;
+        a.SetBool("hide", true);
+        a.SetBool("attack", true);
+        a.SetBool("shoot", true);
+        wait_for_state(ShootingState);
+        face_player();
+    }
+
+    private void check_end_state()
+    {
+        var a = anim_controller!;
+        switch (current_state_name)
+        {
+            case ShootingState:
+                shoot_counter++;
+                if (shoot_counter > max_shooting_allowed)
+                {
+                    shoot_counter = 0;
+                    a.SetBool("shoot", false);
+                    a.SetBool("attack", false);
+                    OnBurstEnded();
+                    wait_for_state(CrouchState);
+                }
+                else wait_for_state(ShootingState);
+                break;
+            case CrouchState:
+                start_attack();
+                break;
+            case HitState:
+                is_running = true;
+                a.SetBool("being_hit", false);
+                break;
+        }
+    }
+
+    protected virtual void OnBurstEnded() { }
+
+    protected void face_player()
+    {
+        if (player_transform is not null && player_transform.GameObject.Exists()) SoldierAim.FaceFlat(Transform, player_transform.Position);
+    }
+
+    protected Vector3 PlayerPosition => player_transform is not null && player_transform.GameObject.Exists() ? player_transform.Position : Transform.Position;
+
+    /// <summary>Spawns one bullet at the muzzle toward the aim, every fifth at the player; null when it cannot fire.</summary>
+    protected GameObject? fire_at(Vector3 aim)
+    {
+        if (!bullet_prefab.Exists() || bullet_fire_pos is null || !bullet_fire_pos.GameObject.Exists())
+        {
+            Log.WarnOnce($"attack-no-muzzle:{Name}", $"'{Name}' has no bullet or muzzle point; it does not fire");
+            return null;
+        }
+        var bullet = Spawn(bullet_prefab!, bullet_fire_pos.Position, Quaternion.Identity);
+        var sound = World.FindWithTag("interactive_sound");
+        if (sound is not null) sound.SendMessage("play_fire_sound");
+        bullet_count++;
+        if (bullet_count % 5 == 0) aim = PlayerPosition;
+        var mover = bullet.GetComponent<enemy_bullet_mover>();
+        if (mover is not null) mover.target = aim;
+        return bullet;
+    }
+}
