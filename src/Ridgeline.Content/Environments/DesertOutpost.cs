@@ -170,7 +170,7 @@ public static class DesertOutpost
         Vector3[] at =
         {
             new(-18, 0, -15), new(-8, 0, -16), new(8, 0, -15), new(18, 0, -16),
-            new(-20, 0, 0), new(-6, 0, -3), new(5, 0, 3), new(20, 0, -2),
+            new(-11, 0, 4), new(-6, 0, -3), new(5, 0, 3), new(20, 0, -2),
             new(-15, 0, 20), new(3, 0, 20), new(14, 0, 19), new(0, 0, -22),
         };
         var points = new Transform?[at.Length];
@@ -185,7 +185,7 @@ public static class DesertOutpost
         // Firing positions behind the cover, facing the roof.
         Scenery.Holder(root, "dest_pos",
             c + new Vector3(0, 0, -17f), c + new Vector3(-9.6f, 0, -11f), c + new Vector3(11, 0, -12f), c + new Vector3(-4, 0, 3f),
-            c + new Vector3(7, 0, 1f), c + new Vector3(-17f, 0, 12), c + new Vector3(18f, 0, 16), c + new Vector3(-2, 0, 9.5f));
+            c + new Vector3(7, 0, 1f), c + new Vector3(-17f, 0, 12), c + new Vector3(21.5f, 0, 10), c + new Vector3(-2, 0, 9.5f));
         Scenery.Holder(root, "dest_pos_active");
         Scenery.Holder(root, "dest_wand",
             c + new Vector3(-12, 0, -5), c + new Vector3(12, 0, -4), c + new Vector3(-3, 0, 5), c + new Vector3(10, 0, 12), c + new Vector3(-12, 0, 18));

@@ -3,8 +3,8 @@ using Ridgeline.Engine;
 namespace Ridgeline.Game;
 
 /// <summary>
-/// Reads the points of a tagged position holder (vehicle start and end points): the holder's child objects, in
-/// order. Missing holders and empty holders both read as no points.
+/// Reads the points of a tagged position holder (vehicle start and end points): its <see cref="class_of_trans"/>
+/// list when it has one, else its child objects in order. Missing holders and empty holders both read as no points.
 /// </summary>
 public static class PositionHolder
 {
@@ -14,6 +14,12 @@ public static class PositionHolder
         into.Clear();
         var holder = world.FindWithTag(tag);
         if (holder is null) return 0;
+        var list = holder.GetComponent<class_of_trans>();
+        if (list is not null)
+        {
+            foreach (var p in list.trasn) if (p is not null && p.GameObject.Exists()) into.Add(p);
+            return into.Count;
+        }
         var t = holder.Transform;
         for (int i = 0; i < t.ChildCount; i++) into.Add(t.GetChild(i));
         return into.Count;

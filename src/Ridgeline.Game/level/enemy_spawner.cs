@@ -128,6 +128,8 @@ public sealed class enemy_spawner : Component
             ReportWavesCompleted();
             return;
         }
+        // A frozen level (start panel, pause, store) releases nobody: its waves begin once time runs.
+        if (Time.TimeScale <= 0f) return;
         if (!can_gen_enemies)
         {
             counter++;

@@ -145,6 +145,8 @@ public class PlaySceneShotTests
         w.Prefs.SetInt(PrefKeys.rocket_count, 5);
         Assert.True(GameScenes.StartLevel(w, 1));
         host.Step();
+        // Only the opening sentries: no wave comes to be the nearest or the last.
+        w.FindWithTag("enemy_spawner")!.GetComponent<enemy_spawner>()!.Enabled = false;
         w.FindComponents<Button>(includeInactive: true).Single(b => b.GameObject.Name == "start button").Click();
         host.StepSeconds(0.5f);
 

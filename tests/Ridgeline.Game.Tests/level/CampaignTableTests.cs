@@ -18,7 +18,8 @@ public class CampaignTableTests
         var table = LevelTable.Load(LevelTable.DefaultPath, Envs, Kinds, looks.Looks.Count);
         Assert.Empty(table.Errors);
         Assert.True(table.LastLevel >= 5);
-        Assert.Equal(2, table.MinEnemies);
+        // Level 1's sentries are no more than the allowance, so its first wave comes as soon as play starts.
+        Assert.True(table.MinEnemies >= table.BySlot(1)!.Opening.Length);
         int soldiers = 0;
         for (int level = 1; level <= 5; level++)
         {

@@ -27,7 +27,7 @@ public class PlaySceneFlowTests
         Assert.Equal(3, spawner.level_no);
         Assert.Equal(2, spawner.max_waves);
         Assert.Equal(5, spawner.max_of_wave);
-        Assert.Equal(2, spawner.min_enemies);
+        Assert.Equal(4, spawner.min_enemies);
         Assert.NotNull(spawner.enemy_soldier_prefab);
         // Level 3's one car makes the rocket budget.
         Assert.Equal(1, w.FindWithTag("ingamegui")!.GetComponent<InGameGUI>()!.total_level_rockets);

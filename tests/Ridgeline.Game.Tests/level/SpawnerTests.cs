@@ -349,6 +349,23 @@ public class SpawnerTests
     }
 
     [Fact]
+    public void A_frozen_level_behind_its_start_panel_releases_nobody_until_time_runs()
+    {
+        var f = new SpawnerWorld();
+        f.Build(new[] { 0, 1 }, new[] { 0, 4 });
+        f.W.Time.TimeScale = 0f;
+        f.Host.StepFrames(30);
+        Assert.Empty(f.Soldiers);
+        Assert.Equal(0, f.Voice.waves);
+        f.W.Time.TimeScale = 1f;
+        f.Host.StepFrames(5);
+        Assert.Equal(1, f.Voice.waves);
+        f.Host.StepFrames(20);
+        Assert.NotEmpty(f.Soldiers);
+        Assert.True(GameManager.waves_completed);
+    }
+
+    [Fact]
     public void A_level_with_no_waves_is_done_on_its_first_frame()
     {
         var f = new SpawnerWorld();

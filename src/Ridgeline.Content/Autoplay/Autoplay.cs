@@ -1,0 +1,33 @@
+using Ridgeline.Engine;
+using Ridgeline.Engine.Input;
+
+namespace Ridgeline.Content.Autoplay;
+
+/// <summary>
+/// Attaches the scripted player to a world. It plays the level that is loaded (or loading) and reports through
+/// the returned <see cref="AutoplayRun"/>: <see cref="AutoplayRun.Finished"/> turns true once the result is
+/// shown and its button pressed, and <see cref="AutoplayRun.ResultLine"/> is the line to print.
+/// </summary>
+public static class Autoplay
+{
+    /// <summary>Drives <paramref name="world"/>'s input from now on; <paramref name="level"/> is the level being played (for the report).</summary>
+    public static AutoplayRun Attach(World world, int level, bool fire = true, float maxSeconds = 600f)
+    {
+        // One scripted player at a time: an earlier one (a level played before) is let go.
+        foreach (var earlier in world.FindComponents<AutoplayPlayer>(includeInactive: true)) world.Destroy(earlier.GameObject);
+        var source = new ScriptedInputSource();
+        world.Input.Source = source;
+        world.Platform.TouchesDelivered = true;
+        var run = new AutoplayRun(level);
+        var holder = world.CreateObject("autoplay");
+        world.KeepAcrossLoads(holder);
+        holder.AddComponent<AutoplayPlayer>(p =>
+        {
+            p.run = run;
+            p.input = source;
+            p.fire = fire;
+            p.max_seconds = maxSeconds;
+        });
+        return run;
+    }
+}

@@ -1,0 +1,426 @@
+using System.Numerics;
+using Ridgeline.Content.Enemies;
+using Ridgeline.Engine;
+using Ridgeline.Engine.Input;
+using Ridgeline.Engine.UI;
+using Ridgeline.Game;
+
+namespace Ridgeline.Content.Autoplay;
+
+/// <summary>
+/// A scripted player that plays a level as a person would, through the input alone: it taps the start button,
+/// drags a finger to bring the crosshair onto the nearest living soldier it can reach (the head with a bolt-action
+/// rifle, the chest otherwise), zooms with bolt-action rifles, holds the fire key while the crosshair is on a
+/// soldier, taps the medical-kit button when health runs low, and at the end answers the rating question and taps
+/// the result screen's button (next after a win, home after a loss). Lives on an object kept across scene loads.
+/// </summary>
+public sealed class AutoplayPlayer : Component
+{
+    private enum Phase { WaitingForLevel, Starting, Playing, Result, Leaving, Done }
+
+    public const string StartButton = "start button";
+    public const string MedicalKitButton = "medic kit button";
+    public const string NextButton = "next button";
+    public const string HomeButton = "home button";
+    public const string NoButton = "no button";
+
+    // ---- set when attached ----
+    public AutoplayRun? run;
+    /// <summary>Off: the player never fires (a level played this way is lost).</summary>
+    public bool fire = true;
+    /// <summary>Wall-clock seconds of play after which the run gives up.</summary>
+    public float max_seconds = 600f;
+    /// <summary>A medical kit is used when health falls below this share of the full health.</summary>
+    public float low_health = 0.4f;
+    /// <summary>Most finger travel in one frame, in pixels.</summary>
+    public float max_drag_pixels = 90f;
+
+    public ScriptedInputSource? input;
+
+    private const int AimFinger = 0, TapFinger = 7;
+    private static readonly Vector2 AimAnchor = new(640f, 250f);
+    private const float RegripDistance = 260f;
+
+    [NotCopied] private Phase phase;
+    [NotCopied] private float startedAt, playStartedAt, lastTap = -10f, lastKit = -10f, lastZoom = -10f, resultSeenAt;
+    [NotCopied] private bool fingerDown, fireHeld, zoomKeyDown, recorded;
+    [NotCopied] private Vector2 fingerAt;
+    [NotCopied] private float jitter = 0.001f;
+    [NotCopied] private Vector2 pendingDrag;
+    [NotCopied] private float lastPerPixel;
+    [NotCopied] private InGameGUI? gui;
+    [NotCopied] private MouseLook? look;
+    [NotCopied] private GunHanddle? handle;
+    [NotCopied] private player_damage_controller? health;
+    /// <summary>The soldier being aimed at, the aim's error in degrees and whether the crosshair is on a soldier (for a watcher).</summary>
+    [NotCopied] public GameObject? target;
+    [NotCopied] public float aim_error;
+    [NotCopied] public bool on_soldier;
+    [NotCopied] private Transform? targetHead, targetChest;
+    [NotCopied] private float aimedFor, onBodyFor;
+    [NotCopied] private float lastShotTime = float.NegativeInfinity;
+    [NotCopied] private readonly List<GameObject> soldiers = new();
+    [NotCopied] private readonly List<(GameObject soldier, float until)> blocked = new();
+    [NotCopied] private readonly List<Button> buttons = new();
+    [NotCopied] private Button? lastSeenButton;
+    [NotCopied] private Vector2 lastSeenCentre;
+
+    private float Now => Time.UnscaledTime;
+
+    protected override void OnCreate() => startedAt = -1f;
+
+    protected override void OnUpdate()
+    {
+        if (run is null || input is null || phase == Phase.Done) return;
+        if (startedAt < 0f) startedAt = Now;
+        if (zoomKeyDown)
+        {
+            input.ReleaseKey(Key.Z);
+            zoomKeyDown = false;
+        }
+        if (Now - startedAt > max_seconds && phase != Phase.Leaving)
+        {
+            Log.Warn($"autoplay: level {run.Level} did not end within {max_seconds:0} s");
+            run.TimedOut = true;
+            Finish();
+            return;
+        }
+        switch (phase)
+        {
+            case Phase.WaitingForLevel: WaitForLevel(); break;
+            case Phase.Starting: Start(); break;
+            case Phase.Playing: Play(); break;
+            case Phase.Result: Result(); break;
+            case Phase.Leaving: Leave(); break;
+        }
+    }
+
+    // ---- phases ----
+
+    private void WaitForLevel()
+    {
+        var hud = World.FindWithTag("ingamegui");
+        gui = hud?.GetComponent<InGameGUI>();
+        if (gui is null) return;
+        var rig = World.FindWithTag("Player");
+        look = rig?.GetComponentInChildren<MouseLook>();
+        handle = rig?.GetComponent<GunHanddle>();
+        health = rig?.GetComponent<player_damage_controller>();
+        phase = Phase.Starting;
+    }
+
+    private void Start()
+    {
+        if (!gui.Exists()) { phase = Phase.WaitingForLevel; return; }
+        if (gui!.Mode == 0)
+        {
+            playStartedAt = Time.GameTime;
+            phase = Phase.Playing;
+            return;
+        }
+        if (gui.Mode == -1 && Now - lastTap > 0.5f) TapButton(StartButton, null);
+    }
+
+    private void Play()
+    {
+        if (!gui.Exists()) { phase = Phase.WaitingForLevel; return; }
+        if (gui!.is_game_ended)
+        {
+            LetGo();
+            resultSeenAt = Now;
+            phase = Phase.Result;
+            return;
+        }
+        if (gui.Mode != 0) { LetGo(); return; }
+        UseMedicalKitWhenLow();
+        if (fire) Fight();
+    }
+
+    private void Result()
+    {
+        if (!gui.Exists()) { Finish(); return; }
+        if (!recorded) Record();
+        // The rating question sits over the result: answered "no" before going on.
+        if (gui!.rate_us_check_panel is { } question && question.ActiveInHierarchy)
+        {
+            if (Now - lastTap > 0.4f) TapButton(NoButton, question);
+            return;
+        }
+        var panel = run!.Won ? gui.level_success_panel : gui.level_fail_panel;
+        string name = run.Won ? NextButton : HomeButton;
+        if (Now - lastTap > 0.4f && TapButton(name, panel)) phase = Phase.Leaving;
+        else if (Now - resultSeenAt > 10f)
+        {
+            Log.Warn($"autoplay: no \"{name}\" to press on the result screen");
+            Finish();
+        }
+    }
+
+    private void Leave()
+    {
+        // The press lands a frame or two later; the loading panel says it did.
+        if (!gui.Exists() || (gui!.loading_obj is { } loading && loading.ActiveInHierarchy) || Now - lastTap > 1f) Finish();
+    }
+
+    private void Record()
+    {
+        recorded = true;
+        var r = run!;
+        r.Won = gui!.game_status;
+        r.Kills = GameManager.soldier_killed;
+        r.HeadShots = Gun.head_shot_count;
+        r.Coins = gui.total_coins;
+        r.Balance = World.Prefs.GetInt(PrefKeys.total_coins);
+        r.Unlocked = World.Prefs.GetInt(PrefKeys.levels_unlocked, 1);
+        r.Seconds = Time.GameTime - playStartedAt;
+    }
+
+    private void Finish()
+    {
+        LetGo();
+        phase = Phase.Done;
+        run!.Finished = true;
+    }
+
+    // ---- the fight ----
+
+    private void UseMedicalKitWhenLow()
+    {
+        if (!health.Exists() || health!.is_player_dead || gui!.total_medic_packs <= 0) return;
+        float left = health.health - health.overall_damage;
+        if (left >= low_health * health.health || Now - lastKit < 1.5f) return;
+        if (TapButton(MedicalKitButton, gui.ingame_penel))
+        {
+            lastKit = Now;
+            run!.MedicalKits++;
+        }
+    }
+
+    private void Fight()
+    {
+        if (!look.Exists() || !handle.Exists()) return;
+        var gun = handle!.CurrentGun;
+        var cam = WeaponEngine.MainCamera(World);
+        if (gun is null || cam is null) { HoldFire(false); return; }
+        if (gun.timefire != lastShotTime && gun.timefire > 0f)
+        {
+            if (!float.IsNegativeInfinity(lastShotTime)) run!.Shots++;
+            lastShotTime = gun.timefire;
+        }
+
+        bool bolt = !gun.SemiAuto && !gun.is_rocket_launcher;
+        if (!IsLiving(target) || IsBlocked(target!)) SetTarget(PickTarget());
+        if (target is null)
+        {
+            HoldFire(false);
+            Drag(Vector2.Zero);
+            return;
+        }
+
+        var aimPoint = AimPoint(bolt);
+        var pivot = look!.Transform;
+        var parent = pivot.Parent;
+        var local = ToLocal(parent, aimPoint - pivot.Position);
+        var (yaw, pitch) = Angles(local);
+
+        // Drag so the finger's intended aim reaches the target; the view follows it over a few frames. The move
+        // sent last frame is taken up by the view only after this frame's updates, so it counts as done.
+        // The view camera sways and kicks on top of the aim (the scope's drift while zoomed), so the aim is
+        // steered to where the target is less that extra turn.
+        float perPixel = cam.FieldOfView / 600f * MathF.Max(0.05f, MouseLook.sensitivity);
+        var (viewYaw, viewPitch) = Angles(ToLocal(parent, cam.Transform.Forward));
+        var (pivotYaw, pivotPitch) = Angles(ToLocal(parent, pivot.Forward));
+        var want = new Vector2(yaw - Wrap(viewYaw - pivotYaw), pitch - (viewPitch - pivotPitch));
+        var intended = new Vector2(look.rotationXtemp, look.rotationYtemp) + pendingDrag * lastPerPixel;
+        var drag = new Vector2(Wrap(want.X - intended.X), want.Y - intended.Y) / perPixel;
+        lastPerPixel = perPixel;
+        if (drag.Length() > max_drag_pixels) drag = Vector2.Normalize(drag) * max_drag_pixels;
+        Drag(drag);
+
+        float error = MathF.Max(MathF.Abs(Wrap(yaw - viewYaw)), MathF.Abs(pitch - viewPitch));
+        float dt = Time.DeltaTime;
+
+        // What the crosshair is over, as the crosshair's colour would say.
+        bool onSoldier = false, onHead = false;
+        var ray = cam.ScreenPointToRay(new Vector2(World.Platform.ScreenWidth * 0.5f, World.Platform.ScreenHeight * 0.5f));
+        if (World.Physics.Raycast(ray.Origin, ray.Direction, Gun.ShotRange, WeaponEngine.ShotMask, out var hit))
+        {
+            var root = hit.GameObject.Transform.Root.GameObject;
+            onSoldier = root.CompareTag("enemy_soldier");
+            onHead = onSoldier && hit.GameObject.CompareTag("head");
+        }
+        onBodyFor = onSoldier ? onBodyFor + dt : 0f;
+        aim_error = error;
+        on_soldier = onSoldier;
+
+        if (bolt && !Gun.Zooming && error < 4f && gun.gunState == Gun.Ready && Now - lastZoom > 0.6f)
+        {
+            input!.PressKey(Key.Z);
+            zoomKeyDown = true;
+            lastZoom = Now;
+        }
+
+        // A bolt-action shot is worth a moment's wait for the head; any weapon fires at a soldier under the crosshair.
+        bool shoot = onSoldier && (!bolt || onHead || onBodyFor > 0.6f);
+        HoldFire(shoot);
+
+        // A soldier that cannot be hit from here (behind a wall) is left for a while.
+        aimedFor = error < 1.5f && !onSoldier ? aimedFor + dt : 0f;
+        if (aimedFor > 2.5f)
+        {
+            blocked.Add((target!, Time.GameTime + 5f));
+            SetTarget(PickTarget());
+        }
+    }
+
+    private GameObject? PickTarget()
+    {
+        soldiers.Clear();
+        World.FindAllWithTag("enemy_soldier", soldiers);
+        var pivot = look!.Transform;
+        GameObject? best = null;
+        float bestDistance = float.MaxValue;
+        foreach (var s in soldiers)
+        {
+            if (IsBlocked(s)) continue;
+            var to = s.Transform.Position + new Vector3(0f, 1.2f, 0f) - pivot.Position;
+            var (yaw, pitch) = Angles(ToLocal(pivot.Parent, to));
+            // Out of the level's aiming limits: the view cannot turn that far.
+            if (yaw < look.x_min_limit - 1f || yaw > look.x_max_limit + 1f || pitch < look.y_min_limit - 1f || pitch > look.y_max_limit + 1f) continue;
+            float d = to.LengthSquared();
+            if (d < bestDistance)
+            {
+                bestDistance = d;
+                best = s;
+            }
+        }
+        soldiers.Clear();
+        return best;
+    }
+
+    private void SetTarget(GameObject? soldier)
+    {
+        target = soldier;
+        aimedFor = 0f;
+        onBodyFor = 0f;
+        targetHead = targetChest = null;
+        if (soldier is null) return;
+        var spine = soldier.Transform.Find(SoldierSkeleton.ModelName)?.Find("Pelvis")?.Find("Spine");
+        targetChest = spine;
+        targetHead = spine?.Find("Head");
+    }
+
+    private Vector3 AimPoint(bool head)
+    {
+        var root = target!.Transform;
+        if (head && targetHead is not null && targetHead.GameObject.Exists()) return targetHead.Position + targetHead.Up * 0.15f;
+        if (targetChest is not null && targetChest.GameObject.Exists()) return targetChest.Position + targetChest.Up * 0.25f;
+        return root.Position + new Vector3(0f, head ? 1.6f : 1.2f, 0f);
+    }
+
+    private bool IsBlocked(GameObject soldier)
+    {
+        float now = Time.GameTime;
+        for (int i = blocked.Count - 1; i >= 0; i--)
+        {
+            if (blocked[i].until <= now || !blocked[i].soldier.Exists()) blocked.RemoveAt(i);
+            else if (blocked[i].soldier == soldier) return true;
+        }
+        return false;
+    }
+
+    private static bool IsLiving(GameObject? soldier) => soldier.Exists() && soldier!.ActiveInHierarchy && soldier.CompareTag("enemy_soldier");
+
+    // ---- input ----
+
+    private void Drag(Vector2 pixels)
+    {
+        pendingDrag = Vector2.Zero;
+        if (!fingerDown)
+        {
+            input!.PressFinger(AimFinger, AimAnchor);
+            fingerAt = AimAnchor;
+            fingerDown = true;
+            return;
+        }
+        if (Vector2.Distance(fingerAt + pixels, AimAnchor) > RegripDistance)
+        {
+            // A thumb at the edge of its reach lifts and comes back to the middle.
+            input!.ReleaseFinger(AimFinger);
+            fingerDown = false;
+            return;
+        }
+        // The view only follows a finger that moves: a hair's breadth keeps it following when on target.
+        if (pixels.LengthSquared() < 1e-6f)
+        {
+            jitter = -jitter;
+            pixels = new Vector2(jitter, 0f);
+        }
+        fingerAt += pixels;
+        pendingDrag = pixels;
+        input!.MoveFinger(AimFinger, fingerAt);
+    }
+
+    private void HoldFire(bool on)
+    {
+        if (on == fireHeld) return;
+        fireHeld = on;
+        if (on) input!.PressKey(Key.Space);
+        else input!.ReleaseKey(Key.Space);
+    }
+
+    private void LetGo()
+    {
+        HoldFire(false);
+        pendingDrag = Vector2.Zero;
+        if (fingerDown)
+        {
+            input!.ReleaseFinger(AimFinger);
+            fingerDown = false;
+        }
+    }
+
+    /// <summary>Taps the centre of an active, interactable button of that name (under <paramref name="within"/> when given).</summary>
+    private bool TapButton(string name, GameObject? within)
+    {
+        buttons.Clear();
+        if (within is not null) within.GetComponentsInChildren(buttons);
+        else World.FindComponents(buttons);
+        Button? found = null;
+        foreach (var b in buttons)
+            if (b.GameObject.Name == name && b.IsActiveAndEnabled && b.Interactable) { found = b; break; }
+        buttons.Clear();
+        var rect = found?.GetComponent<RectTransform>();
+        if (rect is null) return false;
+        var r = rect.ScreenRect;
+        var centre = new Vector2(r.X + r.Width * 0.5f, r.Y + r.Height * 0.5f);
+        // A button still sliding in is waited for: the finger must lift where it went down.
+        bool still = found == lastSeenButton && Vector2.DistanceSquared(centre, lastSeenCentre) < 0.01f;
+        lastSeenButton = found;
+        lastSeenCentre = centre;
+        if (!still) return false;
+        input!.Tap(TapFinger, centre);
+        lastTap = Now;
+        return true;
+    }
+
+    // ---- geometry ----
+
+    private static Vector3 ToLocal(Transform? frame, Vector3 direction) =>
+        frame is null ? direction : Vector3.Transform(direction, Quaternion.Inverse(frame.Rotation));
+
+    /// <summary>(yaw to the right, pitch upward) in degrees of a direction in the aiming frame.</summary>
+    private static (float yaw, float pitch) Angles(Vector3 d)
+    {
+        float yaw = MathF.Atan2(d.X, d.Z) * MathX.Rad2Deg;
+        float pitch = MathF.Atan2(d.Y, MathF.Sqrt(d.X * d.X + d.Z * d.Z)) * MathX.Rad2Deg;
+        return (yaw, pitch);
+    }
+
+    private static float Wrap(float degrees)
+    {
+        while (degrees > 180f) degrees -= 360f;
+        while (degrees < -180f) degrees += 360f;
+        return degrees;
+    }
+}
