@@ -19,6 +19,7 @@ public static class Program
         if (all || sections.Contains("ui")) UiBench.Run(quick, output);
         if (all || sections.Contains("weapon")) WeaponBench.Run(quick, output);
         if (all || sections.Contains("enemies")) EnemiesBench.Run(quick, output);
+        if (all || sections.Contains("level")) LevelBench.Run(quick, output);
         if (sections.Contains("render")) rc |= RenderBench.Run(quick, output);
         return rc;
     }

@@ -166,10 +166,12 @@ public sealed class AutoplayPlayer : Component
     {
         recorded = true;
         var r = run!;
+        r.Level = GameManager.game_mode == 0 ? 0 : GameManager.level_no;
         r.Won = gui!.game_status;
         r.Kills = GameManager.soldier_killed;
         r.HeadShots = Gun.head_shot_count;
-        r.Coins = gui.total_coins;
+        // A lost level pays nothing, whatever its kills would have been worth.
+        r.Coins = gui.game_status ? gui.total_coins : 0;
         r.Balance = World.Prefs.GetInt(PrefKeys.total_coins);
         r.Unlocked = World.Prefs.GetInt(PrefKeys.levels_unlocked, 1);
         r.Seconds = Time.GameTime - playStartedAt;

@@ -7,8 +7,8 @@ public sealed class AutoplayRun
 {
     public AutoplayRun(int level) { Level = level; }
 
-    /// <summary>The level asked for (0 for the weapon trial).</summary>
-    public int Level { get; }
+    /// <summary>The level played (0 for the weapon trial): the one asked for until the level says which it built.</summary>
+    public int Level { get; internal set; }
 
     /// <summary>The result is shown and its button pressed, or the time allowed ran out.</summary>
     public bool Finished { get; internal set; }
