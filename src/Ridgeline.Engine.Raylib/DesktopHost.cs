@@ -1,6 +1,7 @@
 using Raylib_cs;
 using Ridgeline.Engine.Raylib.Input;
 using Ridgeline.Engine.Raylib.Interface;
+using Ridgeline.Engine.Raylib.Sound;
 using static Raylib_cs.Raylib;
 
 namespace Ridgeline.Engine.Raylib;
@@ -124,6 +125,7 @@ public sealed class DesktopHost : IDisposable
             Overlays.Insert(0, interfaceDrawer);
         }
         InputSource ??= new DesktopInput(world, options.MouseLook);
+        if (options.Sound) RaylibAudio.Open(world);
         UpdateScreenSize();
         try { WindowOpened?.Invoke(this); }
         catch (Exception e) { world.Log.Error($"window-opened handler failed: {e.Message}"); }
@@ -263,6 +265,7 @@ public sealed class DesktopHost : IDisposable
         try { WindowClosing?.Invoke(this); }
         catch (Exception e) { world.Log.Error($"window-closing handler failed: {e.Message}"); }
         (InputSource as DesktopInput)?.Release();
+        RaylibAudio.Close(world);
         if (interfaceDrawer is not null)
         {
             Overlays.Remove(interfaceDrawer);
