@@ -49,6 +49,7 @@ public static class Program
             Height = options.Height,
             Fullscreen = options.Fullscreen,
             VSync = options.VSync,
+            MouseLook = options.MouseLook,
             StartScene = startScene,
             ScreenshotPath = options.Screenshot,
             ScreenshotFrame = options.Frames ?? 120,

@@ -47,6 +47,15 @@ internal sealed unsafe class FontAtlas : IGlyphMetrics, IDisposable
 
     public int CharacterCount => glyphs.Count;
 
+    /// <summary>
+    /// Whether the atlas has a white patch that plain shapes can be drawn from, so shapes and texts share one texture
+    /// and the interface goes out in few draw calls (see <see cref="WhiteTexcoord"/>).
+    /// </summary>
+    public bool HasWhite { get; private set; }
+
+    /// <summary>A texture coordinate inside the atlas's white patch.</summary>
+    public System.Numerics.Vector2 WhiteTexcoord { get; private set; }
+
     public int BaseSize => Math.Max(1, font.BaseSize);
     public int Padding => font.GlyphPadding;
     public Texture2D Texture => font.Texture;
@@ -74,6 +83,10 @@ internal sealed unsafe class FontAtlas : IGlyphMetrics, IDisposable
             loaded = true;
             extraAdvance = 1f; // the built-in font's glyphs carry no advance of their own
             Index();
+            var shapes = GetShapesTexture();
+            var r = GetShapesTextureRectangle();
+            HasWhite = shapes.Id == font.Texture.Id && r.Width > 0 && font.Texture.Width > 0;
+            if (HasWhite) WhiteTexcoord = new((r.X + r.Width * 0.5f) / font.Texture.Width, (r.Y + r.Height * 0.5f) / font.Texture.Height);
         }
     }
 
@@ -97,7 +110,23 @@ internal sealed unsafe class FontAtlas : IGlyphMetrics, IDisposable
         font.Texture = tex;
         SetTextureFilter(font.Texture, TextureFilter.Trilinear);
         Index();
+        FindWhitePatch();
         return true;
+    }
+
+    /// <summary>Raylib leaves a 3 × 3 white patch in the bottom-right corner of the atlases it builds; checked, not assumed.</summary>
+    private void FindWhitePatch()
+    {
+        HasWhite = false;
+        var tex = font.Texture;
+        if (tex.Width < 4 || tex.Height < 4) return;
+        var img = LoadImageFromTexture(tex);
+        if (img.Data == null) return;
+        var c = GetImageColor(img, tex.Width - 2, tex.Height - 2);
+        UnloadImage(img);
+        if (c.R < 250 || c.G < 250 || c.B < 250 || c.A < 250) return;
+        HasWhite = true;
+        WhiteTexcoord = new((tex.Width - 1.5f) / tex.Width, (tex.Height - 1.5f) / tex.Height);
     }
 
     private bool Broken(string file, string why)

@@ -51,6 +51,7 @@ public sealed unsafe class InterfaceDrawer : IOverlayDrawer, IPolygonSink, IDisp
 
     public void DrawOverlay(World world, int screenWidth, int screenHeight)
     {
+        long started = System.Diagnostics.Stopwatch.GetTimestamp();
         world.UI.CollectDrawList(items);
         text.BeginFrame();
         // New characters go into the atlas before anything is drawn with it.
@@ -106,6 +107,8 @@ public sealed unsafe class InterfaceDrawer : IOverlayDrawer, IPolygonSink, IDisp
         finally
         {
             if (scissor) EndScissorMode();
+            // Up to here the time is the drawer's own; the flush below is the renderer rasterising the whole frame.
+            stats.Milliseconds = (float)System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
             Rlgl.SetTexture(0);
             Rlgl.DrawRenderBatchActive();
             Rlgl.EnableBackfaceCulling();
@@ -125,9 +128,7 @@ public sealed unsafe class InterfaceDrawer : IOverlayDrawer, IPolygonSink, IDisp
         var shape = SpriteShape.Rectangle;
         float ring = 0f;
         var direction = SpriteDirection.Up;
-        uint texId = textures.White.Id;
-        texBase = Vector2.Zero;
-        texStep = Vector2.Zero;
+        UseWhite(out uint texId);
         var sprite = it.Kind == UIDrawKind.Image ? it.Sprite : null;
         if (sprite is not null && sprite.Shape != SpriteShape.Texture)
         {
@@ -154,6 +155,22 @@ public sealed unsafe class InterfaceDrawer : IOverlayDrawer, IPolygonSink, IDisp
         }
         Rlgl.SetTexture(texId);
         shapes.Emit(shape, placement, it.CornerRadius, ring, direction, this);
+    }
+
+    /// <summary>Plain colour: from the font atlas's white patch when it has one, so shapes and texts batch together.</summary>
+    private void UseWhite(out uint texId)
+    {
+        texStep = Vector2.Zero;
+        if (atlas.HasWhite)
+        {
+            texId = atlas.Texture.Id;
+            texBase = atlas.WhiteTexcoord;
+        }
+        else
+        {
+            texId = textures.White.Id;
+            texBase = Vector2.Zero;
+        }
     }
 
     void IPolygonSink.Polygon(ReadOnlySpan<Vector2> points)
@@ -220,8 +237,8 @@ public sealed unsafe class InterfaceDrawer : IOverlayDrawer, IPolygonSink, IDisp
         };
         placement = ItemPlacement.Of(item, screenHeight);
         colour = FrameConversion.ToRaylib(item.Color);
-        texBase = texStep = Vector2.Zero;
-        Rlgl.SetTexture(textures.White.Id);
+        UseWhite(out uint plain);
+        Rlgl.SetTexture(plain);
         shapes.Emit(SpriteShape.RoundedPanel, placement, item.CornerRadius, 0f, SpriteDirection.Up, this);
 
         float size = 22f * s;

@@ -16,4 +16,7 @@ public struct InterfaceStats
 
     /// <summary>Atlas builds since the window opened.</summary>
     public int AtlasBuilds;
+
+    /// <summary>Time spent walking the draw list and building the geometry (rasterising it comes later, at the flush).</summary>
+    public float Milliseconds;
 }

@@ -117,7 +117,6 @@ internal sealed unsafe class TextDrawer
             }
         }
         Rlgl.End();
-        Rlgl.SetTexture(0);
     }
 
     private static void Vertex(float x, float y, float u, float v, Vector2 o, float cos, float sin, float screenHeight)
