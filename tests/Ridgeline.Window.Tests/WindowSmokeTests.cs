@@ -72,6 +72,21 @@ public class WindowSmokeTests
     }
 
     [WindowFact]
+    public void A_missing_picture_and_a_broken_sound_are_logged_and_the_game_goes_on_with_the_bindings_list_shown()
+    {
+        var r = WindowProbeRunner.Run(true, "render-test", Shot("bad-assets.png"), "60", "--bad-assets", "--bindings");
+        output.WriteLine(r.Output);
+        output.WriteLine(r.Error);
+        Assert.True(r.ExitCode == 0, $"probe exit {r.ExitCode}\n{r.Error}");
+        Assert.Equal(60, r.Number("frames"));
+        var log = r.Output + r.Error;
+        Assert.Contains("texture 'promo_banner' could not be loaded", log);
+        Assert.Contains("sound file is not usable audio", log);
+        // The F1 list (labels and keys) is drawn over the interface: far more glyphs than the interface alone has.
+        Assert.True(r.Number("glyphs", "interface") > 100, "the bindings list was not drawn");
+    }
+
+    [WindowFact]
     public void In_the_smallest_window_the_interface_keeps_its_layout_and_still_draws()
     {
         var r = WindowProbeRunner.Run(true, "render-test", Shot("small.png"), "40", "--size", "320x180");

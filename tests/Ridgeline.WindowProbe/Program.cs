@@ -10,12 +10,14 @@ using static Raylib_cs.Raylib;
 // window gets a process of its own.
 //   render-test OUT.png [FRAMES]   the visual test scene
 //   handedness OUT.png             red box at +x, blue at -x, green above, lit from the camera
-// Options after those: --font PATH (the interface font), --size WxH (the window size).
+// Options after those: --font PATH (the interface font), --size WxH (the window size), --bindings (show the F1 list),
+// --bad-assets (an interface picture and a sound whose files are missing or broken).
 if (args.Length < 2) { Console.Error.WriteLine("usage: render-test|handedness OUT.png [FRAMES] [--font PATH] [--size WxH]"); return 64; }
 var log = new Log();
 var world = new World(new WorldOptions { Log = log, Seed = 3 });
 int frames = args.Length > 2 && int.TryParse(args[2], out int f) ? f : 120;
 var options = new DesktopOptions { ScreenshotPath = args[1], ScreenshotFrame = frames, VSync = false };
+bool showBindings = args.Contains("--bindings"), badAssets = args.Contains("--bad-assets");
 for (int i = 2; i < args.Length - 1; i++)
 {
     if (args[i] == "--font") options.FontPath = args[i + 1];
@@ -48,6 +50,8 @@ using (var host = new DesktopHost(world, options))
 {
     if (!host.Open()) return DesktopHost.NoDisplayExitCode;
     world.Scenes.Load(options.StartScene);
+    if (host.Interface is { } shown) shown.ShowBindings = showBindings;
+    if (badAssets) AddBadAssets(world, Path.GetDirectoryName(Path.GetFullPath(args[1]))!);
     // Steady frames must not allocate: measured over a stretch after the pools and buffers have grown.
     long allocated = 0;
     bool running = true;
@@ -74,6 +78,21 @@ using (var host = new DesktopHost(world, options))
     }
 }
 return Analyse(args[1], panel, title, ring);
+
+// A picture from a file that is not there, a sound from a file that is not audio, played every half second.
+static void AddBadAssets(World w, string dir)
+{
+    var canvas = w.FindComponent<Ridgeline.Engine.UI.Canvas>()!;
+    var rt = w.CreateObject("promo", canvas.GameObject).AddComponent<Ridgeline.Engine.UI.RectTransform>();
+    rt.Place(new Vector2(0.5f, 0.5f), new Vector2(0, 150), new Vector2(200, 100));
+    rt.GameObject.AddComponent<Ridgeline.Engine.UI.RawImage>().Texture = new Texture("promo_banner", 0, 0) { FilePath = Path.Combine(dir, "no-such-banner.png") };
+    Directory.CreateDirectory(dir);
+    var junk = Path.Combine(dir, "broken.wav");
+    File.WriteAllBytes(junk, new byte[] { (byte)'R', (byte)'I', (byte)'F', (byte)'F', 1, 2, 3, 4, (byte)'W', (byte)'A', (byte)'V', (byte)'E' });
+    var clip = Ridgeline.Engine.Audio.AudioClip.Load(junk, w.Log);
+    var source = w.CreateObject("interactive_sound").AddComponent<Ridgeline.Engine.Audio.AudioSource>();
+    w.CreateObject("player").AddComponent<Repeat>(r => { r.Source = source; r.Clip = clip; });
+}
 
 // An element's rectangle in window pixels (rows counted from the top): x0, y0, x1, y1.
 static int[]? WindowRect(World w, string name, int screenHeight)
@@ -175,4 +194,18 @@ static unsafe void AnalyseInterface(Raylib_cs.Color* px, int w, int h, int[] pan
         return n;
     }
     Console.WriteLine($"stats ui panel={inside:0} sky={sky:0} textpixels={textPixels} ring3={Orange(90)} ring1030={Orange(315)} ring6={Orange(180)}");
+}
+
+internal sealed class Repeat : Component
+{
+    public Ridgeline.Engine.Audio.AudioSource Source = null!;
+    public Ridgeline.Engine.Audio.AudioClip Clip = null!;
+    private float next;
+
+    protected override void OnUpdate()
+    {
+        if (Time.UnscaledTime < next) return;
+        next = (float)Time.UnscaledTime + 0.5f;
+        Source.PlayOneShot(Clip, 2f);
+    }
 }

@@ -232,7 +232,7 @@ public sealed unsafe class InterfaceDrawer : IOverlayDrawer, IPolygonSink, IDisp
         var panel = new UIRect(24f * s, screenHeight - 24f * s - height, width, height);
         var item = new UIDrawItem
         {
-            Kind = UIDrawKind.Image, Rect = panel, Origin = panel.Min, Color = new Color(0.05f, 0.06f, 0.08f, 0.82f),
+            Kind = UIDrawKind.Image, Rect = panel, Origin = panel.Min, Color = new Color(0.05f, 0.06f, 0.08f, 0.94f),
             Uv = new UIRect(0, 0, 1, 1), CornerRadius = 12f * s,
         };
         placement = ItemPlacement.Of(item, screenHeight);
