@@ -292,6 +292,33 @@ public class TouchMapperTests
         Assert.True(f.Mapper.WantsCursorCaptured);
     }
 
+    [Fact]
+    public void Aiming_firing_zooming_and_tapping_keys_frame_after_frame_allocates_nothing()
+    {
+        var f = new MapperFixture();
+        f.Recorder.Enabled = false;
+        // Every pattern repeats within 120 frames, so whatever first happens in play has happened before measuring.
+        void Play(int frames)
+        {
+            for (int i = 0; i < frames; i++)
+            {
+                f.State.LeftButton = i % 40 < 30;
+                f.State.MousePosition = new Vector2(500 + i % 40, 300 + i % 20);
+                f.State[Key.Space] = i % 20 < 12;
+                f.State.RightButton = i % 20 < 5;
+                f.State.Wheel = i % 20 == 0 ? 2 : i % 20 == 10 ? -2 : 0;
+                f.State[Key.Escape] = i % 60 == 0;
+                f.State[Key.Z] = i % 60 < 24;
+                f.State[Key.X] = i % 60 is >= 30 and < 54;
+                f.Step();
+            }
+        }
+        Play(240);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Play(600);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
     [Theory]
     [InlineData(640f, 360f, 0f, -1f, 360f)]
     [InlineData(640f, 360f, 10f, 0f, 63.9f)]
