@@ -195,17 +195,3 @@ static unsafe void AnalyseInterface(Raylib_cs.Color* px, int w, int h, int[] pan
     }
     Console.WriteLine($"stats ui panel={inside:0} sky={sky:0} textpixels={textPixels} ring3={Orange(90)} ring1030={Orange(315)} ring6={Orange(180)}");
 }
-
-internal sealed class Repeat : Component
-{
-    public Ridgeline.Engine.Audio.AudioSource Source = null!;
-    public Ridgeline.Engine.Audio.AudioClip Clip = null!;
-    private float next;
-
-    protected override void OnUpdate()
-    {
-        if (Time.UnscaledTime < next) return;
-        next = (float)Time.UnscaledTime + 0.5f;
-        Source.PlayOneShot(Clip, 2f);
-    }
-}
