@@ -197,8 +197,8 @@ public static class PlayScene
         var panel = HudKit.Fill(hud, "start_panel").GameObject;
         HudKit.Backdrop(panel, "dim", new Color(0f, 0f, 0f, 0.35f));
         var box = HudKit.Panel(panel, "box", HudKit.Centre, new Vector2(0f, 20f), new Vector2(520f, 300f), HudKit.PanelColour).GameObject;
-        HudKit.Label(box, "caption", HudKit.TopCentre, new Vector2(-40f, -50f), new Vector2(160f, 50f), "LEVEL", 36, TextAlignment.MiddleRight);
-        starter.level_show_text = HudKit.Label(box, "level_show_text", HudKit.TopCentre, new Vector2(60f, -50f), new Vector2(100f, 50f), "1", 40, TextAlignment.MiddleLeft);
+        HudKit.Label(box, "caption", HudKit.TopCentre, new Vector2(-55f, -50f), new Vector2(160f, 50f), "LEVEL", 36, TextAlignment.MiddleRight);
+        starter.level_show_text = HudKit.Label(box, "level_show_text", HudKit.TopCentre, new Vector2(90f, -50f), new Vector2(100f, 50f), "1", 40, TextAlignment.MiddleLeft);
         HudKit.Label(box, "objective", HudKit.Centre, new Vector2(0f, 20f), new Vector2(480f, 40f), "Clear the compound of every enemy.", 22);
         var start = HudKit.Button(box, "start button", HudKit.BottomCentre, new Vector2(0f, 66f), new Vector2(260f, 70f), "START",
             e => e.AddListener(starter, nameof(game_starter.start_the_game)), 32);
