@@ -118,6 +118,18 @@ public sealed class LevelContent
         return list;
     }
 
+    /// <summary>One value per level slot for the spawner's lists; a refused slot reads 0.</summary>
+    public int[] PerLevel(Func<LevelSpec, int> value)
+    {
+        var list = new int[Levels.SlotCount];
+        for (int s = 0; s < list.Length; s++)
+        {
+            var entry = Levels.BySlot(s);
+            list[s] = entry is null ? 0 : value(entry);
+        }
+        return list;
+    }
+
     /// <summary>Whether a level can be started: it is in the table and was not refused.</summary>
     public bool CanPlay(int slot, out string why)
     {

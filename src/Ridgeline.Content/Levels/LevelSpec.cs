@@ -23,5 +23,14 @@ public sealed class LevelSpec
     /// <summary>(max pitch, min pitch, unused) when the level overrides its environment's.</summary>
     public Vector3? AimPitch { get; init; }
 
+    /// <summary>Spawner waves of the level.</summary>
+    public int Waves { get; init; } = 1;
+    /// <summary>Upper bound of one wave's soldiers (a wave has 2 to 10, drawn below it; exactly it in the weapon trial).</summary>
+    public int MaxWaveSize { get; init; } = 5;
+    /// <summary>Heavy-unit quotas: at most one of each kind comes with each wave's close.</summary>
+    public int Helicopters { get; init; }
+    public int Cars { get; init; }
+    public int Boats { get; init; }
+
     public override string ToString() => Name.Length > 0 ? $"level {Slot} \"{Name}\"" : $"level {Slot}";
 }

@@ -13,10 +13,11 @@ public sealed class LevelTable
 {
     public const string FileName = "levels.json";
 
-    private static readonly string[] TopFields = { "enemy_kinds", "levels" };
+    private static readonly string[] TopFields = { "enemy_kinds", "min_enemies", "heavy_rotation", "levels" };
     private static readonly string[] LevelFields =
     {
         "slot", "name", "environment", "position", "yaw", "opening", "is_static", "should_not_fog", "look", "aim_yaw", "aim_pitch",
+        "waves", "max_wave_size", "helicopters", "cars", "boats",
     };
 
     private readonly List<LevelSpec> levels = new();
@@ -29,6 +30,12 @@ public sealed class LevelTable
 
     /// <summary>The enemy kinds the opening lists index, in order.</summary>
     public IReadOnlyList<string> EnemyKinds => enemyKinds;
+
+    /// <summary>A new spawner wave starts only when at most this many enemies are alive.</summary>
+    public int MinEnemies { get; private set; } = 2;
+
+    /// <summary>Length of the weapon trial's heavy-unit rotation.</summary>
+    public int HeavyRotation { get; private set; } = 3;
 
     /// <summary>One line per refused level or table fault.</summary>
     public IReadOnlyList<string> Errors => errors;
@@ -100,6 +107,15 @@ public sealed class LevelTable
             ki++;
         }
 
+        // The spawner's settings shared by every level; a bad one keeps its default.
+        int minEnemies = table.MinEnemies, rotation = table.HeavyRotation;
+        var spawner = new FieldReader(fileName, "the table", root) { Refusal = $"{minEnemies} is used" };
+        if (spawner.Int("min_enemies", false, 0, 100, ref minEnemies)) table.MinEnemies = minEnemies;
+        else table.errors.Add(spawner.Error!);
+        spawner = new FieldReader(fileName, "the table", root) { Refusal = $"{rotation} is used" };
+        if (spawner.Int("heavy_rotation", false, 1, 3, ref rotation)) table.HeavyRotation = rotation;
+        else table.errors.Add(spawner.Error!);
+
         if (!root.TryGetProperty("levels", out var list) || list.ValueKind != JsonValueKind.Array)
         {
             table.errors.Add($"{fileName}: field \"levels\" must be a list of levels");
@@ -167,10 +183,17 @@ public sealed class LevelTable
         if (!r.Vector("aim_pitch", false, 2, ref aimPitch, ref hasPitch)) return null;
         if (hasYaw && aimYaw.X < aimYaw.Y) { r.Fail("aim_yaw", "must give the largest yaw first"); return null; }
         if (hasPitch && aimPitch.X < aimPitch.Y) { r.Fail("aim_pitch", "must give the largest pitch first"); return null; }
+        int waves = 1, maxWave = 5, helis = 0, cars = 0, boats = 0;
+        if (!r.Int("waves", false, 0, 100, ref waves)) return null;
+        if (!r.Int("max_wave_size", false, 0, 100, ref maxWave)) return null;
+        if (!r.Int("helicopters", false, 0, 100, ref helis)) return null;
+        if (!r.Int("cars", false, 0, 100, ref cars)) return null;
+        if (!r.Int("boats", false, 0, 100, ref boats)) return null;
         return new LevelSpec
         {
             Slot = slot, Name = name, Environment = env, Position = pos, Yaw = yaw, Opening = opening, IsStatic = isStatic,
             ShouldNotFog = noFog, Look = look, AimYaw = hasYaw ? aimYaw : null, AimPitch = hasPitch ? aimPitch : null,
+            Waves = waves, MaxWaveSize = maxWave, Helicopters = helis, Cars = cars, Boats = boats,
         };
     }
 

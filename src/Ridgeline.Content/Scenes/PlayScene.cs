@@ -47,8 +47,7 @@ public static class PlayScene
         var gui = hud.AddComponent<InGameGUI>();
         hud.AddComponent<GameManager>();
 
-        Tagged(world, "interactive_sound");
-        Tagged(world, "ingame_music");
+        LevelFlowBuilder.BuildSound(world);
         // The air-strike plane comes with the air strike itself; until then a strike is spent with no plane.
         Tagged(world, "store_item_controller").AddComponent<store_item_controller>();
         Tagged(world, "tut_manager").AddComponent<tut_manager>();
@@ -78,11 +77,13 @@ public static class PlayScene
         PausePanel(hud, gui);
         StartPanel(hud, starter);
         TutorialPanels(world, hud);
+        ResultPanelsBuilder.Build(hud, gui);
         StorePanel(hud, gui);
         LoadingPanel(hud, gui);
         var fade = HudKit.Fill(hud, "fade").GameObject;
         fade.Tag = "fade";
 
+        LevelFlowBuilder.Build(world, hud, gui, content);
         PlayerHealthBuilder.Attach(world, rig, hud);
         starter.start_objs = new GameObject?[] { gui.ingame_penel };
     }
@@ -250,7 +251,7 @@ public static class PlayScene
     {
         var panel = HudKit.Fill(hud, "loading panel").GameObject;
         var lt = LoadingPanelBuilder.Fill(panel);
-        lt.objs = new GameObject?[] { gui.ingame_penel, gui.pause_panel };
+        lt.objs = new GameObject?[] { gui.ingame_penel, gui.pause_panel, gui.level_success_panel, gui.level_fail_panel };
         panel.SetActive(false);
         gui.loading_obj = panel;
     }

@@ -13,6 +13,8 @@ public static class ClassState
         tutorial.is_tut_running = false;
         AdServices.Reset();
         InGameGUI.switch_ad = false;
+        enemy_spawner.ResetStatics();
+        HUDFPS.ResetStatics();
         bullet_manager.ResetSlot();
         Gun.ResetStatics();
         MouseLook.ResetStatics();

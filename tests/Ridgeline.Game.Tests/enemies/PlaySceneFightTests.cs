@@ -17,6 +17,8 @@ public class PlaySceneFightTests
         Assert.True(GameScenes.StartLevel(host.World, 1));
         host.Step();
         var w = host.World;
+        // Only the opening soldiers: no wave comes to change the counts.
+        w.FindWithTag("enemy_spawner")!.GetComponent<enemy_spawner>()!.Enabled = false;
         w.FindComponents<Button>(includeInactive: true).Single(b => b.GameObject.Name == "start button").Click();
         host.StepSeconds(0.5f);
         return (host, log, w.FindWithTag("ingamegui")!.GetComponent<InGameGUI>()!);

@@ -20,6 +20,8 @@ public class PlaySceneWeaponTests
         preloadingscene.set_player_prefs(w, 10, false);
         Assert.True(GameScenes.StartLevel(w, 1));
         host.Step();
+        // Only the opening soldiers: no wave comes to change who is the last one.
+        w.FindWithTag("enemy_spawner")!.GetComponent<enemy_spawner>()!.Enabled = false;
         w.FindComponents<Button>(includeInactive: true).Single(b => b.GameObject.Name == "start button").Click();
         host.StepSeconds(0.5f);
 

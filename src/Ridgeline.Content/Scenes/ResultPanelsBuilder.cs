@@ -1,0 +1,143 @@
+using System.Numerics;
+using Ridgeline.Engine;
+using Ridgeline.Engine.UI;
+using Ridgeline.Game;
+
+namespace Ridgeline.Content.Scenes;
+
+/// <summary>
+/// The result screens of the play scene, all hidden until the level ends: the success panel (kills, head shots,
+/// coins; next, restart, home) whose box slides in, the failed panel (restart, home, store), the rating question
+/// and invitation, the share invitation with its bonus confirmation, and the coins-doubled confirmation.
+/// </summary>
+public static class ResultPanelsBuilder
+{
+    public static readonly Color Gold = new(1f, 0.84f, 0.3f, 1f);
+    public static readonly Color FailRed = new(0.92f, 0.3f, 0.24f, 1f);
+
+    public static void Build(GameObject hud, InGameGUI gui)
+    {
+        Success(hud, gui);
+        Failed(hud, gui);
+        RateQuestion(hud, gui);
+        RateInvitation(hud, gui);
+        ShareInvitation(hud, gui);
+        Doubled(hud, gui);
+    }
+
+    private static void Success(GameObject hud, InGameGUI gui)
+    {
+        var panel = HudKit.Fill(hud, "level_success_panel").GameObject;
+        HudKit.Backdrop(panel, "dim", new Color(0f, 0f, 0f, 0.55f));
+        var box = HudKit.Panel(panel, "box", HudKit.Centre, new Vector2(0f, 10f), new Vector2(600f, 460f), HudKit.PanelColour).GameObject;
+        HudKit.Label(box, "title", HudKit.TopCentre, new Vector2(0f, -52f), new Vector2(560f, 56f), "MISSION ACCOMPLISHED", 38, TextAlignment.MiddleCenter, Gold);
+
+        gui.game_end_enimies_killed_count = Row(box, "kills", -130f, "ENEMIES KILLED");
+        gui.game_end_headshot_count = Row(box, "head shots", -180f, "HEAD SHOTS");
+        gui.game_end_total_coins = Row(box, "coins", -240f, "COINS EARNED", 34, Gold);
+
+        var buttons = HudKit.Element(box, "buttons", HudKit.BottomCentre, new Vector2(0f, 64f), new Vector2(560f, 70f)).GameObject;
+        HudKit.Button(buttons, "next button", HudKit.Centre, new Vector2(180f, 0f), new Vector2(170f, 64f), "NEXT",
+            e => e.AddListener(gui, nameof(InGameGUI.next_button_pressed)), 28);
+        HudKit.Button(buttons, "restart button", HudKit.Centre, new Vector2(0f, 0f), new Vector2(170f, 64f), "RESTART",
+            e => e.AddListener(gui, nameof(InGameGUI.restart_btn_pressed)), 24);
+        HudKit.Button(buttons, "home button", HudKit.Centre, new Vector2(-180f, 0f), new Vector2(170f, 64f), "HOME",
+            e => e.AddListener(gui, nameof(InGameGUI.home_btn_pressed)), 24);
+
+        box.AddComponent<curveMove>(c =>
+        {
+            c.quickSlideDistance = new Vector3(0f, 260f, 0f);
+            c.speed = 2.2f;
+            c.next_obj.Add(buttons);
+        });
+        panel.SetActive(false);
+        gui.level_success_panel = panel;
+    }
+
+    private static void Failed(GameObject hud, InGameGUI gui)
+    {
+        var panel = HudKit.Fill(hud, "level_fail_panel").GameObject;
+        HudKit.Backdrop(panel, "dim", new Color(0.12f, 0f, 0f, 0.6f));
+        var box = HudKit.Panel(panel, "box", HudKit.Centre, new Vector2(0f, 10f), new Vector2(600f, 380f), HudKit.PanelColour).GameObject;
+        HudKit.Label(box, "title", HudKit.TopCentre, new Vector2(0f, -56f), new Vector2(560f, 60f), "MISSION FAILED", 42, TextAlignment.MiddleCenter, FailRed);
+        HudKit.Label(box, "text", HudKit.Centre, new Vector2(0f, 30f), new Vector2(540f, 40f), "The position was overrun. Regroup and try again.", 22);
+        var buttons = HudKit.Element(box, "buttons", HudKit.BottomCentre, new Vector2(0f, 64f), new Vector2(560f, 70f)).GameObject;
+        HudKit.Button(buttons, "restart button", HudKit.Centre, new Vector2(180f, 0f), new Vector2(170f, 64f), "RESTART",
+            e => e.AddListener(gui, nameof(InGameGUI.restart_btn_pressed)), 26);
+        HudKit.Button(buttons, "store button", HudKit.Centre, new Vector2(0f, 0f), new Vector2(170f, 64f), "STORE",
+            e => e.AddListener(gui, nameof(InGameGUI.buy_button_pressed)), 24);
+        HudKit.Button(buttons, "home button", HudKit.Centre, new Vector2(-180f, 0f), new Vector2(170f, 64f), "HOME",
+            e => e.AddListener(gui, nameof(InGameGUI.home_btn_pressed)), 24);
+        box.AddComponent<curveMove>(c =>
+        {
+            c.quickSlideDistance = new Vector3(0f, 260f, 0f);
+            c.speed = 2.2f;
+            c.next_obj.Add(buttons);
+        });
+        panel.SetActive(false);
+        gui.level_fail_panel = panel;
+    }
+
+    private static void RateQuestion(GameObject hud, InGameGUI gui)
+    {
+        var panel = Dialog(hud, "rate_us_check_panel", "Enjoying Ridgeline?", "Tell us whether you like the game.");
+        HudKit.Button(panel.box, "yes button", HudKit.BottomCentre, new Vector2(100f, 50f), new Vector2(160f, 60f), "YES",
+            e => e.AddListener(gui, nameof(InGameGUI.yes_or_no), 1), 26);
+        HudKit.Button(panel.box, "no button", HudKit.BottomCentre, new Vector2(-100f, 50f), new Vector2(160f, 60f), "NO",
+            e => e.AddListener(gui, nameof(InGameGUI.yes_or_no), 0), 26);
+        gui.rate_us_check_panel = panel.root;
+    }
+
+    private static void RateInvitation(GameObject hud, InGameGUI gui)
+    {
+        var panel = Dialog(hud, "rate_us_panel", "Rate Ridgeline", "A rating helps other players find the game.");
+        HudKit.Button(panel.box, "rate button", HudKit.BottomCentre, new Vector2(100f, 50f), new Vector2(160f, 60f), "RATE",
+            e => e.AddListener(gui, nameof(InGameGUI.rate_us_pressed)), 26);
+        var root = panel.root;
+        HudKit.Button(panel.box, "later button", HudKit.BottomCentre, new Vector2(-100f, 50f), new Vector2(160f, 60f), "LATER",
+            e => e.AddListener(() => root.SetActive(false)), 24);
+        gui.rate_us_panel = root;
+    }
+
+    private static void ShareInvitation(GameObject hud, InGameGUI gui)
+    {
+        var panel = Dialog(hud, "share_us_panel", "Share Ridgeline", $"Share the game with a friend for {InGameGUI.ShareBonus} coins.");
+        HudKit.Button(panel.box, "share button", HudKit.BottomCentre, new Vector2(100f, 50f), new Vector2(160f, 60f), "SHARE",
+            e => e.AddListener(gui, nameof(InGameGUI.share_game)), 26);
+        HudKit.Button(panel.box, "close button", HudKit.BottomCentre, new Vector2(-100f, 50f), new Vector2(160f, 60f), "CLOSE",
+            e => e.AddListener(gui, nameof(InGameGUI.share_close_btn)), 24);
+        gui.share_us_panel = panel.root;
+
+        var paid = Dialog(hud, "share_added_coins", "Thanks for sharing!", $"+{InGameGUI.ShareBonus} coins");
+        HudKit.Button(paid.box, "ok button", HudKit.BottomCentre, new Vector2(0f, 50f), new Vector2(160f, 60f), "OK",
+            e => e.AddListener(gui, nameof(InGameGUI.ok_pressed_share_added_coins)), 26);
+        gui.share_added_coins = paid.root;
+    }
+
+    private static void Doubled(GameObject hud, InGameGUI gui)
+    {
+        var panel = Dialog(hud, "doubled_panel", "COINS DOUBLED", "");
+        gui.double_coins_text = HudKit.Label(panel.box, "double_coins_text", HudKit.Centre, new Vector2(0f, 10f), new Vector2(300f, 50f), "0", 40,
+            TextAlignment.MiddleCenter, Gold);
+        HudKit.Button(panel.box, "ok button", HudKit.BottomCentre, new Vector2(0f, 50f), new Vector2(160f, 60f), "OK",
+            e => e.AddListener(gui, nameof(InGameGUI.ok_pressed_doubled)), 26);
+        gui.doubled_panel = panel.root;
+    }
+
+    private static Text Row(GameObject box, string name, float y, string caption, int size = 28, Color? colour = null)
+    {
+        HudKit.Label(box, name + " caption", HudKit.TopCentre, new Vector2(-90f, y), new Vector2(300f, 44f), caption, 24, TextAlignment.MiddleLeft);
+        return HudKit.Label(box, name, HudKit.TopCentre, new Vector2(170f, y), new Vector2(160f, 44f), "0", size, TextAlignment.MiddleRight, colour);
+    }
+
+    private static (GameObject root, GameObject box) Dialog(GameObject hud, string name, string title, string text)
+    {
+        var root = HudKit.Fill(hud, name).GameObject;
+        HudKit.Backdrop(root, "dim", new Color(0f, 0f, 0f, 0.45f));
+        var box = HudKit.Panel(root, "box", HudKit.Centre, Vector2.Zero, new Vector2(480f, 260f), HudKit.PanelColour).GameObject;
+        HudKit.Label(box, "title", HudKit.TopCentre, new Vector2(0f, -44f), new Vector2(440f, 48f), title, 32);
+        if (text.Length > 0) HudKit.Label(box, "text", HudKit.Centre, new Vector2(0f, 14f), new Vector2(440f, 40f), text, 20);
+        root.SetActive(false);
+        return (root, box);
+    }
+}

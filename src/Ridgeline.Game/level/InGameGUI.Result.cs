@@ -1,0 +1,289 @@
+using System.Globalization;
+using System.Reflection;
+using Ridgeline.Engine;
+using Ridgeline.Engine.UI;
+
+namespace Ridgeline.Game;
+
+/// <summary>
+/// The level's result on the HUD: coins for the kills and head shots, paid once into the store, the doubling and
+/// the unlock of the next level on the first win of the newest level, the success and failed panels, and the
+/// follow-ups of the result screen (next level, store, rating question, share bonus, rewarded-video doubling).
+/// </summary>
+public sealed partial class InGameGUI
+{
+    /// <summary>What sharing the game pays, once per result screen, when the share sheet really opened.</summary>
+    public const int ShareBonus = 100;
+
+    // ---- set on the scene object ----
+    public GameObject? level_success_panel;
+    public GameObject? level_fail_panel;
+    public Text? game_end_total_coins;
+    public Text? game_end_headshot_count;
+    public GameObject? rate_us_check_panel;
+    public GameObject? rate_us_panel;
+    public GameObject? share_us_panel;
+    public GameObject? share_added_coins;
+    public GameObject? doubled_panel;
+    public Text? double_coins_text;
+
+    // ---- run-time state of the result ----
+    public bool is_game_ended;
+    public bool game_status;
+    public int soldier_killed, infantry_units_killed, heli_destroyed;
+    /// <summary>Coins of this level as shown on the result screen (not the balance).</summary>
+    public int total_coins;
+
+    // Each bonus of the result screen is paid at most once.
+    [NotCopied] private bool coinsDoubled, shareBonusPaid;
+
+    /// <summary>The end of the level, handed over by the end detection; only the first hand-over counts.</summary>
+    public void game_is_ended(bool status)
+    {
+        game_data.is_game_end = true;
+        if (is_game_ended) return;
+        is_game_ended = true;
+        game_status = status;
+        calculate_scores();
+        CallLater(nameof(show_level_over), 1f);
+    }
+
+    /// <summary>The level is over: every acting component stands still from now on.</summary>
+    public void show_level_over() => Mode = 2;
+
+    public void calculate_scores()
+    {
+        soldier_killed = GameManager.soldier_killed;
+        infantry_units_killed = GameManager.humvee_destroyed;
+        heli_destroyed = GameManager.heli_destroyed;
+        int perSoldier = Random.Range(3, 6);
+        total_coins = LevelCoins(soldier_killed, infantry_units_killed, heli_destroyed, GameManager.tank_destroyed, perSoldier);
+
+        StoreAverageFrameRate();
+
+        var prefs = World.Prefs;
+        if (game_status)
+        {
+            // An absent key is the first-run value: only level 1 is open.
+            int unlocked = Math.Max(1, prefs.GetInt(PrefKeys.levels_unlocked, 1));
+            if (level_no >= unlocked)
+            {
+                var analytics = FindByTypeName(level_success_panel, "level_complete_analytics");
+                if (analytics is not null) analytics.GameObject.SendMessage("push_level_complete_data", level_no, SendOptions.DontRequireReceiver);
+                total_coins = AddCoins(total_coins, total_coins);
+                if (unlocked == 9) prefs.SetInt(PrefKeys.air_strike_count, AddCoins(prefs.GetInt(PrefKeys.air_strike_count), 3));
+                prefs.SetInt(PrefKeys.levels_unlocked, unlocked + 1);
+            }
+            total_coins = AddCoins(total_coins, 5 * Math.Max(0, HeadShots()));
+            PayIntoStore(total_coins);
+            if (GameManager.level_no >= 2) rate_us_check();
+            SetActive(ingame_penel, false);
+            SetActive(pause_panel, false);
+            SetActive(level_success_panel, true);
+            if (game_end_total_coins.Exists()) game_end_total_coins!.SetNumber(total_coins);
+            if (game_end_headshot_count.Exists()) game_end_headshot_count!.SetNumber(HeadShots());
+            update_soldier_killed();
+        }
+        else
+        {
+            SetActive(ingame_penel, false);
+            SetActive(pause_panel, false);
+            SetActive(level_fail_panel, true);
+        }
+        Show_Banner();
+        show_ad_without_date_checker(null);
+    }
+
+    /// <summary>
+    /// Coins a level earns before the first-win doubling and the head-shot bonus: 5 per armoured car,
+    /// <paramref name="perSoldier"/> per soldier, 10 per helicopter and 20 per boat.
+    /// </summary>
+    public static int LevelCoins(int soldiers, int cars, int helicopters, int boats, int perSoldier)
+    {
+        long coins = 5L * Math.Max(0, cars) + (long)perSoldier * Math.Max(0, soldiers) + 10L * Math.Max(0, helicopters) + 20L * Math.Max(0, boats);
+        return (int)Math.Clamp(coins, 0, int.MaxValue);
+    }
+
+    /// <summary>Adds without running past the largest count the store holds, and never below zero.</summary>
+    public static int AddCoins(int a, int b) => (int)Math.Clamp((long)a + b, 0, int.MaxValue);
+
+    private void PayIntoStore(int coins)
+    {
+        var prefs = World.Prefs;
+        prefs.SetInt(PrefKeys.total_coins, AddCoins(prefs.GetInt(PrefKeys.total_coins), coins));
+    }
+
+    private void StoreAverageFrameRate()
+    {
+        // With no sample yet, or a broken sum, the last good figure stays.
+        if (HUDFPS.frame_counter <= 0) return;
+        double average = HUDFPS.frame_rates / HUDFPS.frame_counter;
+        if (!double.IsFinite(average) || average > float.MaxValue) return;
+        World.Prefs.SetFloat(PrefKeys.level_end_total_fps, (float)average);
+    }
+
+    // ---- the result screen's buttons ----
+
+    /// <summary>Next level: through the main menu, which opens the level list when the new number is odd. Acts once.</summary>
+    public void next_button_pressed()
+    {
+        if (!BeginLeaving()) return;
+        level_no++;
+        GameManager.level_no = level_no;
+        if (level_no % 2 == 1) GameManager1.make_level_selection = true;
+        Send(loading_obj, "start_loading", "main_menu");
+    }
+
+    /// <summary>The store over the failed panel; it returns there when closed.</summary>
+    public void buy_button_pressed()
+    {
+        if (!store_panel.Exists())
+        {
+            Log.Warn("store panel is missing; nothing to buy here");
+            return;
+        }
+        store_panel!.SetActive(true);
+        store_panel.SendMessage("set_prev_panel", level_fail_panel);
+        Click();
+    }
+
+    /// <summary>The answer to "do you like the game": 1 yes, 0 no; anything else is not an answer.</summary>
+    public void yes_or_no(int temp)
+    {
+        if (temp == 1)
+        {
+            SetActive(rate_us_check_panel, false);
+            World.Prefs.SetInt(PrefKeys.yes_no_rate_us, 1);
+            SetActive(rate_us_panel, true);
+        }
+        else if (temp == 0)
+        {
+            SetActive(rate_us_check_panel, false);
+            World.Prefs.SetInt(PrefKeys.yes_no_rate_us, 0);
+            var check = FindSceneComponent("rate_us_check");
+            if (check is not null) check.GameObject.SendMessage("Do_Rate_Us_Things", SendOptions.DontRequireReceiver);
+        }
+    }
+
+    public void rate_us_pressed()
+    {
+        // The rating page's address comes with the store links; this build has none to open.
+        Log.Info("rate us: no store page to open on this build");
+        Click();
+    }
+
+    /// <summary>Shares the game; the bonus is paid once, and only when the share sheet really opened.</summary>
+    public void share_game()
+    {
+        World.Prefs.SetInt(PrefKeys.share_us_propmt, 1);
+        bool shared = InvokeShare();
+        if (!shared)
+        {
+            Log.Info("share: there is no share facility here; no bonus");
+            SetActive(share_us_panel, false);
+            return;
+        }
+        SetActive(share_us_panel, false);
+        if (shareBonusPaid || !is_game_ended || !game_status) return;
+        shareBonusPaid = true;
+        PayIntoStore(ShareBonus);
+        total_coins = AddCoins(total_coins, ShareBonus);
+        if (game_end_total_coins.Exists()) game_end_total_coins!.SetNumber(total_coins);
+        SetActive(share_added_coins, true);
+    }
+
+    public void simple_share() => InvokeShare();
+
+    public void share_close_btn() => SetActive(share_us_panel, false);
+
+    public void ok_pressed_share_added_coins()
+    {
+        SetActive(share_us_panel, false);
+        SetActive(share_added_coins, false);
+    }
+
+    public void ok_pressed_doubled() => SetActive(doubled_panel, false);
+
+    /// <summary>
+    /// A rewarded video was watched to the end: the level's coins are paid a second time. Only once per result
+    /// screen, only while it is shown, and only for a won level (a lost one earned nothing).
+    /// </summary>
+    public void reward_video_add_coins()
+    {
+        if (!is_game_ended || !game_status || coinsDoubled || leaving)
+        {
+            Log.Info("rewarded video: nothing to double now");
+            return;
+        }
+        coinsDoubled = true;
+        PayIntoStore(total_coins);
+        SetActive(doubled_panel, true);
+        total_coins = AddCoins(total_coins, total_coins);
+        if (double_coins_text.Exists()) double_coins_text!.SetNumber(total_coins);
+        if (game_end_total_coins.Exists()) game_end_total_coins!.SetNumber(total_coins);
+    }
+
+    /// <summary>After a win from level 2 on: ask whether the player likes the game, or invite a rating on even levels.</summary>
+    public void rate_us_check()
+    {
+        var prefs = World.Prefs;
+        int answer = prefs.GetInt(PrefKeys.yes_no_rate_us);
+        if (answer == -1) SetActive(rate_us_check_panel, true);
+        else if (answer == 1)
+        {
+            if (prefs.GetInt(PrefKeys.rate_us_pressed) == 0 && GameManager.level_no % 2 == 0) SetActive(rate_us_panel, true);
+            else
+            {
+                SetActive(rate_us_panel, false);
+                SetActive(share_us_panel, false);
+            }
+        }
+    }
+
+    // ---- helpers ----
+
+    private static int HeadShots() => Gun.head_shot_count;
+
+    [NotCopied] private MethodInfo? shareMethod;
+    [NotCopied] private Type? shareType;
+
+    /// <summary>Calls the scene's share component, if there is one; true only when it says the share sheet opened.</summary>
+    private bool InvokeShare()
+    {
+        var share = FindSceneComponent("Share");
+        if (share is null) return false;
+        if (shareType != share.GetType())
+        {
+            shareType = share.GetType();
+            shareMethod = shareType.GetMethod("share_game", BindingFlags.Public | BindingFlags.Instance, Type.EmptyTypes);
+        }
+        if (shareMethod is null) return false;
+        try
+        {
+            return shareMethod.Invoke(share, null) is true;
+        }
+        catch (TargetInvocationException e)
+        {
+            Log.Error($"share failed: {e.InnerException?.Message ?? e.Message}");
+            return false;
+        }
+    }
+
+    [NotCopied] private List<GameObject>? sceneScratch;
+
+    // Components of Parts built later (rating, share) are found by their type name, only when a button asks.
+    private Component? FindSceneComponent(string typeName)
+    {
+        sceneScratch ??= new List<GameObject>();
+        sceneScratch.Clear();
+        World.CollectObjects(sceneScratch);
+        foreach (var o in sceneScratch)
+        {
+            var found = FindByTypeName(o, typeName);
+            if (found is not null) return found;
+        }
+        return null;
+    }
+
+    internal static string Invariant(int n) => n.ToString(CultureInfo.InvariantCulture);
+}

@@ -1,0 +1,83 @@
+using Ridgeline.Content.Scenes;
+using Ridgeline.Engine;
+using Ridgeline.Engine.Audio;
+using Ridgeline.Engine.UI;
+
+namespace Ridgeline.Game.Tests.level;
+
+public class PlaySceneFlowTests
+{
+    private static (Engine.Hosting.HeadlessHost host, MemoryLogSink log) Level(int level)
+    {
+        var log = new MemoryLogSink();
+        var host = GameFixture.NewHost(log);
+        GameScenes.RegisterAll(host.World);
+        preloadingscene.set_player_prefs(host.World, 10, false);
+        Assert.True(GameScenes.StartLevel(host.World, level));
+        host.Step();
+        return (host, log);
+    }
+
+    [Fact]
+    public void The_play_scene_carries_the_spawner_with_the_level_lists_and_every_voice_and_music_file_loads()
+    {
+        var (host, log) = Level(3);
+        var w = host.World;
+        var spawner = w.FindWithTag("enemy_spawner")!.GetComponent<enemy_spawner>()!;
+        Assert.Equal(3, spawner.level_no);
+        Assert.Equal(2, spawner.max_waves);
+        Assert.Equal(5, spawner.max_of_wave);
+        Assert.Equal(2, spawner.min_enemies);
+        Assert.NotNull(spawner.enemy_soldier_prefab);
+        // Level 3's one car makes the rocket budget.
+        Assert.Equal(1, w.FindWithTag("ingamegui")!.GetComponent<InGameGUI>()!.total_level_rockets);
+
+        var voice = w.FindWithTag("interactive_sound")!.GetComponent<interactive_sound_player>()!;
+        var clips = new List<AudioClip?>();
+        foreach (var set in new[] { voice.enemy_die_sound, voice.mans_left, voice.golden_bullet, voice.kill_them_all, voice.mission_accom,
+                     voice.you_are_spotted, voice.generic_mission_fail, voice.wave_sounds })
+        {
+            Assert.NotEmpty(set);
+            clips.AddRange(set);
+        }
+        clips.AddRange(new[] { voice.rocket_sound, voice.head_shot, voice.looser, voice.open_fire, voice.random_military_sound, voice.request_air_support,
+            voice.shoot_for_head, voice.try_again, voice.try_some_time, voice.under_heavy_fire, voice.you_are_notgood, voice.you_not_forjob,
+            voice.spotted_sound, voice.fire_sound, voice.barrel_blast, voice.building_blast, voice.wood_hit });
+        var music = w.FindWithTag("ingame_music")!.GetComponent<ingame_music>()!;
+        clips.Add(music.clip1);
+        clips.Add(music.clip2);
+        var fx = w.FindWithTag("MainCamera")!.GetComponent<PlayFX>()!;
+        clips.AddRange(new[] { fx.click, fx.play_sound, fx.air_strike_sound, fx.request_air_strike, fx.open_fire, fx.mission_accomplish, fx.under_heavy_fire });
+        clips.AddRange(fx.player_killed);
+        Assert.All(clips, c => Assert.True(c is { IsEmpty: false, Length: > 0.04f }, c?.Name ?? "(none)"));
+        Assert.False(log.Contains("sound file"));
+
+        // The calm track plays from the first frame behind the start panel.
+        Assert.Contains(w.Audio.Silent!.Records, r => r.Clip == music.clip1 && r.IsSounding);
+    }
+
+    [Fact]
+    public void A_real_level_ends_won_once_its_waves_are_out_and_every_soldier_is_down()
+    {
+        var (host, _) = Level(1);
+        var w = host.World;
+        var gui = w.FindWithTag("ingamegui")!.GetComponent<InGameGUI>()!;
+        w.FindComponents<Button>(includeInactive: true).Single(b => b.GameObject.Name == "start button").Click();
+        var spawner = w.FindWithTag("enemy_spawner")!.GetComponent<enemy_spawner>()!;
+        Assert.True(host.StepUntil(() =>
+        {
+            // Stand-in for the shooting: soldiers fall as they come.
+            foreach (var s in w.FindAllWithTag("enemy_soldier")) s.Tag = "dead_soldier";
+            return gui.is_game_ended;
+        }, 30f));
+        Assert.True(spawner.waves_completed);
+        Assert.True(gui.game_status);
+        Assert.True(gui.level_success_panel!.ActiveSelf);
+        Assert.Equal(2, w.Prefs.GetInt("levels_unlocked"));
+        host.StepSeconds(1.2f);
+        Assert.Equal(2, gui.Mode);
+        var voice = w.FindWithTag("interactive_sound")!.GetComponent<interactive_sound_player>()!;
+        Assert.Contains(w.Audio.Silent!.Records, r => voice.mission_accom.Contains(r.Clip));
+        Assert.Contains(w.Audio.Silent!.Records, r => voice.wave_sounds.Contains(r.Clip));
+    }
+}
