@@ -14,10 +14,12 @@ namespace Ridgeline.Bench;
 
 /// <summary>
 /// The renderer's cost against drawing the same meshes straight through Raylib, in one process and window: the
-/// render-test scene scaled up (about 500 prop renderers, 60 soldiers, 200 particles) at 1280×720, frames timed in
-/// alternating blocks of three kinds: the engine's renderer as shipped, the engine's renderer with culling off
-/// (the same work as the direct path), and a direct path that draws prepared instance lists with the same shader
-/// and the same level-of-detail meshes.
+/// render-test scene scaled up (about 500 prop renderers, 60 soldiers, 200 particles, a full interface of about a
+/// hundred elements and forty labels, twenty of them changing every frame) at 1280×720, frames timed in alternating
+/// blocks of four kinds: the engine's renderer as shipped, the engine's renderer with culling off (the same work as
+/// the direct path), a direct path that draws prepared instance lists with the same shader and the same
+/// level-of-detail meshes, and the shipped renderer without the interface (what the interface costs). The interface
+/// is drawn the same way over the first three.
 /// </summary>
 public static unsafe class RenderBench
 {
@@ -26,6 +28,20 @@ public static unsafe class RenderBench
         public EngineMesh Mesh = null!;
         public EngineMaterial Material = null!;
         public Matrix4x4[] Models = [];
+    }
+
+    /// <summary>Twenty labels showing a new number every frame, from strings made beforehand.</summary>
+    private sealed class Counters : Component
+    {
+        public List<Ridgeline.Engine.UI.Text> Texts = new();
+        public string[] Numbers = Array.Empty<string>();
+        private int frame;
+
+        protected internal override void OnUpdate()
+        {
+            frame++;
+            for (int i = 0; i < Texts.Count; i++) Texts[i].Value = Numbers[(frame * 7 + i * 37) % Numbers.Length];
+        }
     }
 
     public static int Run(bool quick, TextWriter output)
@@ -38,11 +54,15 @@ public static unsafe class RenderBench
         var log = new Log { ToConsole = false };
         var world = new World(new WorldOptions { Log = log, Seed = 5 });
         world.Platform.TargetFrameRate = 0;
-        var layout = new RenderTestScene.Layout { Soldiers = 60, ExtraCrates = 58, SmokeColumns = 3, DustClouds = 3 };
+        var layout = new RenderTestScene.Layout { Soldiers = 60, ExtraCrates = 58, SmokeColumns = 3, DustClouds = 3, BusyPanels = 12 };
         world.Scenes.Register("render-bench", w => RenderTestScene.Build(w, layout));
-        using var host = new DesktopHost(world, new DesktopOptions { VSync = false, Title = "Ridgeline render bench" });
+        using var host = new DesktopHost(world, new DesktopOptions { VSync = false, Title = "Ridgeline render bench", Sound = false });
         if (!host.Open()) return DesktopHost.NoDisplayExitCode;
         world.Scenes.Load("render-bench");
+        var counters = world.CreateObject("counters").AddComponent<Counters>();
+        counters.Numbers = Enumerable.Range(0, 1000).Select(i => i.ToString()).ToArray();
+        foreach (var t in world.FindComponents<Ridgeline.Engine.UI.Text>())
+            if (t.GameObject.Name is "counter" or "name" && counters.Texts.Count < 20) counters.Texts.Add(t);
 
         // Let the smoke and fire fill up before anything is timed.
         for (int i = 0; i < (quick ? 120 : 300); i++) host.Step();
@@ -59,22 +79,34 @@ public static unsafe class RenderBench
 
         int block = quick ? 40 : 90, rounds = quick ? 2 : 5;
         var sw = new Stopwatch();
-        double[] total = new double[3];
-        int[] frames = new int[3];
+        double[] total = new double[4];
+        int[] frames = new int[4];
+        long allocated = 0;
         var shipped = new RenderStats();
+        var ui = host.Interface!;
         for (int round = 0; round < rounds; round++)
-            for (int mode = 0; mode < 3; mode++)
+            for (int mode = 0; mode < 4; mode++)
             {
-                host.Renderer!.FrustumCulling = mode == 0;
+                host.Renderer!.FrustumCulling = mode != 1;
                 host.DrawWorld = mode != 2;
                 host.DrawScene = mode == 2 ? _ => direct.Draw() : null;
+                host.Overlays.Remove(ui);
+                if (mode != 3) host.Overlays.Insert(0, ui);
                 host.Step(); // the first frame after a switch pays for the switch
+                long bytes = GC.GetAllocatedBytesForCurrentThread();
                 sw.Restart();
                 for (int f = 0; f < block; f++) host.Step();
                 total[mode] += sw.Elapsed.TotalMilliseconds;
                 frames[mode] += block;
-                if (mode == 0) shipped = host.Renderer.Stats;
+                if (mode == 0)
+                {
+                    allocated += GC.GetAllocatedBytesForCurrentThread() - bytes;
+                    shipped = host.Renderer.Stats;
+                }
             }
+        host.Overlays.Remove(ui);
+        host.Overlays.Insert(0, ui);
+        var uiStats = ui.Stats;
 
         host.DrawWorld = true;
         host.DrawScene = null;
@@ -89,8 +121,11 @@ public static unsafe class RenderBench
         output.WriteLine($"  engine renderer, culling on : {1000 / ms(0),6:0.0} fps ({ms(0):0.00} ms/frame), {shipped.DrawCalls} draw calls ({shipped.InstancedBatches} instanced), {shipped.Culled} culled");
         output.WriteLine($"  engine renderer, culling off: {1000 / ms(1),6:0.0} fps ({ms(1):0.00} ms/frame)");
         output.WriteLine($"  direct Raylib calls         : {1000 / ms(2),6:0.0} fps ({ms(2):0.00} ms/frame), {direct.DrawCalls} draw calls");
+        output.WriteLine($"  shipped, no interface       : {1000 / ms(3),6:0.0} fps ({ms(3):0.00} ms/frame)");
+        output.WriteLine($"  interface: {uiStats.Items} items, {uiStats.Texts} texts ({counters.Texts.Count} changing every frame), {uiStats.Glyphs} glyphs, {uiStats.Polygons} polygons; costs {ms(0) - ms(3):0.00} ms/frame ({uiStats.Milliseconds:0.00} ms of it building the geometry on the CPU)");
         output.WriteLine($"  cost ratio engine/direct: {ms(1) / ms(2):0.00} same work, {ms(0) / ms(2):0.00} as shipped (target <= 1.15); 60 fps {(1000 / ms(0) >= 60 ? "met" : "not met")}");
-        output.WriteLine($"  frame time includes the world's own frame and the buffer swap in all three; screenshot: {shot}");
+        output.WriteLine($"  steady frames allocate {allocated / (double)frames[0]:0.0} bytes each (shipped, interface drawn)");
+        output.WriteLine($"  frame time includes the world's own frame and the buffer swap in all four; screenshot: {shot}");
         direct.Dispose();
         return 0;
     }

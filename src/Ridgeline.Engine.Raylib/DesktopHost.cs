@@ -1,12 +1,16 @@
 using Raylib_cs;
+using Ridgeline.Engine.Raylib.Input;
+using Ridgeline.Engine.Raylib.Interface;
+using Ridgeline.Engine.Raylib.Sound;
 using static Raylib_cs.Raylib;
 
 namespace Ridgeline.Engine.Raylib;
 
 /// <summary>
 /// Runs a world in a desktop window: each frame reads input, runs the world's frame with the window clock's frame
-/// time, draws the cameras and then the overlays. F11 toggles fullscreen, F12 saves a screenshot. The window's size
-/// is written to the world's platform services as it changes; minimised (zero-size) frames are skipped.
+/// time, draws the cameras and then the overlays (the screen interface first). Keyboard and mouse become touches
+/// (<see cref="TouchMapper"/>). F1 lists the key bindings, F11 toggles fullscreen, F12 saves a screenshot. The
+/// window's size is written to the world's platform services as it changes; minimised (zero-size) frames are skipped.
 /// </summary>
 public sealed class DesktopHost : IDisposable
 {
@@ -17,6 +21,7 @@ public sealed class DesktopHost : IDisposable
     private readonly DesktopOptions options;
     private SceneRenderer? renderer;
     private TextureCache? textures;
+    private InterfaceDrawer? interfaceDrawer;
     private int appliedFrameRate = -1;
     private bool open;
     private string? pendingScreenshot;
@@ -54,6 +59,9 @@ public sealed class DesktopHost : IDisposable
 
     /// <summary>Textures uploaded for the scene and the interface (null until the window is open).</summary>
     public TextureCache? Textures => textures;
+
+    /// <summary>The screen interface's drawer (null until the window is open, or when the interface is not drawn).</summary>
+    public InterfaceDrawer? Interface => interfaceDrawer;
 
     public int FramesRun { get; private set; }
 
@@ -111,6 +119,13 @@ public sealed class DesktopHost : IDisposable
         if (options.Fullscreen) ToggleFullscreenKeepingSize();
         textures = new TextureCache(world.Log);
         renderer = new SceneRenderer(world.Log, textures);
+        if (options.DrawInterface)
+        {
+            interfaceDrawer = new InterfaceDrawer(world.Log, textures, options.FontPath ?? FontLocator.Find());
+            Overlays.Insert(0, interfaceDrawer);
+        }
+        InputSource ??= new DesktopInput(world, options.MouseLook);
+        if (options.Sound) RaylibAudio.Open(world);
         UpdateScreenSize();
         try { WindowOpened?.Invoke(this); }
         catch (Exception e) { world.Log.Error($"window-opened handler failed: {e.Message}"); }
@@ -126,6 +141,7 @@ public sealed class DesktopHost : IDisposable
             appliedFrameRate = fps;
             SetTargetFPS(Math.Max(0, fps));
         }
+        if (IsKeyPressed(KeyboardKey.F1) && interfaceDrawer is not null) interfaceDrawer.ShowBindings = !interfaceDrawer.ShowBindings;
         if (IsKeyPressed(KeyboardKey.F11)) ToggleFullscreenKeepingSize();
         if (IsKeyPressed(KeyboardKey.F12)) pendingScreenshot = NextScreenshotPath();
 
@@ -248,6 +264,14 @@ public sealed class DesktopHost : IDisposable
         if (!open) return;
         try { WindowClosing?.Invoke(this); }
         catch (Exception e) { world.Log.Error($"window-closing handler failed: {e.Message}"); }
+        (InputSource as DesktopInput)?.Release();
+        RaylibAudio.Close(world);
+        if (interfaceDrawer is not null)
+        {
+            Overlays.Remove(interfaceDrawer);
+            interfaceDrawer.Dispose();
+            interfaceDrawer = null;
+        }
         renderer?.Dispose();
         textures?.Dispose();
         renderer = null;

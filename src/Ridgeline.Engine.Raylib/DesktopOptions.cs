@@ -28,4 +28,16 @@ public sealed class DesktopOptions
 
     /// <summary>Where F12 saves screenshots; by default the user's pictures folder (or the data folder).</summary>
     public string? ScreenshotDirectory { get; set; }
+
+    /// <summary>Plain mouse motion turns into a moving finger with the cursor captured (hold Alt to free it).</summary>
+    public bool MouseLook { get; set; }
+
+    /// <summary>Draws the screen interface over the scene.</summary>
+    public bool DrawInterface { get; set; } = true;
+
+    /// <summary>The interface font (a TrueType file); by default one with Latin and Arabic glyphs is looked up.</summary>
+    public string? FontPath { get; set; }
+
+    /// <summary>Opens the audio device (without one, or when this is off, sound stays silent and timed).</summary>
+    public bool Sound { get; set; } = true;
 }

@@ -56,6 +56,7 @@ public static class Program
             Height = options.Height,
             Fullscreen = options.Fullscreen,
             VSync = options.VSync,
+            MouseLook = options.MouseLook,
             ScreenshotPath = options.Screenshot,
             ScreenshotFrame = options.Frames ?? 120,
             MaxFrames = options.Frames ?? 0,

@@ -33,6 +33,13 @@ public class WindowSmokeTests
         var bottom = r.Rgb("bottom");
         Assert.True(top[2] > top[0] + 20, $"top band {string.Join(",", top)} is not sky blue");
         Assert.True(bottom[0] > bottom[2] + 30, $"bottom band {string.Join(",", bottom)} is not sand");
+
+        // The interface: a dark panel over the sky, light title text on it, and the ring filled clockwise from the top.
+        Assert.True(r.Number("sky", "ui") - r.Number("panel", "ui") > 50, "the text panel does not stand out from the sky behind it");
+        Assert.True(r.Number("textpixels", "ui") > 200, $"only {r.Stat("textpixels")} bright pixels in the title: no text drawn");
+        Assert.True(r.Number("ring3", "ui") > 20 && r.Number("ring6", "ui") > 20, "the ring's fill is missing where it should be");
+        Assert.Equal(0, r.Number("ring1030", "ui"));
+        Assert.True(r.Number("glyphs", "interface") > 40, "the labels drew too few glyphs");
     }
 
     [WindowFact]
@@ -48,6 +55,47 @@ public class WindowSmokeTests
         // The sun shines along +z, away from the camera: only faces turned toward the camera catch it, so a culling
         // or winding mistake (seeing the far inside faces) would leave these dark.
         Assert.True(r.Number("brightness", "red") > 200, "the box faces toward the camera are not the ones drawn");
+    }
+
+    [WindowFact]
+    public void A_broken_font_file_is_logged_and_the_labels_are_drawn_with_the_built_in_font()
+    {
+        var font = Shot("broken.ttf");
+        File.WriteAllBytes(font, new byte[] { 0x00, 0x01, 0x00, 0x00, 0x13, 0x37, 0xde, 0xad, 0xbe, 0xef });
+        var r = WindowProbeRunner.Run(true, "render-test", Shot("broken-font.png"), "40", "--font", font);
+        output.WriteLine(r.Output);
+        output.WriteLine(r.Error);
+        Assert.True(r.ExitCode == 0, $"probe exit {r.ExitCode}\n{r.Error}");
+        Assert.Contains("is not usable", r.Output + r.Error);
+        Assert.Equal("built-in", r.Stat("font"));
+        Assert.True(r.Number("textpixels", "ui") > 50, "no title text with the built-in font");
+    }
+
+    [WindowFact]
+    public void A_missing_picture_and_a_broken_sound_are_logged_and_the_game_goes_on_with_the_bindings_list_shown()
+    {
+        var r = WindowProbeRunner.Run(true, "render-test", Shot("bad-assets.png"), "60", "--bad-assets", "--bindings");
+        output.WriteLine(r.Output);
+        output.WriteLine(r.Error);
+        Assert.True(r.ExitCode == 0, $"probe exit {r.ExitCode}\n{r.Error}");
+        Assert.Equal(60, r.Number("frames"));
+        var log = r.Output + r.Error;
+        Assert.Contains("texture 'promo_banner' could not be loaded", log);
+        Assert.Contains("sound file is not usable audio", log);
+        // The F1 list (labels and keys) is drawn over the interface: far more glyphs than the interface alone has.
+        Assert.True(r.Number("glyphs", "interface") > 100, "the bindings list was not drawn");
+    }
+
+    [WindowFact]
+    public void In_the_smallest_window_the_interface_keeps_its_layout_and_still_draws()
+    {
+        var r = WindowProbeRunner.Run(true, "render-test", Shot("small.png"), "40", "--size", "320x180");
+        output.WriteLine(r.Output);
+        Assert.True(r.ExitCode == 0, $"probe exit {r.ExitCode}\n{r.Error}");
+        Assert.Equal("320x180", r.Stat("size"));
+        Assert.True(r.Number("sky", "ui") - r.Number("panel", "ui") > 40, "the panel is not where the layout puts it");
+        Assert.True(r.Number("ring3", "ui") > 3);
+        Assert.Equal(0, r.Number("ring1030", "ui"));
     }
 
     [Fact]

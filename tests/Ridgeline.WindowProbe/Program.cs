@@ -10,11 +10,24 @@ using static Raylib_cs.Raylib;
 // window gets a process of its own.
 //   render-test OUT.png [FRAMES]   the visual test scene
 //   handedness OUT.png             red box at +x, blue at -x, green above, lit from the camera
-if (args.Length < 2) { Console.Error.WriteLine("usage: render-test|handedness OUT.png [FRAMES]"); return 64; }
+// Options after those: --font PATH (the interface font), --size WxH (the window size), --bindings (show the F1 list),
+// --bad-assets (an interface picture and a sound whose files are missing or broken).
+if (args.Length < 2) { Console.Error.WriteLine("usage: render-test|handedness OUT.png [FRAMES] [--font PATH] [--size WxH]"); return 64; }
 var log = new Log();
 var world = new World(new WorldOptions { Log = log, Seed = 3 });
-int frames = args.Length > 2 ? int.Parse(args[2]) : 120;
+int frames = args.Length > 2 && int.TryParse(args[2], out int f) ? f : 120;
 var options = new DesktopOptions { ScreenshotPath = args[1], ScreenshotFrame = frames, VSync = false };
+bool showBindings = args.Contains("--bindings"), badAssets = args.Contains("--bad-assets");
+for (int i = 2; i < args.Length - 1; i++)
+{
+    if (args[i] == "--font") options.FontPath = args[i + 1];
+    if (args[i] == "--size")
+    {
+        var wh = args[i + 1].Split('x');
+        options.Width = int.Parse(wh[0]);
+        options.Height = int.Parse(wh[1]);
+    }
+}
 world.Platform.TargetFrameRate = 0;
 switch (args[0])
 {
@@ -32,10 +45,13 @@ switch (args[0])
         return 64;
 }
 
+int[]? panel = null, title = null, ring = null;
 using (var host = new DesktopHost(world, options))
 {
     if (!host.Open()) return DesktopHost.NoDisplayExitCode;
     world.Scenes.Load(options.StartScene);
+    if (host.Interface is { } shown) shown.ShowBindings = showBindings;
+    if (badAssets) AddBadAssets(world, Path.GetDirectoryName(Path.GetFullPath(args[1]))!);
     // Steady frames must not allocate: measured over a stretch after the pools and buffers have grown.
     long allocated = 0;
     bool running = true;
@@ -48,8 +64,44 @@ using (var host = new DesktopHost(world, options))
     }
     var stats = host.Renderer!.Stats;
     Console.WriteLine($"stats frames={host.FramesRun} drawcalls={stats.DrawCalls} instanced={stats.InstancedBatches} renderers={stats.Renderers} particles={stats.Particles} allocated={allocated}");
+    if (host.Interface is { } ui)
+    {
+        var s = ui.Stats;
+        Console.WriteLine($"stats interface items={s.Items} texts={s.Texts} glyphs={s.Glyphs} polygons={s.Polygons} font={(ui.FontPath is null ? "built-in" : Path.GetFileName(ui.FontPath))}");
+    }
+    if (args[0] == "render-test")
+    {
+        int sh = GetScreenHeight();
+        panel = WindowRect(world, RenderTestInterface.PanelName, sh);
+        title = WindowRect(world, RenderTestInterface.TitleName, sh);
+        ring = WindowRect(world, RenderTestInterface.RingName, sh);
+    }
 }
-return Analyse(args[1]);
+return Analyse(args[1], panel, title, ring);
+
+// A picture from a file that is not there, a sound from a file that is not audio, played every half second.
+static void AddBadAssets(World w, string dir)
+{
+    var canvas = w.FindComponent<Ridgeline.Engine.UI.Canvas>()!;
+    var rt = w.CreateObject("promo", canvas.GameObject).AddComponent<Ridgeline.Engine.UI.RectTransform>();
+    rt.Place(new Vector2(0.5f, 0.5f), new Vector2(0, 150), new Vector2(200, 100));
+    rt.GameObject.AddComponent<Ridgeline.Engine.UI.RawImage>().Texture = new Texture("promo_banner", 0, 0) { FilePath = Path.Combine(dir, "no-such-banner.png") };
+    Directory.CreateDirectory(dir);
+    var junk = Path.Combine(dir, "broken.wav");
+    File.WriteAllBytes(junk, new byte[] { (byte)'R', (byte)'I', (byte)'F', (byte)'F', 1, 2, 3, 4, (byte)'W', (byte)'A', (byte)'V', (byte)'E' });
+    var clip = Ridgeline.Engine.Audio.AudioClip.Load(junk, w.Log);
+    var source = w.CreateObject("interactive_sound").AddComponent<Ridgeline.Engine.Audio.AudioSource>();
+    w.CreateObject("player").AddComponent<Repeat>(r => { r.Source = source; r.Clip = clip; });
+}
+
+// An element's rectangle in window pixels (rows counted from the top): x0, y0, x1, y1.
+static int[]? WindowRect(World w, string name, int screenHeight)
+{
+    var rt = w.FindObject(name)?.GetComponent<Ridgeline.Engine.UI.RectTransform>();
+    if (rt is null) return null;
+    var r = rt.ScreenRect;
+    return new[] { (int)r.X, (int)(screenHeight - r.YMax), (int)r.XMax, (int)(screenHeight - r.Y) };
+}
 
 static void BuildHandedness(World w)
 {
@@ -74,7 +126,7 @@ static void Box(World w, string name, Vector3 at, Color colour)
     o.AddComponent<MeshRenderer>(r => { r.Mesh = Meshes.Box(1.5f, 1.5f, 1.5f); r.SharedMaterial = new Material(name, colour); });
 }
 
-static unsafe int Analyse(string path)
+static unsafe int Analyse(string path, int[]? panel, int[]? title, int[]? ring)
 {
     if (!File.Exists(path)) { Console.Error.WriteLine($"no screenshot at {path}"); return 3; }
     var img = LoadImage(path);
@@ -102,7 +154,44 @@ static unsafe int Analyse(string path)
     string[] names = { "red", "blue", "green" };
     for (int k = 0; k < 3; k++)
         if (sn[k] > 0) Console.WriteLine($"stats {names[k]} x={sx[k] / sn[k] / w:0.000} y={sy[k] / sn[k] / h:0.000} brightness={sbright[k] / sn[k]:0} pixels={sn[k]}");
+    if (panel is not null && title is not null && ring is not null) AnalyseInterface(px, w, h, panel, title, ring);
     UnloadImageColors(px);
     UnloadImage(img);
     return 0;
+}
+
+// The information panel against the sky beside it, bright text pixels in its title, and the ring's fill: orange at
+// 3 o'clock (inside the fill, which runs clockwise from the top for 65 %) and none at half past 10 (outside it).
+static unsafe void AnalyseInterface(Raylib_cs.Color* px, int w, int h, int[] panel, int[] title, int[] ring)
+{
+    int Bright(int x, int y) { var c = px[Math.Clamp(y, 0, h - 1) * w + Math.Clamp(x, 0, w - 1)]; return c.R + c.G + c.B; }
+    double Mean(int x0, int y0, int x1, int y1)
+    {
+        long sum = 0, n = 0;
+        for (int y = y0; y < y1; y++) for (int x = x0; x < x1; x++) { sum += Bright(x, y); n++; }
+        return n > 0 ? sum / (double)n / 3 : 0;
+    }
+    // A strip of the panel below its texts and left of the ring, and the same rows of sky right of the panel.
+    int pw = panel[2] - panel[0], ph = panel[3] - panel[1];
+    int sy0 = panel[3] - Math.Max(2, ph / 12), sy1 = panel[3] - Math.Max(1, ph / 40);
+    double inside = Mean(panel[0] + pw / 20, sy0, panel[0] + pw * 2 / 5, sy1), sky = Mean(panel[2] + pw / 10, sy0, panel[2] + pw * 9 / 20, sy1);
+    int textPixels = 0;
+    for (int y = title[1]; y < title[3]; y++)
+        for (int x = title[0]; x < title[2]; x++)
+            if (Bright(x, y) > 600) textPixels++;
+    float cx = (ring[0] + ring[2]) * 0.5f, cy = (ring[1] + ring[3]) * 0.5f, r = (ring[2] - ring[0]) * 0.5f * 0.86f;
+    int Orange(float clockDegrees)
+    {
+        // Rows count down in the window: clockwise from 12 o'clock is +x then +y.
+        double a = clockDegrees * Math.PI / 180;
+        int ox = (int)(cx + Math.Sin(a) * r), oy = (int)(cy - Math.Cos(a) * r), n = 0, k = Math.Max(1, (int)(r * 0.05f));
+        for (int y = oy - k; y <= oy + k; y++)
+            for (int x = ox - k; x <= ox + k; x++)
+            {
+                var c = px[Math.Clamp(y, 0, h - 1) * w + Math.Clamp(x, 0, w - 1)];
+                if (c.R > 200 && c.G > 110 && c.G < 200 && c.B < 110) n++;
+            }
+        return n;
+    }
+    Console.WriteLine($"stats ui panel={inside:0} sky={sky:0} textpixels={textPixels} ring3={Orange(90)} ring1030={Orange(315)} ring6={Orange(180)}");
 }

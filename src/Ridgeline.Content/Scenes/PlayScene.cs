@@ -119,6 +119,7 @@ public static class PlayScene
         var pause = HudKit.Button(panel, "pause button", HudKit.TopRight, new Vector2(-48f, -44f), new Vector2(64f, 56f), "II",
             e => e.AddListener(gui, nameof(InGameGUI.paused_btn_pressed)), 28, HudKit.PanelColour, HudKit.TextColour);
         HudKit.KeyHint(pause.GameObject, "Esc", new Vector2(64f, 56f));
+        Bind(pause.GameObject, PauseButtonKey, "pause");
         gui.quit_btn = HudKit.Button(panel, "quit button", HudKit.TopRight, new Vector2(-130f, -44f), new Vector2(84f, 56f), "QUIT",
             e => e.AddListener(gui, nameof(InGameGUI.home_btn_pressed)), 20, HudKit.PanelColour, HudKit.TextColour).GameObject;
 
@@ -126,16 +127,19 @@ public static class PlayScene
         var strike = HudKit.Button(panel, "air strike button", HudKit.Right, new Vector2(-78f, 170f), new Vector2(128f, 72f), "AIR STRIKE",
             e => e.AddListener(gui, nameof(InGameGUI.air_strike_pressed)), 18);
         gui.air_strike_count = CountBadge(strike.GameObject, "air_strike_count");
+        Bind(strike.GameObject, Key.Digit2, "air strike");
         var kit = HudKit.Button(panel, "medic kit button", HudKit.Right, new Vector2(-78f, 84f), new Vector2(128f, 72f), "MEDIC KIT",
             e => e.AddListener(gui, nameof(InGameGUI.medi_kit_pressed)), 18);
         gui.medi_kit_count = CountBadge(kit.GameObject, "medi_kit_count");
+        Bind(kit.GameObject, Key.Digit1, "medical kit");
         gui.test_mode_btn = new GameObject?[] { strike.GameObject, kit.GameObject };
 
         var rockets = HudKit.Panel(panel, "rocket_count_left", HudKit.Right, new Vector2(-78f, -2f), new Vector2(128f, 72f), HudKit.PanelColour).GameObject;
         HudKit.Label(rockets, "caption", HudKit.TopCentre, new Vector2(-14f, -16f), new Vector2(100f, 24f), "ROCKETS", 16);
         gui.rocket_count = HudKit.Label(rockets, "rocket_count", HudKit.BottomCentre, new Vector2(-14f, 20f), new Vector2(60f, 32f), "0", 26);
-        HudKit.Button(rockets, "buy rockets", HudKit.Right, new Vector2(-20f, 0f), new Vector2(32f, 32f), "+",
+        var buyRockets = HudKit.Button(rockets, "buy rockets", HudKit.Right, new Vector2(-20f, 0f), new Vector2(32f, 32f), "+",
             e => e.AddListener(gui, nameof(InGameGUI.buy_rockets)), 24);
+        Bind(buyRockets.GameObject, Key.Digit3, "rockets");
         gui.rocket_count_left = rockets;
         rockets.SetActive(false);
 
@@ -161,6 +165,10 @@ public static class PlayScene
         gui.cross = FindChild(panel, "crosshair");
     }
 
+    /// <summary>Declares the key that presses a control on the desktop (listed by F1).</summary>
+    private static void Bind(GameObject control, Key key, string label, bool isDefault = false) =>
+        control.AddComponent<KeyBinding>(b => { b.Key = key; b.Label = label; b.IsDefault = isDefault; });
+
     private static Text CountBadge(GameObject button, string name)
     {
         var badge = HudKit.Panel(button, name + " badge", HudKit.TopRight, new Vector2(-6f, -6f), new Vector2(34f, 28f), HudKit.PanelColour);
@@ -176,6 +184,7 @@ public static class PlayScene
         var resume = HudKit.Button(box, "resume", HudKit.Centre, new Vector2(0f, 40f), new Vector2(280f, 62f), "RESUME",
             e => e.AddListener(gui, nameof(InGameGUI.resume_pressed)), 26);
         HudKit.KeyHint(resume.GameObject, "Esc", new Vector2(280f, 62f));
+        Bind(resume.GameObject, ResumeButtonKey, "resume", isDefault: true);
         HudKit.Button(box, "restart", HudKit.Centre, new Vector2(0f, -50f), new Vector2(280f, 56f), "RESTART",
             e => e.AddListener(gui, nameof(InGameGUI.restart_btn_pressed)), 24);
         HudKit.Button(box, "home", HudKit.Centre, new Vector2(0f, -124f), new Vector2(280f, 56f), "HOME",
@@ -189,12 +198,13 @@ public static class PlayScene
         var panel = HudKit.Fill(hud, "start_panel").GameObject;
         HudKit.Backdrop(panel, "dim", new Color(0f, 0f, 0f, 0.35f));
         var box = HudKit.Panel(panel, "box", HudKit.Centre, new Vector2(0f, 20f), new Vector2(520f, 300f), HudKit.PanelColour).GameObject;
-        HudKit.Label(box, "caption", HudKit.TopCentre, new Vector2(-40f, -50f), new Vector2(160f, 50f), "LEVEL", 36, TextAlignment.MiddleRight);
-        starter.level_show_text = HudKit.Label(box, "level_show_text", HudKit.TopCentre, new Vector2(60f, -50f), new Vector2(100f, 50f), "1", 40, TextAlignment.MiddleLeft);
+        HudKit.Label(box, "caption", HudKit.TopCentre, new Vector2(-55f, -50f), new Vector2(160f, 50f), "LEVEL", 36, TextAlignment.MiddleRight);
+        starter.level_show_text = HudKit.Label(box, "level_show_text", HudKit.TopCentre, new Vector2(90f, -50f), new Vector2(100f, 50f), "1", 40, TextAlignment.MiddleLeft);
         HudKit.Label(box, "objective", HudKit.Centre, new Vector2(0f, 20f), new Vector2(480f, 40f), "Clear the compound of every enemy.", 22);
         var start = HudKit.Button(box, "start button", HudKit.BottomCentre, new Vector2(0f, 66f), new Vector2(260f, 70f), "START",
             e => e.AddListener(starter, nameof(game_starter.start_the_game)), 32);
         HudKit.KeyHint(start.GameObject, "Enter", new Vector2(260f, 70f));
+        Bind(start.GameObject, StartButtonKey, "start", isDefault: true);
         starter.start_panel = panel;
 
         var tip = HudKit.Panel(hud, "tutorial_panel", HudKit.BottomCentre, new Vector2(0f, 40f), new Vector2(720f, 40f), HudKit.PanelColour).GameObject;

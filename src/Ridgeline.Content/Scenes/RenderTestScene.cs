@@ -8,7 +8,8 @@ namespace Ridgeline.Content.Scenes;
 /// <summary>
 /// "render-test": a desert yard to look at the renderer with. Height-map ground under a gradient sky with fog and a
 /// low sun, houses, crates, a burning wreck, soldiers in desert colours, smoke, fire and dust, a tracer, and two
-/// cameras: the view, and a weapon camera drawing the rifle over it (depth-only clear, its own layer).
+/// cameras: the view, and a weapon camera drawing the rifle over it (depth-only clear, its own layer). Over it all, a
+/// screen interface (<see cref="RenderTestInterface"/>): a text panel with a radial-filled ring and a fire button.
 /// </summary>
 public static class RenderTestScene
 {
@@ -28,6 +29,12 @@ public static class RenderTestScene
         public int SmokeColumns { get; set; } = 1;
         public int DustClouds { get; set; } = 2;
         public bool WeaponCamera { get; set; } = true;
+
+        /// <summary>Draws the screen interface (information panel, ring, fire button).</summary>
+        public bool Interface { get; set; } = true;
+
+        /// <summary>Extra small panels of eight interface elements each (the benchmark's full interface).</summary>
+        public int BusyPanels { get; set; }
     }
 
     public static void Register(World world) => world.Scenes.Register(SceneName, w => Build(w, new Layout()));
@@ -147,6 +154,8 @@ public static class RenderTestScene
             flash.Transform.LocalPosition = new Vector3(0, 0.01f, 0.78f);
             flash.AddComponent<ParticleEmitter>(e => { e.Kind = ParticleKind.MuzzleFlash; e.Rate = 0; });
         }
+
+        if (layout.Interface) RenderTestInterface.Build(world, layout.BusyPanels);
     }
 
     private static void Place(World world, GroundModel ground, GameObject o, Vector3 at, float yaw)

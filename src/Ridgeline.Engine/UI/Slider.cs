@@ -89,6 +89,24 @@ public sealed class Slider : Component, IPointerDownHandler, IDragHandler, IDrag
         return area ?? GameObject.GetComponent<RectTransform>();
     }
 
+    /// <summary>
+    /// The screen point (pixels from the bottom-left) that a finger pressing the slider would set it to its current
+    /// value at: on the track at the value, across its middle. False when the slider is not laid out.
+    /// </summary>
+    public bool TryGetValuePoint(out Vector2 screen)
+    {
+        screen = default;
+        var area = DragArea();
+        if (area is null || !area.EnsureLayout()) return false;
+        var r = area.LocalRect;
+        float n = NormalizedValue;
+        if (direction is SliderDirection.RightToLeft or SliderDirection.TopToBottom) n = 1f - n;
+        bool vertical = direction is SliderDirection.BottomToTop or SliderDirection.TopToBottom;
+        var local = vertical ? new Vector2(r.X + r.Width * 0.5f, r.Y + r.Height * n) : new Vector2(r.X + r.Width * n, r.Y + r.Height * 0.5f);
+        screen = Vector2.Transform(local, area.ToScreen);
+        return float.IsFinite(screen.X) && float.IsFinite(screen.Y);
+    }
+
     private void SetFromPointer(Vector2 screen)
     {
         var area = DragArea();

@@ -26,7 +26,14 @@ public sealed class UISystem
     private int pointerCount;
     private bool collectedSinceLastFrame;
 
-    internal UISystem(World world) { this.world = world; }
+    internal UISystem(World world)
+    {
+        this.world = world;
+        KeyBindings = new KeyBindingRegistry(this);
+    }
+
+    /// <summary>The active key bindings of on-screen controls (what a keyboard presses through virtual fingers).</summary>
+    public KeyBindingRegistry KeyBindings { get; }
 
     /// <summary>Pixels a finger must travel before a drag starts (sliders start at once).</summary>
     public float DragThreshold { get; set; } = 10f;
@@ -275,8 +282,15 @@ public sealed class UISystem
     // ---- hit testing and delivery ----
 
     /// <summary>The topmost element under a screen point that pointers can hit, or null (uses the last layout pass).</summary>
-    public GameObject? Raycast(Vector2 screen)
+    public GameObject? Raycast(Vector2 screen) => Raycast(screen, out _);
+
+    /// <summary>
+    /// The topmost element under a screen point, with its place in the drawing order of the last layout pass (higher is
+    /// drawn later, on top); null and -1 when nothing is hit.
+    /// </summary>
+    public GameObject? Raycast(Vector2 screen, out int drawOrder)
     {
+        drawOrder = -1;
         for (int i = ordered.Count - 1; i >= 0; i--)
         {
             var g = ordered[i];
@@ -284,6 +298,7 @@ public sealed class UISystem
             if (g.Clipped && !g.ClipRect.Contains(screen)) continue;
             var rt = g.RectTransform;
             if (rt is null || !rt.ContainsLaidOut(screen)) continue;
+            drawOrder = i;
             return g.GameObject;
         }
         return null;

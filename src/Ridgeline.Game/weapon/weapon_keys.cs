@@ -6,8 +6,8 @@ using Ridgeline.Engine.UI;
 namespace Ridgeline.Game;
 
 /// <summary>
-/// The desktop's keys for the weapon controls, beside the on-screen ones: hold Space to fire, Z or the right mouse
-/// button to zoom, the wheel to narrow or widen the scope, R to reload, Q to switch to the launcher and back, the
+/// The desktop's keys for the weapon controls, beside the on-screen ones: hold Space or the right mouse button to fire, Z
+/// to zoom, the wheel to narrow or widen the scope, R to reload, Q to switch to the launcher and back, the
 /// arrow keys to aim. They act only while the HUD is in play, as the controls do.
 /// </summary>
 public sealed class weapon_keys : Component
@@ -43,8 +43,8 @@ public sealed class weapon_keys : Component
         if (PeerFields.PlayMode(gui) != 0) return;
         var input = World.Input;
 
-        if (input.GetKey(fire_key)) input_controller?.shoot_pressed();
-        if (input.GetKeyDown(zoom_key) || input.GetMouseButtonDown(MouseButton.Right)) input_controller?.zoom_pressed();
+        if (input.GetKey(fire_key) || input.GetMouseButton(MouseButton.Right)) input_controller?.shoot_pressed();
+        if (input.GetKeyDown(zoom_key)) input_controller?.zoom_pressed();
         if (input.GetKeyDown(reload_key)) gun_handdle?.Reload();
         if (input.GetKeyDown(switch_key))
         {
