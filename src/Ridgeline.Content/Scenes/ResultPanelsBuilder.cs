@@ -1,5 +1,6 @@
 using System.Numerics;
 using Ridgeline.Engine;
+using Ridgeline.Engine.Input;
 using Ridgeline.Engine.UI;
 using Ridgeline.Game;
 
@@ -37,12 +38,12 @@ public static class ResultPanelsBuilder
         gui.game_end_total_coins = Row(box, "coins", -240f, "COINS EARNED", 34, Gold);
 
         var buttons = HudKit.Element(box, "buttons", HudKit.BottomCentre, new Vector2(0f, 64f), new Vector2(560f, 70f)).GameObject;
-        HudKit.Button(buttons, "next button", HudKit.Centre, new Vector2(180f, 0f), new Vector2(170f, 64f), "NEXT",
-            e => e.AddListener(gui, nameof(InGameGUI.next_button_pressed)), 28);
-        HudKit.Button(buttons, "restart button", HudKit.Centre, new Vector2(0f, 0f), new Vector2(170f, 64f), "RESTART",
-            e => e.AddListener(gui, nameof(InGameGUI.restart_btn_pressed)), 24);
-        HudKit.Button(buttons, "home button", HudKit.Centre, new Vector2(-180f, 0f), new Vector2(170f, 64f), "HOME",
-            e => e.AddListener(gui, nameof(InGameGUI.home_btn_pressed)), 24);
+        Keyed(HudKit.Button(buttons, "next button", HudKit.Centre, new Vector2(180f, 0f), new Vector2(170f, 64f), "NEXT",
+            e => e.AddListener(gui, nameof(InGameGUI.next_button_pressed)), 28), Key.Enter, "Enter", "next level", isDefault: true);
+        Keyed(HudKit.Button(buttons, "restart button", HudKit.Centre, new Vector2(0f, 0f), new Vector2(170f, 64f), "RESTART",
+            e => e.AddListener(gui, nameof(InGameGUI.restart_btn_pressed)), 24), Key.Backspace, "Backspace", "restart");
+        Keyed(HudKit.Button(buttons, "home button", HudKit.Centre, new Vector2(-180f, 0f), new Vector2(170f, 64f), "HOME",
+            e => e.AddListener(gui, nameof(InGameGUI.home_btn_pressed)), 24), Key.H, "H", "home");
 
         box.AddComponent<curveMove>(c =>
         {
@@ -62,12 +63,12 @@ public static class ResultPanelsBuilder
         HudKit.Label(box, "title", HudKit.TopCentre, new Vector2(0f, -56f), new Vector2(560f, 60f), "MISSION FAILED", 42, TextAlignment.MiddleCenter, FailRed);
         HudKit.Label(box, "text", HudKit.Centre, new Vector2(0f, 30f), new Vector2(540f, 40f), "The position was overrun. Regroup and try again.", 22);
         var buttons = HudKit.Element(box, "buttons", HudKit.BottomCentre, new Vector2(0f, 64f), new Vector2(560f, 70f)).GameObject;
-        HudKit.Button(buttons, "restart button", HudKit.Centre, new Vector2(180f, 0f), new Vector2(170f, 64f), "RESTART",
-            e => e.AddListener(gui, nameof(InGameGUI.restart_btn_pressed)), 26);
-        HudKit.Button(buttons, "store button", HudKit.Centre, new Vector2(0f, 0f), new Vector2(170f, 64f), "STORE",
-            e => e.AddListener(gui, nameof(InGameGUI.buy_button_pressed)), 24);
-        HudKit.Button(buttons, "home button", HudKit.Centre, new Vector2(-180f, 0f), new Vector2(170f, 64f), "HOME",
-            e => e.AddListener(gui, nameof(InGameGUI.home_btn_pressed)), 24);
+        Keyed(HudKit.Button(buttons, "restart button", HudKit.Centre, new Vector2(180f, 0f), new Vector2(170f, 64f), "RESTART",
+            e => e.AddListener(gui, nameof(InGameGUI.restart_btn_pressed)), 26), Key.Enter, "Enter", "restart", isDefault: true);
+        Keyed(HudKit.Button(buttons, "store button", HudKit.Centre, new Vector2(0f, 0f), new Vector2(170f, 64f), "STORE",
+            e => e.AddListener(gui, nameof(InGameGUI.buy_button_pressed)), 24), Key.B, "B", "store");
+        Keyed(HudKit.Button(buttons, "home button", HudKit.Centre, new Vector2(-180f, 0f), new Vector2(170f, 64f), "HOME",
+            e => e.AddListener(gui, nameof(InGameGUI.home_btn_pressed)), 24), Key.H, "H", "home");
         box.AddComponent<curveMove>(c =>
         {
             c.quickSlideDistance = new Vector3(0f, 260f, 0f);
@@ -81,10 +82,10 @@ public static class ResultPanelsBuilder
     private static void RateQuestion(GameObject hud, InGameGUI gui)
     {
         var panel = Dialog(hud, "rate_us_check_panel", "Enjoying Ridgeline?", "Tell us whether you like the game.");
-        HudKit.Button(panel.box, "yes button", HudKit.BottomCentre, new Vector2(100f, 50f), new Vector2(160f, 60f), "YES",
-            e => e.AddListener(gui, nameof(InGameGUI.yes_or_no), 1), 26);
-        HudKit.Button(panel.box, "no button", HudKit.BottomCentre, new Vector2(-100f, 50f), new Vector2(160f, 60f), "NO",
-            e => e.AddListener(gui, nameof(InGameGUI.yes_or_no), 0), 26);
+        Keyed(HudKit.Button(panel.box, "yes button", HudKit.BottomCentre, new Vector2(100f, 50f), new Vector2(160f, 60f), "YES",
+            e => e.AddListener(gui, nameof(InGameGUI.yes_or_no), 1), 26), Key.Y, "Y", "yes");
+        Keyed(HudKit.Button(panel.box, "no button", HudKit.BottomCentre, new Vector2(-100f, 50f), new Vector2(160f, 60f), "NO",
+            e => e.AddListener(gui, nameof(InGameGUI.yes_or_no), 0), 26), Key.N, "N", "no");
         gui.rate_us_check_panel = panel.root;
     }
 
@@ -94,8 +95,8 @@ public static class ResultPanelsBuilder
         HudKit.Button(panel.box, "rate button", HudKit.BottomCentre, new Vector2(100f, 50f), new Vector2(160f, 60f), "RATE",
             e => e.AddListener(gui, nameof(InGameGUI.rate_us_pressed)), 26);
         var root = panel.root;
-        HudKit.Button(panel.box, "later button", HudKit.BottomCentre, new Vector2(-100f, 50f), new Vector2(160f, 60f), "LATER",
-            e => e.AddListener(() => root.SetActive(false)), 24);
+        Keyed(HudKit.Button(panel.box, "later button", HudKit.BottomCentre, new Vector2(-100f, 50f), new Vector2(160f, 60f), "LATER",
+            e => e.AddListener(() => root.SetActive(false)), 24), Key.Enter, "Enter", "later", isDefault: true);
         gui.rate_us_panel = root;
     }
 
@@ -109,8 +110,8 @@ public static class ResultPanelsBuilder
         gui.share_us_panel = panel.root;
 
         var paid = Dialog(hud, "share_added_coins", "Thanks for sharing!", $"+{InGameGUI.ShareBonus} coins");
-        HudKit.Button(paid.box, "ok button", HudKit.BottomCentre, new Vector2(0f, 50f), new Vector2(160f, 60f), "OK",
-            e => e.AddListener(gui, nameof(InGameGUI.ok_pressed_share_added_coins)), 26);
+        Keyed(HudKit.Button(paid.box, "ok button", HudKit.BottomCentre, new Vector2(0f, 50f), new Vector2(160f, 60f), "OK",
+            e => e.AddListener(gui, nameof(InGameGUI.ok_pressed_share_added_coins)), 26), Key.Enter, "Enter", "ok", isDefault: true);
         gui.share_added_coins = paid.root;
     }
 
@@ -119,9 +120,17 @@ public static class ResultPanelsBuilder
         var panel = Dialog(hud, "doubled_panel", "COINS DOUBLED", "");
         gui.double_coins_text = HudKit.Label(panel.box, "double_coins_text", HudKit.Centre, new Vector2(0f, 10f), new Vector2(300f, 50f), "0", 40,
             TextAlignment.MiddleCenter, Gold);
-        HudKit.Button(panel.box, "ok button", HudKit.BottomCentre, new Vector2(0f, 50f), new Vector2(160f, 60f), "OK",
-            e => e.AddListener(gui, nameof(InGameGUI.ok_pressed_doubled)), 26);
+        Keyed(HudKit.Button(panel.box, "ok button", HudKit.BottomCentre, new Vector2(0f, 50f), new Vector2(160f, 60f), "OK",
+            e => e.AddListener(gui, nameof(InGameGUI.ok_pressed_doubled)), 26), Key.Enter, "Enter", "ok", isDefault: true);
         gui.doubled_panel = panel.root;
+    }
+
+    /// <summary>Declares the desktop key that presses a result button, and shows it under the button.</summary>
+    private static void Keyed(Button button, Key key, string hint, string label, bool isDefault = false)
+    {
+        var size = button.GetComponent<RectTransform>()!.SizeDelta;
+        HudKit.KeyHint(button.GameObject, hint, size);
+        button.GameObject.AddComponent<KeyBinding>(b => { b.Key = key; b.Label = label; b.IsDefault = isDefault; });
     }
 
     private static Text Row(GameObject box, string name, float y, string caption, int size = 28, Color? colour = null)
