@@ -32,6 +32,8 @@ public sealed class AutoplayPlayer : Component
     public float max_seconds = 600f;
     /// <summary>A medical kit is used when health falls below this share of the full health.</summary>
     public float low_health = 0.4f;
+    /// <summary>Seconds the result screen is looked at before its button is pressed.</summary>
+    public float result_dwell = 1.5f;
     /// <summary>Most finger travel in one frame, in pixels.</summary>
     public float max_drag_pixels = 90f;
 
@@ -146,10 +148,11 @@ public sealed class AutoplayPlayer : Component
             if (Now - lastTap > 0.4f) TapButton(NoButton, question);
             return;
         }
+        if (Now - resultSeenAt < result_dwell) return;
         var panel = run!.Won ? gui.level_success_panel : gui.level_fail_panel;
         string name = run.Won ? NextButton : HomeButton;
         if (Now - lastTap > 0.4f && TapButton(name, panel)) phase = Phase.Leaving;
-        else if (Now - resultSeenAt > 10f)
+        else if (Now - resultSeenAt > result_dwell + 10f)
         {
             Log.Warn($"autoplay: no \"{name}\" to press on the result screen");
             Finish();
