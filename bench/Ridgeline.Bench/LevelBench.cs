@@ -61,9 +61,18 @@ public static class LevelBench
         var (median, p99, bytes) = Measure(host, frames);
         int aliveAfter = world.CountWithTag("enemy_soldier");
 
+        // And the level's own frame with nobody left to fight: spawner, HUD, sound, music, weapon and scenery.
+        spawner.Enabled = false;
+        var everyone = new List<GameObject>();
+        world.FindAllWithTag("enemy_soldier", everyone);
+        foreach (var s in everyone) world.Destroy(s);
+        host.StepFrames(warm);
+        var (emptyMedian, emptyP99, emptyBytes) = Measure(host, frames);
+
         var gui = world.FindWithTag("ingamegui")?.GetComponent<InGameGUI>();
         output.WriteLine($"level: level 5 play scene as it opens ({opening} soldiers waiting): median {openMedian:F1} µs per frame, 99th percentile {openP99:F1} µs, {openBytes:F0} bytes allocated per frame");
         output.WriteLine($"level: at full wave strength, {alive} soldiers alive and fighting ({aliveAfter} after {frames} frames, mode {gui?.Mode}): median {median:F1} µs per frame, 99th percentile {p99:F1} µs, {bytes:F0} bytes allocated per frame (their bullets are spawned copies)");
+        output.WriteLine($"level: then with no soldier left: median {emptyMedian:F1} µs per frame, 99th percentile {emptyP99:F1} µs, {emptyBytes:F0} bytes allocated per frame");
     }
 
     private static (double median, double p99, double bytesPerFrame) Measure(HeadlessHost host, int frames)
