@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Reflection;
 using Ridgeline.Engine;
 using Ridgeline.Engine.UI;
@@ -284,6 +283,4 @@ public sealed partial class InGameGUI
         }
         return null;
     }
-
-    internal static string Invariant(int n) => n.ToString(CultureInfo.InvariantCulture);
 }
