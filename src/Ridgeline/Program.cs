@@ -26,6 +26,8 @@ public static class Program
         string dataDir = options.ResolveDataDir();
         Directory.CreateDirectory(dataDir);
         var log = new Log();
+        // A headless autoplay run prints one result line; the log file still has everything.
+        if (options.Headless && options.Autoplay) log.ToConsole = false;
         using var fileLog = new FileLogSink(Path.Combine(dataDir, "ridgeline.log"));
         log.AddSink(fileLog);
         var prefs = PreferencesStore.Open(PreferencesStore.DefaultPath(dataDir), log);
@@ -48,7 +50,9 @@ public static class Program
         else if (options.Trial is int weapon) { if (!GameScenes.StartTrial(world, weapon)) GameScenes.OpenMenu(world); }
         else GameScenes.OpenMenu(world);
 
-        if (options.Headless) return RunHeadless(world, options);
+        Ridgeline.Content.Autoplay.AutoplayRun? autoplay = null;
+        if (options.Autoplay) autoplay = Ridgeline.Content.Autoplay.Autoplay.Attach(world, options.Trial is not null ? 0 : options.Level ?? 1);
+        if (options.Headless) return RunHeadless(world, options, autoplay);
 
         var desktop = new DesktopOptions
         {
@@ -65,14 +69,15 @@ public static class Program
         return DesktopHost.Run(world, desktop);
     }
 
-    private static int RunHeadless(World world, LaunchOptions options)
+    private static int RunHeadless(World world, LaunchOptions options, Ridgeline.Content.Autoplay.AutoplayRun? autoplay)
     {
         world.Platform.TouchesDelivered = true;
         var host = new HeadlessHost(world, options.FixedDt ?? 1f / 60f);
         int frames = options.Frames ?? int.MaxValue;
-        for (int i = 0; i < frames && !world.Platform.QuitRequested; i++) host.Step();
+        for (int i = 0; i < frames && !world.Platform.QuitRequested && !(autoplay?.Finished ?? false); i++) host.Step();
         world.Log.Info($"stopped after {world.Time.FrameCount} frames");
         if (options.Screenshot is not null) world.Log.Warn("--screenshot needs a window; none saved in a headless run");
+        if (autoplay is not null) Console.WriteLine(autoplay.ResultLine);
         return 0;
     }
 }
