@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Collections.Concurrent;
 using System.Reflection;
+using System.Reflection.Emit;
 
 namespace Ridgeline.Engine.Scenes;
 
@@ -18,27 +19,91 @@ public interface ICopiedWithOwner { }
 internal static class ObjectCloner
 {
     private static readonly ConcurrentDictionary<Type, FieldInfo[]> fieldCache = new();
+    private static readonly ConcurrentDictionary<Type, Action<Component, Component, Dictionary<object, object>>> copierCache = new();
+    private static readonly ConcurrentDictionary<Type, FieldInfo[]> dataFieldCache = new();
+
+    // Spawning happens every shot, so the bookkeeping of one copy is kept for the next. A copy started from
+    // inside another (a component spawning while it is copied) gets its own.
+    [ThreadStatic] private static Dictionary<object, object>? spareMap;
+    [ThreadStatic] private static List<(Component src, Component dst)>? sparePairs;
 
     public static GameObject Clone(GameObject source)
     {
-        var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
-        var pairs = new List<(Component src, Component dst)>();
-        var root = CloneTree(source, null, map, pairs);
-        foreach (var (src, dst) in pairs)
+        var map = spareMap ?? new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
+        var pairs = sparePairs ?? new List<(Component src, Component dst)>();
+        spareMap = null;
+        sparePairs = null;
+        try
         {
-            foreach (var f in FieldsOf(src.GetType()))
+            var root = CloneTree(source, null, map, pairs);
+            foreach (var (src, dst) in pairs)
             {
-                var v = f.GetValue(src);
-                f.SetValue(dst, Remap(v, map));
+                CopierOf(src.GetType())(src, dst, map);
+                dst.SetEnabledRaw(src.Enabled);
             }
-            dst.SetEnabledRaw(src.Enabled);
+            foreach (var (src, dst) in pairs)
+            {
+                try { dst.OnCopied(src); }
+                catch (Exception e) { source.World?.Log.Exception(dst, "copy", e); }
+            }
+            return root;
         }
-        foreach (var (src, dst) in pairs)
+        finally
         {
-            try { dst.OnCopied(src); }
-            catch (Exception e) { source.World?.Log.Exception(dst, "copy", e); }
+            map.Clear();
+            pairs.Clear();
+            spareMap = map;
+            sparePairs = pairs;
         }
-        return root;
+    }
+
+    private static Action<Component, Component, Dictionary<object, object>> CopierOf(Type t) =>
+        copierCache.GetOrAdd(t, static type => BuildCopier(type, FieldsOf(type)));
+
+    // One compiled method per component type copies its fields straight across: plain values without boxing,
+    // references through Remap so those inside the tree point to their copies.
+    private static Action<Component, Component, Dictionary<object, object>> BuildCopier(Type type, FieldInfo[] fields)
+    {
+        var dm = new DynamicMethod("copy_" + type.Name, null,
+            new[] { typeof(Component), typeof(Component), typeof(Dictionary<object, object>) },
+            typeof(ObjectCloner).Module, skipVisibility: true);
+        var il = dm.GetILGenerator();
+        var remap = typeof(ObjectCloner).GetMethod(nameof(Remap), BindingFlags.Static | BindingFlags.NonPublic)!;
+        var s = il.DeclareLocal(type);
+        var d = il.DeclareLocal(type);
+        il.Emit(OpCodes.Ldarg_0);
+        il.Emit(OpCodes.Castclass, type);
+        il.Emit(OpCodes.Stloc, s);
+        il.Emit(OpCodes.Ldarg_1);
+        il.Emit(OpCodes.Castclass, type);
+        il.Emit(OpCodes.Stloc, d);
+        foreach (var f in fields)
+        {
+            var ft = f.FieldType;
+            il.Emit(OpCodes.Ldloc, d);
+            il.Emit(OpCodes.Ldloc, s);
+            il.Emit(OpCodes.Ldfld, f);
+            if (ft.IsValueType)
+            {
+                if (typeof(ICopiedWithOwner).IsAssignableFrom(ft))
+                {
+                    il.Emit(OpCodes.Box, ft);
+                    il.Emit(OpCodes.Ldarg_2);
+                    il.Emit(OpCodes.Call, remap);
+                    il.Emit(OpCodes.Unbox_Any, ft);
+                }
+                // any other struct is copied as it stands
+            }
+            else if (ft != typeof(string))
+            {
+                il.Emit(OpCodes.Ldarg_2);
+                il.Emit(OpCodes.Call, remap);
+                il.Emit(OpCodes.Castclass, ft);
+            }
+            il.Emit(OpCodes.Stfld, f);
+        }
+        il.Emit(OpCodes.Ret);
+        return dm.CreateDelegate<Action<Component, Component, Dictionary<object, object>>>();
     }
 
     private static GameObject CloneTree(GameObject src, GameObject? parent, Dictionary<object, object> map, List<(Component, Component)> pairs)
@@ -80,6 +145,14 @@ internal static class ObjectCloner
         return list.ToArray();
     });
 
+    private static FieldInfo[] DataFieldsOf(Type t) => dataFieldCache.GetOrAdd(t, static type =>
+    {
+        var list = new List<FieldInfo>();
+        for (var x = type; x is not null && x != typeof(object); x = x.BaseType)
+            list.AddRange(x.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly));
+        return list.ToArray();
+    });
+
     private static object? Remap(object? v, Dictionary<object, object> map)
     {
         switch (v)
@@ -110,9 +183,8 @@ internal static class ObjectCloner
                 var t = data.GetType();
                 var copy = Activator.CreateInstance(t, nonPublic: true)!;
                 map[data] = copy;
-                for (var x = t; x is not null && x != typeof(object); x = x.BaseType)
-                    foreach (var f in x.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-                        f.SetValue(copy, Remap(f.GetValue(data), map));
+                foreach (var f in DataFieldsOf(t))
+                    f.SetValue(copy, Remap(f.GetValue(data), map));
                 return copy;
             }
             default:

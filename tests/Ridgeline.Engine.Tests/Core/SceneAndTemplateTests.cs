@@ -51,6 +51,60 @@ public class SceneAndTemplateTests
         Assert.Equal(new Vector3(10, 1, 0.5f), copiedMuzzle.Transform.Position);
     }
 
+    private abstract class BaseHolder : Component
+    {
+        private int secret;
+        public int Secret { get => secret; set => secret = value; }
+    }
+
+    private struct Pose { public Vector3 At; public int Count; }
+
+    private sealed class MixedHolder : BaseHolder
+    {
+        public readonly List<int> Fixed = new();
+        public Pose Where;
+        public object? Loose;
+        public object? LooseRef;
+        public IList? Listed;
+        public string Label = "";
+    }
+
+    [Fact]
+    public void A_copy_takes_readonly_inherited_struct_and_loosely_typed_fields_from_its_template()
+    {
+        var host = Hosts.New();
+        var template = new GameObject("crate");
+        var lid = new GameObject("lid");
+        lid.Transform.SetParent(template.Transform, false);
+        var m = template.AddComponent<MixedHolder>();
+        m.Secret = 7;
+        m.Fixed.Add(3);
+        m.Where = new Pose { At = new Vector3(1, 2, 3), Count = 4 };
+        m.Loose = 2.5f;
+        m.LooseRef = lid;
+        m.Listed = new List<GameObject> { lid };
+        m.Label = "wooden";
+
+        var copy = host.World.Spawn(template, Vector3.Zero, Quaternion.Identity);
+        var c = copy.GetComponent<MixedHolder>()!;
+        var copiedLid = copy.Transform.GetChild(0).GameObject;
+        Assert.Equal(7, c.Secret);
+        Assert.Equal(new[] { 3 }, c.Fixed);
+        Assert.NotSame(m.Fixed, c.Fixed);
+        Assert.Equal(new Vector3(1, 2, 3), c.Where.At);
+        Assert.Equal(4, c.Where.Count);
+        Assert.Equal(2.5f, c.Loose);
+        Assert.Same(copiedLid, c.LooseRef);
+        Assert.Same(copiedLid, Assert.Single(c.Listed!));
+        Assert.Equal("wooden", c.Label);
+
+        // A second copy of the same kind goes the same way, and the first is untouched by it.
+        var again = host.World.Spawn(template, Vector3.Zero, Quaternion.Identity).GetComponent<MixedHolder>()!;
+        Assert.Equal(7, again.Secret);
+        Assert.Same(copiedLid, c.LooseRef);
+        Assert.NotSame(c.LooseRef, again.LooseRef);
+    }
+
     [Fact]
     public void Async_load_holds_at_exactly_0_9_until_released_and_survivors_keep_their_routines()
     {
