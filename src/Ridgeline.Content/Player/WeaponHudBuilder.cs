@@ -66,9 +66,9 @@ public static class WeaponHudBuilder
         dot.AddComponent<Image>(i => { i.Sprite = Disc; i.RaycastTarget = false; });
 
         // Bottom right, below the HUD's column of item buttons on the right edge.
-        var fire = RoundButton(world, root, "shoot_btn", new Vector2(1, 0), new Vector2(-110, 110), 150f, "FIRE", "Space");
+        var fire = RoundButton(world, root, "shoot_btn", new Vector2(1, 0), new Vector2(-110, 110), 150f, "FIRE", "Space / right mouse");
         fire.GameObject.AddComponent<continous_clicked>();
-        var zoom = RoundButton(world, root, "zoom_btn", new Vector2(1, 0), new Vector2(-270, 80), 90f, "ZOOM", "Z / right mouse");
+        var zoom = RoundButton(world, root, "zoom_btn", new Vector2(1, 0), new Vector2(-270, 80), 90f, "ZOOM", "Z");
         if (input is not null) zoom.OnClick.AddListener(input, nameof(FPSInputController.zoom_pressed));
         var reload = RoundButton(world, root, "reload_btn", new Vector2(1, 0), new Vector2(-270, 190), 70f, "RELOAD", "R");
         if (handle is not null) reload.OnClick.AddListener(handle, nameof(GunHanddle.Reload));
