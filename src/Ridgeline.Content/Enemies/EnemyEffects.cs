@@ -51,8 +51,8 @@ public static class EnemyEffects
     {
         var o = new GameObject("enemy_bullet") { Layer = ProjectileLayer };
         o.AddComponent<enemy_bullet_mover>();
+        // A trigger alone: it is swept along its flight against the player's capsule, and needs no body in the solver.
         o.AddComponent<SphereCollider>(c => { c.Radius = 0.06f; c.IsTrigger = true; });
-        o.AddComponent<RigidBody>(b => { b.IsKinematic = true; b.UseGravity = false; });
         Model.AddPart(o, "streak", Meshes.Box(), Tracer, Vector3.Zero, new Vector3(0.025f, 0.025f, 0.5f));
         return o;
     }
