@@ -38,19 +38,11 @@ public static class ResultPanelsBuilder
         gui.game_end_total_coins = Row(box, "coins", -240f, "COINS EARNED", 34, Gold);
 
         var buttons = HudKit.Element(box, "buttons", HudKit.BottomCentre, new Vector2(0f, 64f), new Vector2(560f, 70f)).GameObject;
-        Keyed(HudKit.Button(buttons, "next button", HudKit.Centre, new Vector2(180f, 0f), new Vector2(170f, 64f), "NEXT",
-            e => e.AddListener(gui, nameof(InGameGUI.next_button_pressed)), 28), Key.Enter, "Enter", "next level", isDefault: true);
-        Keyed(HudKit.Button(buttons, "restart button", HudKit.Centre, new Vector2(0f, 0f), new Vector2(170f, 64f), "RESTART",
-            e => e.AddListener(gui, nameof(InGameGUI.restart_btn_pressed)), 24), Key.Backspace, "Backspace", "restart");
-        Keyed(HudKit.Button(buttons, "home button", HudKit.Centre, new Vector2(-180f, 0f), new Vector2(170f, 64f), "HOME",
-            e => e.AddListener(gui, nameof(InGameGUI.home_btn_pressed)), 24), Key.H, "H", "home");
+        RowButton(buttons, "next button", 180f, "NEXT", gui, nameof(InGameGUI.next_button_pressed), 28, Key.Enter, "Enter", "next level", isDefault: true);
+        RowButton(buttons, "restart button", 0f, "RESTART", gui, nameof(InGameGUI.restart_btn_pressed), 24, Key.Backspace, "Backspace", "restart");
+        RowButton(buttons, "home button", -180f, "HOME", gui, nameof(InGameGUI.home_btn_pressed), 24, Key.H, "H", "home");
 
-        box.AddComponent<curveMove>(c =>
-        {
-            c.quickSlideDistance = new Vector3(0f, 260f, 0f);
-            c.speed = 2.2f;
-            c.next_obj.Add(buttons);
-        });
+        SlideIn(box, buttons);
         panel.SetActive(false);
         gui.level_success_panel = panel;
     }
@@ -63,18 +55,10 @@ public static class ResultPanelsBuilder
         HudKit.Label(box, "title", HudKit.TopCentre, new Vector2(0f, -56f), new Vector2(560f, 60f), "MISSION FAILED", 42, TextAlignment.MiddleCenter, FailRed);
         HudKit.Label(box, "text", HudKit.Centre, new Vector2(0f, 30f), new Vector2(540f, 40f), "The position was overrun. Regroup and try again.", 22);
         var buttons = HudKit.Element(box, "buttons", HudKit.BottomCentre, new Vector2(0f, 64f), new Vector2(560f, 70f)).GameObject;
-        Keyed(HudKit.Button(buttons, "restart button", HudKit.Centre, new Vector2(180f, 0f), new Vector2(170f, 64f), "RESTART",
-            e => e.AddListener(gui, nameof(InGameGUI.restart_btn_pressed)), 26), Key.Enter, "Enter", "restart", isDefault: true);
-        Keyed(HudKit.Button(buttons, "store button", HudKit.Centre, new Vector2(0f, 0f), new Vector2(170f, 64f), "STORE",
-            e => e.AddListener(gui, nameof(InGameGUI.buy_button_pressed)), 24), Key.B, "B", "store");
-        Keyed(HudKit.Button(buttons, "home button", HudKit.Centre, new Vector2(-180f, 0f), new Vector2(170f, 64f), "HOME",
-            e => e.AddListener(gui, nameof(InGameGUI.home_btn_pressed)), 24), Key.H, "H", "home");
-        box.AddComponent<curveMove>(c =>
-        {
-            c.quickSlideDistance = new Vector3(0f, 260f, 0f);
-            c.speed = 2.2f;
-            c.next_obj.Add(buttons);
-        });
+        RowButton(buttons, "restart button", 180f, "RESTART", gui, nameof(InGameGUI.restart_btn_pressed), 26, Key.Enter, "Enter", "restart", isDefault: true);
+        RowButton(buttons, "store button", 0f, "STORE", gui, nameof(InGameGUI.buy_button_pressed), 24, Key.B, "B", "store");
+        RowButton(buttons, "home button", -180f, "HOME", gui, nameof(InGameGUI.home_btn_pressed), 24, Key.H, "H", "home");
+        SlideIn(box, buttons);
         panel.SetActive(false);
         gui.level_fail_panel = panel;
     }
@@ -126,6 +110,21 @@ public static class ResultPanelsBuilder
     }
 
     /// <summary>Declares the desktop key that presses a result button, and shows it under the button.</summary>
+    /// <summary>The result box slides in from below and its button row follows.</summary>
+    private static void SlideIn(GameObject box, GameObject buttons) =>
+        box.AddComponent<curveMove>(c =>
+        {
+            c.quickSlideDistance = new Vector3(0f, 260f, 0f);
+            c.speed = 2.2f;
+            c.next_obj.Add(buttons);
+        });
+
+    /// <summary>One button of a result panel's row of three (x is -180, 0 or 180), with its desktop key.</summary>
+    private static void RowButton(GameObject row, string name, float x, string caption, InGameGUI gui, string method, int size,
+        Key key, string hint, string label, bool isDefault = false) =>
+        Keyed(HudKit.Button(row, name, HudKit.Centre, new Vector2(x, 0f), new Vector2(170f, 64f), caption,
+            e => e.AddListener(gui, method), size), key, hint, label, isDefault);
+
     private static void Keyed(Button button, Key key, string hint, string label, bool isDefault = false)
     {
         var size = button.GetComponent<RectTransform>()!.SizeDelta;

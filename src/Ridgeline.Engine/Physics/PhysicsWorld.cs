@@ -188,21 +188,8 @@ public sealed class PhysicsWorld
         return false;
     }
 
-    // Insertion sort: hit lists are short, and List.Sort with a comparer allocates a delegate per call.
-    private static void SortByDistance(List<RaycastHit> hits)
-    {
-        for (int i = 1; i < hits.Count; i++)
-        {
-            var h = hits[i];
-            int j = i - 1;
-            while (j >= 0 && hits[j].Distance > h.Distance)
-            {
-                hits[j + 1] = hits[j];
-                j--;
-            }
-            hits[j + 1] = h;
-        }
-    }
+    // Hit lists are short; List.Sort with a comparer would allocate a delegate per call.
+    private static void SortByDistance(List<RaycastHit> hits) => InsertionSort(hits, static h => h.Distance);
 
     // A ray that begins inside a shape reports it at distance 0 with no normal; like a back face, it is not a hit.
     private static bool StartsInside(in DynamicTree.RayCastResult r) =>
@@ -981,21 +968,28 @@ public sealed class PhysicsWorld
         }
     }
 
-    // Insertion sort: the list is nearly sorted between changes, and List.Sort with a comparer allocates.
+    // The list is nearly sorted between changes, so an insertion sort is all but free.
     private static void SortByDepth(List<RigidBody> list)
+    {
+        InsertionSort(list, static b => b.depth);
+        for (int i = 0; i < list.Count; i++) list[i].dynamicSlot = i;
+    }
+
+    /// <summary>Stable in-place insertion sort by a key; the static key selectors are cached, so nothing is allocated.</summary>
+    private static void InsertionSort<T, TKey>(List<T> list, Func<T, TKey> key) where TKey : IComparable<TKey>
     {
         for (int i = 1; i < list.Count; i++)
         {
-            var b = list[i];
+            var item = list[i];
+            var k = key(item);
             int j = i - 1;
-            while (j >= 0 && list[j].depth > b.depth)
+            while (j >= 0 && key(list[j]).CompareTo(k) > 0)
             {
                 list[j + 1] = list[j];
                 j--;
             }
-            list[j + 1] = b;
+            list[j + 1] = item;
         }
-        for (int i = 0; i < list.Count; i++) list[i].dynamicSlot = i;
     }
 
     private void AddDynamic(RigidBody b)

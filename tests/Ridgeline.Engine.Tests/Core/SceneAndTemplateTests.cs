@@ -212,6 +212,7 @@ public class DestroyAndFindTests
         var k = host.World.CreateObject("k").AddComponent<DestroyInUpdate>();
         k.Target = parent;
         host.Step();
+        Assert.True(k.SawAlive);
         Assert.False(parent.IsAlive);
         Assert.False(child.IsAlive);
         Assert.Equal(new[] { "deactivate", "destroyed" }, rec.Journal.Skip(rec.Journal.Count - 2).Select(x => x[2..]));
