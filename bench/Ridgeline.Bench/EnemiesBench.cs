@@ -64,7 +64,7 @@ public static class EnemiesBench
         float seconds = frames / 60f;
         output.WriteLine($"enemies: 20 clip soldiers before the alarm: {calmNs / 1000:F1} µs per frame, {calmBytes:F1} bytes allocated per frame");
         output.WriteLine($"enemies: then 20 more state-machine soldiers, all fighting ({(Fired(world) - before) / seconds:F0} bullets fired per second)");
-        output.WriteLine($"enemies: fighting {fightNs / 1000:F1} µs per frame, {fightBytes:F0} bytes allocated per frame (bullets and blood are spawned copies)");
+        output.WriteLine($"enemies: fighting {fightNs / 1000:F1} µs per frame, {fightBytes:F1} bytes allocated per frame");
     }
 
     private static int Fired(World world)

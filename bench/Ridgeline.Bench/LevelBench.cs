@@ -20,7 +20,10 @@ public static class LevelBench
     {
         ClassState.ResetAll();
         var log = new Log { ToConsole = false };
-        var host = new HeadlessHost(new WorldOptions { Seed = 5, Log = log, Prefs = Engine.Storage.PreferencesStore.InMemory(log) });
+        // The silent sound backend keeps a record of every voice for tests to read; a short one is enough here, so
+        // its growth does not count as the game's allocation.
+        var audio = new Engine.Audio.SilentAudioBackend { MaxRecords = 256 };
+        var host = new HeadlessHost(new WorldOptions { Seed = 5, Log = log, Prefs = Engine.Storage.PreferencesStore.InMemory(log), AudioBackend = audio });
         var world = host.World;
         world.MakeCurrent();
         GameScenes.RegisterAll(world);
@@ -34,9 +37,11 @@ public static class LevelBench
         foreach (var b in world.FindComponents<Button>()) if (b.GameObject.Name == "start button") b.Click();
         host.Step();
 
-        // The player holds out, so the fight goes on for the whole measurement.
+        // The player holds out, so the fight goes on for the whole measurement: 999 points, topped up with a
+        // medical kit before it, last the minute measured (a few points a hit, a hit a second at most with the
+        // grace after each) and keep the HUD's health an ordinary number.
         var health = world.FindWithTag("Player")?.GetComponent<player_damage_controller>();
-        if (health is not null) health.health = int.MaxValue;
+        if (health is not null) health.health = 999;
 
         // First the level as it opens: its waiting soldiers, the spawner held back.
         var spawner = world.FindWithTag("enemy_spawner")!.GetComponent<enemy_spawner>()!;
@@ -57,7 +62,9 @@ public static class LevelBench
         for (int i = 0; i < 20; i++) host.Step();
         int alive = world.CountWithTag("enemy_soldier");
 
-        host.StepFrames(warm);
+        // Long enough for the shooters' bullet pool to have grown to about the most bullets ever in flight at once.
+        host.StepFrames(3 * frames);
+        health?.use_medic_kit();
         var (median, p99, bytes) = Measure(host, frames);
         int aliveAfter = world.CountWithTag("enemy_soldier");
 
@@ -70,9 +77,9 @@ public static class LevelBench
         var (emptyMedian, emptyP99, emptyBytes) = Measure(host, frames);
 
         var gui = world.FindWithTag("ingamegui")?.GetComponent<InGameGUI>();
-        output.WriteLine($"level: level 5 play scene as it opens ({opening} soldiers waiting): median {openMedian:F1} µs per frame, 99th percentile {openP99:F1} µs, {openBytes:F0} bytes allocated per frame");
-        output.WriteLine($"level: at full wave strength, {alive} soldiers alive and fighting ({aliveAfter} after {frames} frames, mode {gui?.Mode}): median {median:F1} µs per frame, 99th percentile {p99:F1} µs, {bytes:F0} bytes allocated per frame (their bullets are spawned copies)");
-        output.WriteLine($"level: then with no soldier left: median {emptyMedian:F1} µs per frame, 99th percentile {emptyP99:F1} µs, {emptyBytes:F0} bytes allocated per frame");
+        output.WriteLine($"level: level 5 play scene as it opens ({opening} soldiers waiting): median {openMedian:F1} µs per frame, 99th percentile {openP99:F1} µs, {openBytes:F1} bytes allocated per frame");
+        output.WriteLine($"level: at full wave strength, {alive} soldiers alive and fighting ({aliveAfter} after {frames} frames, mode {gui?.Mode}, player health {gui?.player_health}): median {median:F1} µs per frame, 99th percentile {p99:F1} µs, {bytes:F1} bytes allocated per frame");
+        output.WriteLine($"level: then with no soldier left: median {emptyMedian:F1} µs per frame, 99th percentile {emptyP99:F1} µs, {emptyBytes:F1} bytes allocated per frame");
     }
 
     private static (double median, double p99, double bytesPerFrame) Measure(HeadlessHost host, int frames)

@@ -16,6 +16,9 @@ public sealed class GameObject : EngineObject
     internal readonly List<Component> components = new();
     internal int worldIndex = -1;
     internal long order;
+    // Set on copies made by SpawnPooled: the template they go back to, and whether they wait there now.
+    internal GameObject? pooledFrom;
+    internal bool parked;
 
     /// <summary>Makes a template object (outside any world).</summary>
     public GameObject(string name)

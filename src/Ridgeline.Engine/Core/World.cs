@@ -27,6 +27,8 @@ public sealed class World
     private readonly List<(EngineObject obj, double due)> delayedDestroy = new();
     private int building;
     private readonly List<GameObject> builtRoots = new();
+    private readonly Dictionary<GameObject, Stack<GameObject>> pools = new(ReferenceEqualityComparer.Instance);
+    private readonly List<GameObject> pendingRecycle = new();
 
     internal readonly TagIndex Tags = new();
 
@@ -268,6 +270,61 @@ public sealed class World
 
     public GameObject Spawn(GameObject original) => Spawn(original, original.Transform.LocalPosition, original.Transform.LocalRotation);
 
+    /// <summary>
+    /// Spawns a copy of a template like <see cref="Spawn(GameObject, Vector3, Quaternion)"/>, but takes a copy put
+    /// back with <see cref="Recycle"/> when one is waiting: for things made many times a second (bullets, sparks)
+    /// that would otherwise be built and thrown away each time. A reused copy is moved to the position, made
+    /// active again and runs its activation hooks; its creation and first-frame hooks ran on its first use, and
+    /// its fields are as its last use left them, so its components set up each use in their activation hook.
+    /// </summary>
+    public GameObject SpawnPooled(GameObject template, Vector3 position, Quaternion rotation)
+    {
+        ArgumentNullException.ThrowIfNull(template);
+        if (pools.TryGetValue(template, out var waiting))
+        {
+            while (waiting.Count > 0)
+            {
+                var o = waiting.Pop();
+                if (o.destroyed || o.World != this) continue;
+                o.parked = false;
+                o.Transform.LocalPosition = MathX.IsFinite(position) ? position : Vector3.Zero;
+                o.Transform.LocalRotation = rotation;
+                o.SetActive(template.ActiveSelf);
+                return o;
+            }
+        }
+        var copy = Spawn(template, position, rotation);
+        copy.pooledFrom = template;
+        return copy;
+    }
+
+    /// <summary>
+    /// Puts a copy made by <see cref="SpawnPooled"/> back for reuse at the end of the frame (it is deactivated
+    /// then, running its deactivation hooks); anything else, or a copy that has since been given a parent, is
+    /// destroyed as by <see cref="Destroy"/>. Putting back a copy already waiting does nothing.
+    /// </summary>
+    public void Recycle(GameObject? copy)
+    {
+        if (copy is null || copy.destroyed || copy.parked) return;
+        if (copy.pooledFrom is null || copy.Transform.Parent is not null || copy.World != this)
+        {
+            Destroy(copy);
+            return;
+        }
+        copy.parked = true;
+        if (InFrame) pendingRecycle.Add(copy);
+        else Park(copy);
+    }
+
+    private void Park(GameObject o)
+    {
+        if (o.destroyed || o.pooledFrom is null) return;
+        o.SetActive(false);
+        if (o.destroyed) return;
+        if (!pools.TryGetValue(o.pooledFrom, out var waiting)) pools[o.pooledFrom] = waiting = new Stack<GameObject>();
+        waiting.Push(o);
+    }
+
     private void AdoptTree(GameObject o)
     {
         Register(o);
@@ -307,9 +364,20 @@ public sealed class World
             if (c.Enabled && !c.activated && !c.destroyed && o.activeInHierarchy) ActivateComponent(c);
         }
         var children = o.Transform.ChildList;
-        if (children.Count == 0) return;
-        var snapshot = children.ToArray();
-        foreach (var child in snapshot) RunActivation(child.GameObject);
+        int n = children.Count;
+        if (n == 0) return;
+        // Hooks may add or move children: walk the ones there now, from a borrowed array (this runs on every spawn).
+        var snapshot = System.Buffers.ArrayPool<Transform>.Shared.Rent(n);
+        try
+        {
+            children.CopyTo(snapshot);
+            for (int i = 0; i < n; i++) RunActivation(snapshot[i].GameObject);
+        }
+        finally
+        {
+            Array.Clear(snapshot, 0, n);
+            System.Buffers.ArrayPool<Transform>.Shared.Return(snapshot);
+        }
     }
 
     private void ActivateComponent(Component c)
@@ -459,6 +527,9 @@ public sealed class World
         // Hooks run here may destroy more; those go at once.
         for (int i = 0; i < pendingDestroy.Count; i++) DestroyNow(pendingDestroy[i]);
         pendingDestroy.Clear();
+        // Deactivation hooks may recycle more; those are parked in this pass too.
+        for (int i = 0; i < pendingRecycle.Count; i++) Park(pendingRecycle[i]);
+        pendingRecycle.Clear();
     }
 
     private void DestroyNow(EngineObject obj)
@@ -518,6 +589,8 @@ public sealed class World
         foreach (var o in objects)
             if (o is not null && !o.destroyed && o.Transform.Parent is null && !o.SurvivesLoad) roots.Add(o);
         foreach (var r in roots) DestroyNow(r);
+        pools.Clear();
+        pendingRecycle.Clear();
         delayedDestroy.RemoveAll(d => d.obj.destroyed);
         DelayedCalls.Purge();
         Rendering.OnSceneUnloaded();

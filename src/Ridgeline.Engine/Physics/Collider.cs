@@ -56,7 +56,11 @@ public abstract class Collider : Component
     protected internal sealed override void OnDeactivate() => physics?.Unregister(this);
 
     /// <summary>Tells physics the shape's size changed; it is rebuilt before the next query or step.</summary>
-    protected void ShapeChanged() => physics?.MarkShapeChanged(this);
+    protected void ShapeChanged()
+    {
+        spareTrigger = null;
+        physics?.MarkShapeChanged(this);
+    }
 
     /// <summary>A new physics shape sized for the given world scale, or null when there is nothing to collide.</summary>
     internal abstract RigidBodyShape? CreateShape(Vector3 absScale);
@@ -87,6 +91,9 @@ public abstract class Collider : Component
     [NotCopied] internal Jitter2.Dynamics.RigidBody? ownBody;
     [NotCopied] internal RigidBodyShape? shape;
     [NotCopied] internal TriggerProxy? trigger;
+    // The trigger volume this collider had when it was last switched off, kept to come back with unless its shape changed.
+    [NotCopied] internal TriggerProxy? spareTrigger;
+    [NotCopied] internal Vector3 spareScale;
     [NotCopied] internal BodyFollow? follow;
     [NotCopied] internal long sig;
     [NotCopied] internal ColliderKind kind;

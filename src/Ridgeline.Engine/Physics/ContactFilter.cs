@@ -1,12 +1,28 @@
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
 
 namespace Ridgeline.Engine.Physics;
 
-/// <summary>Keeps bodies joined by a ragdoll joint from colliding with each other.</summary>
+/// <summary>Which pairs of bodies may collide: none that cannot push each other, and none joined by a ragdoll joint.</summary>
 internal sealed class ContactFilter : IBroadPhaseFilter
 {
     private readonly Dictionary<(ulong, ulong), int> ignored = new();
+
+    /// <summary>
+    /// Whether the broad phase should keep a pair at all: shapes of the same body never touch, and neither do two
+    /// bodies that are both static or kinematic (nothing would push either). Dozens of animated soldiers, each
+    /// bone its own kinematic body, would otherwise keep thousands of pairs that the step walks every time.
+    /// </summary>
+    public static bool MayTouch(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
+    {
+        if (proxyA is not RigidBodyShape sa || proxyB is not RigidBodyShape sb) return true;
+        var ba = sa.RigidBody;
+        var bb = sb.RigidBody;
+        if (ba == bb) return false;
+        if (ba is null || bb is null) return true;
+        return ba.MotionType == MotionType.Dynamic || bb.MotionType == MotionType.Dynamic;
+    }
 
     public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
     {

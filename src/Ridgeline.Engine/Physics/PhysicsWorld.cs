@@ -262,7 +262,15 @@ public sealed class PhysicsWorld
     internal void Unregister(Collider c)
     {
         if (c.physics != this) return;
+        // A trigger switched off is often switched on again soon (a pooled bullet): keep its volume for then.
+        var spare = c.trigger;
+        var spareScale = c.builtScale;
         RemovePresence(c);
+        if (spare is not null && c.trigger is null)
+        {
+            c.spareTrigger = spare;
+            c.spareScale = spareScale;
+        }
         c.attached = null;
         c.kind = ColliderKind.None;
         int i = c.slot, last = colliders.Count - 1;
@@ -383,6 +391,8 @@ public sealed class PhysicsWorld
             body.Velocity = JVector.Zero;
             body.AngularVelocity = JVector.Zero;
             body.SetActivationState(true);
+            // (Changing the motion type makes the broad phase look for this body's neighbours again, so the pairs
+            // that a kinematic body does not keep with static and kinematic ones come back now that it falls.)
             AddDynamic(b);
         }
     }
@@ -591,9 +601,21 @@ public sealed class PhysicsWorld
         c.builtScale = scale;
         c.sig = ChainSig(t);
         if (!ColliderPose(c, out var pos, out var rot)) return;
-        var shape = c.CreateShape(scale);
-        if (shape is null) return;
-        var proxy = new TriggerProxy(c, shape);
+        TriggerProxy proxy;
+        RigidBodyShape? shape;
+        if (c.spareTrigger is { } spare && ScaleMatches(scale, c.spareScale))
+        {
+            proxy = spare;
+            shape = spare.Shape;
+            proxy.MarginVelocity = JVector.Zero;
+        }
+        else
+        {
+            shape = c.CreateShape(scale);
+            if (shape is null) return;
+            proxy = new TriggerProxy(c, shape);
+        }
+        c.spareTrigger = null;
         proxy.SetPose(pos, rot);
         triggerTree!.AddProxy(proxy, true);
         c.trigger = proxy;
@@ -1441,6 +1463,7 @@ public sealed class PhysicsWorld
         // Two substeps per 0.02 s step keep joint chains (ragdolls) stiff at the game's fixed rate.
         jw.SubstepCount = 2;
         jw.BroadPhaseFilter = contactFilter;
+        jw.DynamicTree.Filter = ContactFilter.MayTouch;
         triggerTree = new DynamicTree(static (_, _) => true);
         seenPoseStamp = Transform.AnyPoseStamp;
         seenParentStamp = Transform.AnyParentStamp;

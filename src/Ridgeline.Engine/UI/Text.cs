@@ -28,11 +28,20 @@ public sealed class Text : Graphic
         }
     }
 
+    // Counters change every shot and every hit; their usual values are written once and shared.
+    private static readonly string?[] smallNumbers = new string?[1000];
+
+    private static string NumberText(int n)
+    {
+        if ((uint)n >= (uint)smallNumbers.Length) return n.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        return smallNumbers[n] ??= n.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    }
+
     /// <summary>Shows a whole number in decimal, formatting it only when it differs from the last one shown.</summary>
     public void SetNumber(int number)
     {
         if (hasNumber && number == lastNumber) return;
-        Value = number.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        Value = NumberText(number);
         lastNumber = number;
         hasNumber = true;
     }

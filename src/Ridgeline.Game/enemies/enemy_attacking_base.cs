@@ -169,7 +169,7 @@ public abstract class enemy_attacking_base : Component
             Log.WarnOnce($"attack-no-muzzle:{Name}", $"'{Name}' has no bullet or muzzle point; it does not fire");
             return null;
         }
-        var bullet = Spawn(bullet_prefab!, bullet_fire_pos.Position, Quaternion.Identity);
+        var bullet = SpawnPooled(bullet_prefab!, bullet_fire_pos.Position, Quaternion.Identity);
         var sound = World.FindWithTag("interactive_sound");
         if (sound is not null) sound.SendMessage("play_fire_sound");
         bullet_count++;

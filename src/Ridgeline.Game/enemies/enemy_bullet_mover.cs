@@ -7,6 +7,8 @@ namespace Ridgeline.Game;
 /// <summary>
 /// An enemy bullet, or a vehicle's rocket: flies straight to the target point its shooter gave it and hurts
 /// the player it touches on the way. A bullet flies on through the player to its target; a rocket detonates.
+/// Shooters take bullets from a pool, so one flight's set-up happens on its first update, after the shooter
+/// has given the target, and the bullet goes back to the pool when it arrives or its time is up.
 /// </summary>
 public sealed class enemy_bullet_mover : Component
 {
@@ -19,13 +21,25 @@ public sealed class enemy_bullet_mover : Component
     public bool on_boat;
     public GameObject? player;
 
-    protected override void OnFirstFrame()
+    private bool launched;
+    private float flown;
+
+    protected override void OnActivate()
     {
+        launched = false;
+        flown = 0f;
+    }
+
+    // The next use starts from no target, as a new bullet does, whatever its shooter forgets to give it.
+    protected override void OnDeactivate() => target = Vector3.Zero;
+
+    private void Launch()
+    {
+        launched = true;
         player = World.FindWithTag("Player");
         if (!is_rocket) damage = Math.Clamp(GameManager.level_no / 2, 3, 6);
         if (target != Vector3.Zero) Transform.LookAt(target);
         if (on_boat) AimAtPlayerMarks();
-        Destroy(GameObject, Lifetime);
     }
 
     private void AimAtPlayerMarks()
@@ -49,6 +63,13 @@ public sealed class enemy_bullet_mover : Component
 
     protected override void OnUpdate()
     {
+        if (!launched) Launch();
+        flown += Time.DeltaTime;
+        if (flown >= Lifetime)
+        {
+            Recycle(GameObject);
+            return;
+        }
         if (target == Vector3.Zero) return;
         if (Transform.Position == target)
         {
@@ -61,7 +82,7 @@ public sealed class enemy_bullet_mover : Component
                     if (p is not null) p.SendMessage("make_damage", 4);
                 }
             }
-            Destroy(GameObject);
+            Recycle(GameObject);
             return;
         }
         Transform.Position = MathX.MoveTowards(Transform.Position, target, Speed * Time.DeltaTime);

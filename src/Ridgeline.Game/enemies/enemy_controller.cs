@@ -144,7 +144,7 @@ public sealed class enemy_controller : Component
             Log.WarnOnce($"enemy-no-muzzle:{Name}", $"'{Name}' has no bullet or muzzle point; it does not fire");
             return;
         }
-        var bullet = Spawn(bullet_prefab!, bullet_fire_pos.Position, Quaternion.Identity);
+        var bullet = SpawnPooled(bullet_prefab!, bullet_fire_pos.Position, Quaternion.Identity);
         var mover = bullet.GetComponent<enemy_bullet_mover>();
         var aim = SoldierAim.ScatterNear(Random, SoldierAim.CameraOr(cam_transform, player_pos));
         bullet_count++;

@@ -107,7 +107,7 @@ public sealed class enemy_weapon_controller : Component
             Log.WarnOnce($"weapon-no-template:{Name}", $"'{Name}' has no projectile template");
             return;
         }
-        var shot = Spawn(template!, from, Quaternion.Identity);
+        var shot = SpawnPooled(template!, from, Quaternion.Identity);
         var mover = shot.GetComponent<enemy_bullet_mover>();
         if (mover is not null) mover.target = aim;
         if (turn) shot.Transform.LookAt(aim);

@@ -270,7 +270,7 @@ public sealed partial class InGameGUI
 
     [NotCopied] private List<GameObject>? sceneScratch;
 
-    // Components of Parts built later (rating, share) are found by their type name, only when a button asks.
+    // Components of features this build does not have yet (rating, share) are found by type name, only when a button asks.
     private Component? FindSceneComponent(string typeName)
     {
         sceneScratch ??= new List<GameObject>();

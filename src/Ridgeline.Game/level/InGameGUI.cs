@@ -42,7 +42,7 @@ public sealed partial class InGameGUI : Component
     public int Mode;
     public GameObject? player;
     /// <summary>The player's health component; its "health" is the full health.</summary>
-    public Component? damage_controller_script;
+    public player_damage_controller? damage_controller_script;
     public int player_health = 100;
     public store_item_controller? store_controller;
     public int total_air_strikes, total_medic_packs, total_shields, total_rocket_pack;
@@ -65,7 +65,7 @@ public sealed partial class InGameGUI : Component
         player_health = 100;
         if (health_img.Exists()) health_img!.FillAmount = 1f;
         player = World.FindWithTag("Player");
-        damage_controller_script = FindByTypeName(player, "player_damage_controller");
+        damage_controller_script = player?.GetComponent<player_damage_controller>();
         World.Platform.NeverSleep = true;
         World.Platform.Orientation = Engine.Platform.ScreenOrientation.LandscapeLeft;
         bool campaign = GameManager.game_mode != 0;
@@ -306,8 +306,7 @@ public sealed partial class InGameGUI : Component
 
     // ---- helpers ----
 
-    // The player's health component belongs to a feature merged separately; it is reached by its type and field
-    // names, looked up once per type.
+    // Components of features this build does not have yet (analytics, rating, sharing) are looked for by name.
     private static Component? FindByTypeName(GameObject? obj, string typeName)
     {
         if (!obj.Exists()) return null;
@@ -317,20 +316,7 @@ public sealed partial class InGameGUI : Component
         return null;
     }
 
-    [NotCopied] private System.Reflection.FieldInfo? healthField;
-    [NotCopied] private Type? healthType;
-
-    private int FullHealth()
-    {
-        var c = damage_controller_script;
-        if (!c.Exists()) return 100;
-        if (healthType != c!.GetType())
-        {
-            healthType = c.GetType();
-            healthField = healthType.GetField("health");
-        }
-        return healthField?.GetValue(c) is int h ? h : 100;
-    }
+    private int FullHealth() => damage_controller_script.Exists() ? damage_controller_script!.health : 100;
 
     private void Click() => Send(World.FindWithTag("MainCamera"), "play_click_sound");
 

@@ -75,12 +75,13 @@ public sealed class player_damage_controller : Component
             damage_shower_texture.Enabled = true;
         }
         report_damage();
-        StartRoutine(healed());
+        // The grace: a delayed call in game time rather than a routine, so a hit costs no allocation.
+        CallLater(nameof(healed), healed_time);
     }
 
-    private IEnumerator healed()
+    /// <summary>The end of a hit's grace: the player can be hurt again and the overlay goes.</summary>
+    public void healed()
     {
-        yield return Wait.Seconds(healed_time);
         can_damage = true;
         HideOverlay();
     }

@@ -192,6 +192,25 @@ public class RigidBodyTests
     }
 
     [Fact]
+    public void A_kinematic_body_resting_on_the_ground_stays_on_it_when_it_turns_dynamic()
+    {
+        // Nothing moves before the switch, so the broad phase has to find the ground again by itself.
+        var host = Host();
+        var w = host.World;
+        Ground(w);
+        var crate = w.CreateObject("crate");
+        crate.Transform.Position = new Vector3(0, 0.5f, 0);
+        crate.AddComponent<BoxCollider>();
+        var body = crate.AddComponent<RigidBody>(b => b.IsKinematic = true);
+        host.StepSeconds(0.5f);
+
+        body.IsKinematic = false;
+        host.StepSeconds(2f);
+
+        Assert.Equal(0.5f, crate.Transform.Position.Y, 1);
+    }
+
+    [Fact]
     public void A_dynamic_body_rests_on_a_kinematic_platform_that_moves_by_its_transform()
     {
         var host = Host();

@@ -42,13 +42,13 @@ public class EnemyAttackTests
 
         int max = a.max_shooting_allowed;
         Assert.InRange(max, 5, 7);
-        var bullets = new List<enemy_bullet_mover>();
+        var bullets = new List<FiredShot>();
         while (st[enemy_attacking_base.CrouchState] == 0) h.StepCollectingBullets(1, bullets, st.Look);
         // A burst is max + 1 shooting states. The first window fires on all but its first frame; in later ones the
         // shot made due at the end of the window before is fired on their first frame as well.
         Assert.Equal(max + 1, st[enemy_attacking_base.ShootingState]);
         Assert.Equal((max + 1) + max * (max + 2), bullets.Count);
-        for (int i = 4; i < bullets.Count; i += 5) Assert.Equal(h.Player.Transform.Position, bullets[i].target);
+        for (int i = 4; i < bullets.Count; i += 5) Assert.Equal(h.Player.Transform.Position, bullets[i].Target);
 
         // After the crouch a new burst starts with a new length.
         Assert.True(StepWatching(h, st, () => st[enemy_attacking_base.ShootingState] > max + 1, 5f));
@@ -91,11 +91,11 @@ public class EnemyAttackTests
         Assert.True(Vector3.Distance(s.Transform.Position, new Vector3(0, 0, 12)) <= 0.2f);
         int max = a.max_shooting_allowed;
         Assert.InRange(max, 5, 14);
-        var bullets = new List<enemy_bullet_mover>();
+        var bullets = new List<FiredShot>();
         while (st[enemy_attacking_base.CrouchState] == 0) h.StepCollectingBullets(1, bullets, st.Look);
         Assert.Equal(max + 1, st[enemy_attacking_base.ShootingState]);
         Assert.Equal(max + 1, bullets.Count);
-        Assert.Equal(h.Player.Transform.Position, bullets[4].target);
+        Assert.Equal(h.Player.Transform.Position, bullets[4].Target);
         s.SendMessage("start_action");
         Assert.False(h.Errors, string.Join("\n", h.Log.Lines));
     }

@@ -103,7 +103,7 @@ public class EnemyControllerTests
         Assert.Equal(bullets.Count, c.bullet_count);
         for (int i = 0; i < bullets.Count; i++)
         {
-            var t = bullets[i].target;
+            var t = bullets[i].Target;
             if ((i + 1) % 5 == 0) Assert.Equal(h.Player.Transform.Position, t);
             else
             {

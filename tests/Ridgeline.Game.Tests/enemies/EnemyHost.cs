@@ -39,20 +39,28 @@ public sealed class EnemyHost
 
     public GameObject Spawn(GameObject template, Vector3 at) => World.Spawn(template, at, Quaternion.Identity);
 
-    /// <summary>Every enemy bullet spawned while stepping, in order, with the target its shooter gave it.</summary>
-    public List<enemy_bullet_mover> StepCollectingBullets(int frames, List<enemy_bullet_mover>? into = null, Action? eachFrame = null)
+    private readonly HashSet<enemy_bullet_mover> inFlight = new();
+    private readonly List<enemy_bullet_mover> flyingNow = new();
+
+    /// <summary>
+    /// Every shot fired while stepping, in order, with the target its shooter gave it. Shooters reuse bullets,
+    /// so a shot is a bullet seen flying that was not flying at the last look.
+    /// </summary>
+    public List<FiredShot> StepCollectingBullets(int frames, List<FiredShot>? into = null, Action? eachFrame = null)
     {
-        var seen = into ?? new List<enemy_bullet_mover>();
-        var now = new List<enemy_bullet_mover>();
+        var shots = into ?? new List<FiredShot>();
         for (int i = 0; i < frames; i++)
         {
             Host.Step();
             eachFrame?.Invoke();
-            now.Clear();
-            World.FindComponents(now);
-            foreach (var b in now) if (!seen.Contains(b)) seen.Add(b);
+            flyingNow.Clear();
+            World.FindComponents(flyingNow);
+            foreach (var b in flyingNow)
+                if (!inFlight.Contains(b)) shots.Add(new FiredShot(b, b.target, b.is_rocket));
+            inFlight.Clear();
+            inFlight.UnionWith(flyingNow);
         }
-        return seen;
+        return shots;
     }
 
     public int CountNamed(string name)
@@ -64,3 +72,6 @@ public sealed class EnemyHost
 
     public bool Errors => Log.Lines.Any(l => l.StartsWith("[error]", StringComparison.Ordinal));
 }
+
+/// <summary>One enemy shot: the bullet that carried it and what it was given when it was first seen.</summary>
+public readonly record struct FiredShot(enemy_bullet_mover Mover, Vector3 Target, bool IsRocket);

@@ -95,6 +95,36 @@ public class EnemyProjectileTests
     }
 
     [Fact]
+    public void A_pooled_bullet_used_again_gets_a_new_flight_its_own_target_damage_and_five_seconds()
+    {
+        var h = new EnemyHost(8);
+        var probe = h.Player.AddComponent<DamageProbe>();
+        var template = new GameObject("enemy_bullet");
+        template.AddComponent<enemy_bullet_mover>();
+        template.AddComponent<Ridgeline.Engine.Physics.SphereCollider>(c => { c.Radius = 0.06f; c.IsTrigger = true; });
+
+        // The first flight never had a target: it waits out its five seconds and goes back to the pool.
+        var first = h.World.SpawnPooled(template, new Vector3(1, 2, 3), System.Numerics.Quaternion.Identity);
+        h.Seconds(5.1f);
+        Assert.False(first.ActiveInHierarchy);
+
+        var again = h.World.SpawnPooled(template, new Vector3(0, 1, 0), System.Numerics.Quaternion.Identity);
+        Assert.Same(first, again);
+        var m = again.GetComponent<enemy_bullet_mover>()!;
+        Assert.Equal(Vector3.Zero, m.target);
+        m.target = new Vector3(0, 1, -600);
+        h.Seconds(1f);
+        Assert.True(again.ActiveInHierarchy, "a fresh five seconds, not what was left of the last flight");
+        Assert.True(m.Transform.Position.Z < -100f);
+        Assert.True(Vector3.Dot(m.Transform.Forward, -Vector3.UnitZ) > 0.99f);
+        m.player_contact(h.Player);
+        Assert.Equal(new[] { 4f }, probe.hits);
+        h.Seconds(4.1f);
+        Assert.False(again.ActiveInHierarchy);
+        Assert.True(again.IsAlive, "parked for the next shot, not destroyed");
+    }
+
+    [Fact]
     public void A_boat_bullet_flies_to_a_mark_around_the_player_and_does_3_damage()
     {
         var h = new EnemyHost(20);
@@ -182,8 +212,8 @@ public class EnemyWeaponTests
         var p = h.Player.Transform.Position;
         Assert.All(shots, s =>
         {
-            Assert.Contains(s.target.X - p.X, new[] { -1f, 0f });
-            Assert.Contains(s.target.Y - p.Y, new[] { -1f, 0f });
+            Assert.Contains(s.Target.X - p.X, new[] { -1f, 0f });
+            Assert.Contains(s.Target.Y - p.Y, new[] { -1f, 0f });
         });
     }
 
@@ -212,7 +242,7 @@ public class EnemyWeaponTests
         w.rocket_fire_rate = 3f;
         w.can_fire = true;
         var shots = h.StepCollectingBullets(60 * 20);
-        int rockets = shots.Count(s => s.is_rocket);
+        int rockets = shots.Count(s => s.IsRocket);
         Assert.True(rockets > 0);
         Assert.True(shots.Count > rockets);
         Assert.Equal(3f, w.rocket_fire_rate);

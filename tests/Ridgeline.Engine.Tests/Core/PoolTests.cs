@@ -1,0 +1,134 @@
+using System.Numerics;
+using Ridgeline.Engine.Physics;
+using Ridgeline.Engine.Tests.Physics;
+
+namespace Ridgeline.Engine.Tests.Core;
+
+public class PoolTests
+{
+    /// <summary>Puts its own object back for reuse on the next update after being asked to.</summary>
+    private sealed class SelfRecycler : Component
+    {
+        public bool Asked;
+        public bool ActiveAfterAsking;
+
+        protected internal override void OnUpdate()
+        {
+            if (!Asked) return;
+            Asked = false;
+            Recycle(GameObject);
+            ActiveAfterAsking = GameObject.ActiveInHierarchy;
+        }
+    }
+
+    private static GameObject Template()
+    {
+        var t = new GameObject("spark");
+        t.AddComponent<Recorder>();
+        t.AddComponent<SelfRecycler>();
+        new GameObject("glow").Transform.SetParent(t.Transform, keepWorldPose: false);
+        return t;
+    }
+
+    [Fact]
+    public void A_recycled_copy_is_parked_at_the_end_of_the_frame_and_handed_out_again_with_its_activation_hooks_only()
+    {
+        var host = Hosts.New();
+        var w = host.World;
+        var template = Template();
+        var first = w.SpawnPooled(template, new Vector3(1, 0, 0), Quaternion.Identity);
+        var rec = first.GetComponent<Recorder>()!;
+        host.Step();
+
+        first.GetComponent<SelfRecycler>()!.Asked = true;
+        host.Step();
+        Assert.True(first.GetComponent<SelfRecycler>()!.ActiveAfterAsking, "still active for the rest of its frame");
+        Assert.False(first.ActiveInHierarchy);
+        Assert.True(first.Exists());
+        Assert.Contains("r:deactivate", rec.Journal);
+
+        rec.Journal.Clear();
+        var again = w.SpawnPooled(template, new Vector3(0, 0, 9), Quaternion.Identity);
+        Assert.Same(first, again);
+        Assert.True(again.ActiveInHierarchy);
+        Assert.True(again.Transform.Find("glow")!.GameObject.ActiveInHierarchy);
+        Assert.Equal(new Vector3(0, 0, 9), again.Transform.Position);
+        host.Step();
+        Assert.Equal(new[] { "r:activate", "r:update", "r:late" }, rec.Journal);
+
+        // Nothing waiting now, so the next one is a new copy.
+        Assert.NotSame(first, w.SpawnPooled(template, Vector3.Zero, Quaternion.Identity));
+    }
+
+    [Fact]
+    public void Recycling_twice_parks_once_and_anything_not_from_a_pool_is_destroyed()
+    {
+        var host = Hosts.New();
+        var w = host.World;
+        var template = Template();
+        var pooled = w.SpawnPooled(template, Vector3.Zero, Quaternion.Identity);
+        var plain = w.Spawn(template, Vector3.Zero, Quaternion.Identity);
+        w.Recycle(pooled);
+        w.Recycle(pooled);
+        w.Recycle(plain);
+        host.Step();
+
+        Assert.False(plain.Exists());
+        Assert.Same(pooled, w.SpawnPooled(template, Vector3.Zero, Quaternion.Identity));
+        Assert.NotSame(pooled, w.SpawnPooled(template, Vector3.Zero, Quaternion.Identity));
+    }
+
+    [Fact]
+    public void A_parked_copy_destroyed_since_or_gone_with_its_scene_is_never_handed_out()
+    {
+        var host = Hosts.New();
+        var w = host.World;
+        w.Scenes.Register("a", _ => { });
+        var template = Template();
+        var destroyed = w.SpawnPooled(template, Vector3.Zero, Quaternion.Identity);
+        w.Recycle(destroyed);
+        w.Destroy(destroyed);
+        host.Step();
+        var fresh = w.SpawnPooled(template, Vector3.Zero, Quaternion.Identity);
+        Assert.NotSame(destroyed, fresh);
+        Assert.True(fresh.ActiveInHierarchy);
+
+        w.Recycle(fresh);
+        host.Step();
+        w.Scenes.Load("a");
+        host.Step();
+        Assert.False(fresh.Exists());
+        var afterLoad = w.SpawnPooled(template, Vector3.Zero, Quaternion.Identity);
+        Assert.NotSame(fresh, afterLoad);
+        Assert.True(afterLoad.Exists());
+    }
+
+    [Theory]
+    [InlineData(0.25f, 1.2f, true)]   // the same size, reused touching the wall
+    [InlineData(0.25f, 2.2f, false)]  // not swept from where it was parked, across the wall
+    [InlineData(1.5f, 2.2f, true)]    // grown while parked: the new size counts
+    public void A_reused_trigger_meets_what_is_where_it_lands_at_its_current_size(float radius, float distance, bool meets)
+    {
+        var host = PhysicsTestKit.Host();
+        var w = host.World;
+        var wall = PhysicsTestKit.Box(w, "wall", new Vector3(0, 0, 0), new Vector3(2, 2, 2));
+        var template = new GameObject("bullet");
+        template.AddComponent<SphereCollider>(c => { c.Radius = 0.25f; c.IsTrigger = true; });
+        template.AddComponent<HitRecorder>();
+
+        // First use on the far side of the wall, parked there.
+        var b = w.SpawnPooled(template, new Vector3(-20, 0, 0), Quaternion.Identity);
+        host.Step();
+        w.Recycle(b);
+        host.Step();
+        b.GetComponent<SphereCollider>()!.Radius = radius;
+
+        var again = w.SpawnPooled(template, new Vector3(distance, 0, 0), Quaternion.Identity);
+        Assert.Same(b, again);
+        host.Step();
+        var seen = again.GetComponent<HitRecorder>()!.TriggerEnters;
+        if (meets) Assert.Equal(new[] { "wall" }, seen);
+        else Assert.Empty(seen);
+        Assert.True(wall.Exists());
+    }
+}
