@@ -79,6 +79,7 @@ public abstract class Component : EngineObject
     public GameObject Spawn(GameObject template, Vector3 position) => World.Spawn(template, position, Quaternion.Identity);
     public GameObject SpawnPooled(GameObject template, Vector3 position, Quaternion rotation) => World.SpawnPooled(template, position, rotation);
     public void Recycle(GameObject? copy) => World.Recycle(copy);
+    public void Recycle(GameObject? copy, float delaySeconds) => World.Recycle(copy, delaySeconds);
     public void Destroy(EngineObject? obj, float delaySeconds = 0f) => World.Destroy(obj, delaySeconds);
 
     /// <summary>Sends a named message to another object; a missing or destroyed target is a logged no-op.</summary>

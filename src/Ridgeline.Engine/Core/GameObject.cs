@@ -19,6 +19,7 @@ public sealed class GameObject : EngineObject
     // Set on copies made by SpawnPooled: the template they go back to, and whether they wait there now.
     internal GameObject? pooledFrom;
     internal bool parked;
+    internal int poolUse;
 
     /// <summary>Makes a template object (outside any world).</summary>
     public GameObject(string name)

@@ -29,6 +29,7 @@ public sealed class World
     private readonly List<GameObject> builtRoots = new();
     private readonly Dictionary<GameObject, Stack<GameObject>> pools = new(ReferenceEqualityComparer.Instance);
     private readonly List<GameObject> pendingRecycle = new();
+    private readonly List<(GameObject obj, int use, double due)> delayedRecycle = new();
 
     internal readonly TagIndex Tags = new();
 
@@ -287,6 +288,7 @@ public sealed class World
                 var o = waiting.Pop();
                 if (o.destroyed || o.World != this) continue;
                 o.parked = false;
+                o.poolUse++;
                 o.Transform.LocalPosition = MathX.IsFinite(position) ? position : Vector3.Zero;
                 o.Transform.LocalRotation = rotation;
                 o.SetActive(template.ActiveSelf);
@@ -314,6 +316,24 @@ public sealed class World
         copy.parked = true;
         if (InFrame) pendingRecycle.Add(copy);
         else Park(copy);
+    }
+
+    /// <summary>
+    /// Puts a pooled copy back after a delay in game time, unless by then it has been put back already (and
+    /// perhaps handed out again: the delay belongs to the use it was asked in). Anything not from a pool is
+    /// destroyed after the delay, as by <see cref="Destroy"/>.
+    /// </summary>
+    public void Recycle(GameObject? copy, float delaySeconds)
+    {
+        if (copy is null || copy.destroyed) return;
+        if (copy.pooledFrom is null || !(delaySeconds > 0f) || !float.IsFinite(delaySeconds))
+        {
+            if (copy.pooledFrom is null) Destroy(copy, delaySeconds);
+            else Recycle(copy);
+            return;
+        }
+        if (copy.parked) return;
+        delayedRecycle.Add((copy, copy.poolUse, Time.TimeAsDouble + delaySeconds));
     }
 
     private void Park(GameObject o)
@@ -527,6 +547,19 @@ public sealed class World
         // Hooks run here may destroy more; those go at once.
         for (int i = 0; i < pendingDestroy.Count; i++) DestroyNow(pendingDestroy[i]);
         pendingDestroy.Clear();
+        if (delayedRecycle.Count > 0)
+        {
+            double now = Time.TimeAsDouble;
+            for (int i = delayedRecycle.Count - 1; i >= 0; i--)
+            {
+                var (obj, use, due) = delayedRecycle[i];
+                bool stale = obj.destroyed || obj.poolUse != use || obj.parked;
+                if (!stale && due > now) continue;
+                delayedRecycle[i] = delayedRecycle[^1];
+                delayedRecycle.RemoveAt(delayedRecycle.Count - 1);
+                if (!stale) Recycle(obj);
+            }
+        }
         // Deactivation hooks may recycle more; those are parked in this pass too.
         for (int i = 0; i < pendingRecycle.Count; i++) Park(pendingRecycle[i]);
         pendingRecycle.Clear();
@@ -591,6 +624,7 @@ public sealed class World
         foreach (var r in roots) DestroyNow(r);
         pools.Clear();
         pendingRecycle.Clear();
+        delayedRecycle.Clear();
         delayedDestroy.RemoveAll(d => d.obj.destroyed);
         DelayedCalls.Purge();
         Rendering.OnSceneUnloaded();

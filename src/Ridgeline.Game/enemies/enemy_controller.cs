@@ -274,7 +274,7 @@ public sealed class enemy_controller : Component
     {
         if (!blood_prefab.Exists()) return;
         var at = blood_ins_pos is not null && blood_ins_pos.GameObject.Exists() ? blood_ins_pos.Position : Transform.Position;
-        Spawn(blood_prefab!, at, Quaternion.Identity);
+        SpawnPooled(blood_prefab!, at, Quaternion.Identity);
     }
 
     private void DieWith(int clipIndex, float fade)

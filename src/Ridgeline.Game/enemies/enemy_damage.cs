@@ -69,7 +69,7 @@ public sealed class enemy_damage : Component
     {
         if (is_dead) return;
         health_value -= amount;
-        if (blood_prefab.Exists()) Spawn(blood_prefab!, Transform.Position, Quaternion.Identity);
+        if (blood_prefab.Exists()) SpawnPooled(blood_prefab!, Transform.Position, Quaternion.Identity);
         if (health_value <= 0)
         {
             is_dead = true;

@@ -7,5 +7,6 @@ public sealed class enemy_effect_lifetime : Component
 {
     public float seconds = 1.5f;
 
-    protected override void OnActivate() => Destroy(GameObject, seconds);
+    // Pooled effects go back for the next hit; others are destroyed.
+    protected override void OnActivate() => Recycle(GameObject, seconds);
 }

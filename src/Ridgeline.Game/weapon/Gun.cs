@@ -635,7 +635,7 @@ public sealed class Gun : Component
     {
         if (player_bullet is null) return;
         var at = MissileOuter?.Position ?? Transform.Position;
-        var b = Spawn(player_bullet, at, Quaternion.Identity);
+        var b = SpawnPooled(player_bullet, at, Quaternion.Identity);
         var mover = b.GetComponent<player_bullet_mover>();
         if (mover is null)
         {
@@ -655,9 +655,9 @@ public sealed class Gun : Component
         var cam = WeaponEngine.MainCamera(World);
         if (cam is null) return;
         var camObj = cam.Transform;
-        var tracer = Spawn(Bullets, cam.ScreenToWorldPointNear(Vector2.Zero), camObj.Rotation);
+        var tracer = SpawnPooled(Bullets, cam.ScreenToWorldPointNear(Vector2.Zero), camObj.Rotation);
         tracer.Transform.Forward = camObj.Forward;
-        Destroy(tracer, LifeTimeBullet);
+        Recycle(tracer, LifeTimeBullet);
     }
 
     public void alarm_enemies()

@@ -7,5 +7,6 @@ public sealed class effect_lifetime : Component
 {
     public float seconds = 2f;
 
-    protected override void OnActivate() => Destroy(GameObject, seconds);
+    // Pooled effects go back for the next shot; others are destroyed.
+    protected override void OnActivate() => Recycle(GameObject, seconds);
 }

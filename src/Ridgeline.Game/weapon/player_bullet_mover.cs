@@ -6,7 +6,8 @@ namespace Ridgeline.Game;
 /// <summary>
 /// The visible bullet (or rocket) of an ordinary shot: flies to the aimed point at 500 units a second and, on
 /// arrival, delivers the shot's effect by what was hit. It lives two seconds at most, so targets past 1000 units
-/// take nothing.
+/// take nothing. The shooter takes bullets from a pool: each flight is set up on its first update, after the
+/// shooter has given it its target, and the bullet goes back to the pool when the flight ends.
 /// </summary>
 public sealed class player_bullet_mover : Component
 {
@@ -26,16 +27,42 @@ public sealed class player_bullet_mover : Component
     public GameObject? sand_effect_prefab;
     public GameObject? wood_effect_prefab;
 
-    protected override void OnFirstFrame()
+    private bool launched;
+    private float flown;
+
+    protected override void OnActivate()
     {
-        sound_player ??= World.FindWithTag("interactive_sound");
-        if (!target_set) Destroy(GameObject);
-        Destroy(GameObject, LifeTime);
-        Transform.LookAt(target);
+        launched = false;
+        flown = 0f;
+        is_call = false;
+    }
+
+    // The next use starts as a new bullet does: without a target until its shooter gives one.
+    protected override void OnDeactivate()
+    {
+        target_set = false;
+        target_object = null;
     }
 
     protected override void OnUpdate()
     {
+        if (!launched)
+        {
+            launched = true;
+            sound_player ??= World.FindWithTag("interactive_sound");
+            if (!target_set)
+            {
+                Recycle(GameObject);
+                return;
+            }
+            Transform.LookAt(target);
+        }
+        flown += Time.DeltaTime;
+        if (flown >= LifeTime)
+        {
+            Recycle(GameObject);
+            return;
+        }
         if (Transform.Position == target)
         {
             Arrive();
@@ -51,7 +78,7 @@ public sealed class player_bullet_mover : Component
         var t = target_object!;
         if (is_rocket) RocketArrives(t);
         else BulletArrives(t);
-        Destroy(GameObject);
+        Recycle(GameObject);
     }
 
     private void RocketArrives(GameObject t)
@@ -159,7 +186,7 @@ public sealed class player_bullet_mover : Component
 
     private void SpawnEffect(GameObject? template)
     {
-        if (template is not null) Spawn(template, Transform.Position, Quaternion.Identity);
+        if (template is not null) SpawnPooled(template, Transform.Position, Quaternion.Identity);
     }
 
     private void WoodHitSound()

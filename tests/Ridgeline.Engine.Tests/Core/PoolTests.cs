@@ -103,6 +103,39 @@ public class PoolTests
         Assert.True(afterLoad.Exists());
     }
 
+    [Fact]
+    public void A_delayed_recycle_belongs_to_the_use_it_was_asked_in()
+    {
+        var host = Hosts.New();
+        var w = host.World;
+        var template = Template();
+        var a = w.SpawnPooled(template, Vector3.Zero, Quaternion.Identity);
+        w.Recycle(a, 1f);
+        host.StepSeconds(0.5f);
+        Assert.True(a.ActiveInHierarchy);
+        host.StepSeconds(0.6f);
+        Assert.False(a.ActiveInHierarchy);
+
+        // Asked for 1 s, put back early (between frames, so at once) and handed out again at once: the old
+        // second does not end the new use.
+        var b = w.SpawnPooled(template, Vector3.Zero, Quaternion.Identity);
+        Assert.Same(a, b);
+        w.Recycle(b, 1f);
+        w.Recycle(b);
+        Assert.False(b.ActiveInHierarchy);
+        Assert.Same(a, w.SpawnPooled(template, Vector3.Zero, Quaternion.Identity));
+        host.StepSeconds(1.5f);
+        Assert.True(a.ActiveInHierarchy);
+
+        // Not from a pool: destroyed after the delay.
+        var plain = w.Spawn(template, Vector3.Zero, Quaternion.Identity);
+        w.Recycle(plain, 0.5f);
+        host.StepSeconds(0.3f);
+        Assert.True(plain.Exists());
+        host.StepSeconds(0.3f);
+        Assert.False(plain.Exists());
+    }
+
     [Theory]
     [InlineData(0.25f, 1.2f, true)]   // the same size, reused touching the wall
     [InlineData(0.25f, 2.2f, false)]  // not swept from where it was parked, across the wall

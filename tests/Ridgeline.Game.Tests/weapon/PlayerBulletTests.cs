@@ -190,4 +190,39 @@ public class PlayerBulletTests
         s.W.Host.Step();
         Assert.False(b.Exists());
     }
+
+    [Fact]
+    public void A_pooled_rocket_used_again_reports_its_new_blast_and_a_reused_bullet_given_no_target_goes_back_at_once()
+    {
+        var s = new Scene();
+        var barrel = s.W.World.CreateObject("barrel");
+        barrel.Tag = "explosion_barrel";
+        barrel.Transform.Position = new Vector3(0, 0, 20);
+        var template = new GameObject("rocket");
+        template.AddComponent<player_bullet_mover>(m => { m.is_rocket = true; m.explosion = s.Explosion; });
+
+        player_bullet_mover Launch(bool aimed)
+        {
+            var m = s.W.World.SpawnPooled(template, Vector3.Zero, Quaternion.Identity).GetComponent<player_bullet_mover>()!;
+            if (!aimed) return m;
+            m.target = barrel.Transform.Position;
+            m.target_set = true;
+            m.target_object = barrel;
+            return m;
+        }
+
+        var first = Launch(aimed: true);
+        s.W.Host.StepSeconds(0.2f);
+        Assert.False(first.GameObject.ActiveInHierarchy);
+        var second = Launch(aimed: true);
+        Assert.Same(first, second);
+        s.W.Host.StepSeconds(0.2f);
+        Assert.Equal(2, s.Blast.Count("rocket_hit"));
+
+        var third = Launch(aimed: false);
+        Assert.Same(first, third);
+        s.W.Host.Step();
+        Assert.False(third.GameObject.ActiveInHierarchy);
+        Assert.Equal(2, s.Blast.Count("rocket_hit"));
+    }
 }
