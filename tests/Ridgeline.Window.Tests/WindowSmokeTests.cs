@@ -58,6 +58,17 @@ public class WindowSmokeTests
     }
 
     [WindowFact]
+    public void A_screen_overlay_draws_its_picture_not_a_plain_rectangle_of_its_colour()
+    {
+        var path = Shot("textured_overlay.png");
+        var r = WindowProbeRunner.Run(true, "textured-overlay", path);
+        output.WriteLine(r.Output);
+        Assert.True(r.ExitCode == 0, $"probe exit {r.ExitCode}\n{r.Error}");
+        Assert.True(r.Rgb("centre")[0] < 30, "the picture's see-through middle was painted over");
+        Assert.True(r.Rgb("corner")[0] > 200, "the picture's solid frame is missing");
+    }
+
+    [WindowFact]
     public void A_broken_font_file_is_logged_and_the_labels_are_drawn_with_the_built_in_font()
     {
         var font = Shot("broken.ttf");

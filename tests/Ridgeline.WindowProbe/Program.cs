@@ -10,6 +10,7 @@ using static Raylib_cs.Raylib;
 // window gets a process of its own.
 //   render-test OUT.png [FRAMES]   the visual test scene
 //   handedness OUT.png             red box at +x, blue at -x, green above, lit from the camera
+//   textured-overlay OUT.png       a red screen overlay whose picture is see-through in its middle, on black
 // Options after those: --font PATH (the interface font), --size WxH (the window size), --bindings (show the F1 list),
 // --bad-assets (an interface picture and a sound whose files are missing or broken).
 if (args.Length < 2) { Console.Error.WriteLine("usage: render-test|handedness OUT.png [FRAMES] [--font PATH] [--size WxH]"); return 64; }
@@ -38,6 +39,11 @@ switch (args[0])
     case "handedness":
         world.Scenes.Register("handedness", BuildHandedness);
         options.StartScene = "handedness";
+        options.ScreenshotFrame = Math.Min(frames, 10);
+        break;
+    case "textured-overlay":
+        world.Scenes.Register("textured-overlay", BuildTexturedOverlay);
+        options.StartScene = "textured-overlay";
         options.ScreenshotFrame = Math.Min(frames, 10);
         break;
     default:
@@ -119,6 +125,25 @@ static void BuildHandedness(World w)
     cam.AddComponent<Camera>(c => { c.ClearMode = ClearMode.SolidColor; c.BackgroundColor = Color.Black; });
 }
 
+static void BuildTexturedOverlay(World w)
+{
+    var cam = w.CreateObject("cam");
+    cam.Tag = Camera.MainCameraTag;
+    cam.AddComponent<Camera>(c => { c.ClearMode = ClearMode.SolidColor; c.BackgroundColor = Color.Black; });
+    const int size = 64;
+    var rgba = new byte[size * size * 4];
+    for (int y = 0; y < size; y++)
+        for (int x = 0; x < size; x++)
+        {
+            int i = (y * size + x) * 4;
+            rgba[i] = rgba[i + 1] = rgba[i + 2] = 255;
+            bool middle = Math.Abs(x - size / 2 + 0.5f) < size / 4 && Math.Abs(y - size / 2 + 0.5f) < size / 4;
+            rgba[i + 3] = middle ? (byte)0 : (byte)255;
+        }
+    var picture = new Texture("window_frame", size, size, rgba);
+    w.CreateObject("overlay").AddComponent<Ridgeline.Engine.UI.OverlayImage>(o => { o.Texture = picture; o.Color = Color.Red; });
+}
+
 static void Box(World w, string name, Vector3 at, Color colour)
 {
     var o = w.CreateObject(name);
@@ -154,6 +179,9 @@ static unsafe int Analyse(string path, int[]? panel, int[]? title, int[]? ring)
     string[] names = { "red", "blue", "green" };
     for (int k = 0; k < 3; k++)
         if (sn[k] > 0) Console.WriteLine($"stats {names[k]} x={sx[k] / sn[k] / w:0.000} y={sy[k] / sn[k] / h:0.000} brightness={sbright[k] / sn[k]:0} pixels={sn[k]}");
+    var middle = px[h / 2 * w + w / 2];
+    var corner = px[h / 20 * w + w / 20];
+    Console.WriteLine($"stats pixels centre={middle.R},{middle.G},{middle.B} corner={corner.R},{corner.G},{corner.B}");
     if (panel is not null && title is not null && ring is not null) AnalyseInterface(px, w, h, panel, title, ring);
     UnloadImageColors(px);
     UnloadImage(img);

@@ -173,11 +173,13 @@ public sealed unsafe class InterfaceDrawer : IOverlayDrawer, IPolygonSink, IDisp
         }
     }
 
+    // Every triangle goes out as a quad with its last corner twice: the batch keeps one mode per draw, and beginning
+    // triangles after the text's quads would start a new draw with the default texture, dropping the image's own.
     void IPolygonSink.Polygon(ReadOnlySpan<Vector2> points)
     {
         int n = points.Length;
-        Rlgl.CheckRenderBatchLimit(3 * (n - 2));
-        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.CheckRenderBatchLimit(4 * (n - 2));
+        Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(colour.R, colour.G, colour.B, colour.A);
         var p0 = points[0];
         var w0 = placement.ToWindow(p0);
@@ -190,6 +192,7 @@ public sealed unsafe class InterfaceDrawer : IOverlayDrawer, IPolygonSink, IDisp
             var ta = texBase + a * texStep; var wa = placement.ToWindow(a);
             Rlgl.TexCoord2f(ta.X, ta.Y); Rlgl.Vertex2f(wa.X, wa.Y);
             var tb = texBase + b * texStep; var wb = placement.ToWindow(b);
+            Rlgl.TexCoord2f(tb.X, tb.Y); Rlgl.Vertex2f(wb.X, wb.Y);
             Rlgl.TexCoord2f(tb.X, tb.Y); Rlgl.Vertex2f(wb.X, wb.Y);
         }
         Rlgl.End();
