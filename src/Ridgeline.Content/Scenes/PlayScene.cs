@@ -210,6 +210,8 @@ public static class PlayScene
         var tip = HudKit.Panel(hud, "tutorial_panel", HudKit.BottomCentre, new Vector2(0f, 40f), new Vector2(720f, 40f), HudKit.PanelColour).GameObject;
         tip.GetComponent<Image>()!.RaycastTarget = false;
         HudKit.Label(tip, "text", HudKit.Centre, Vector2.Zero, new Vector2(700f, 36f), "Drag to aim  \u00b7  zoom in to use the scope  \u00b7  hold FIRE to shoot", 18);
+        // A reminder for the first moments of play, not a bar across the whole fight.
+        tip.AddComponent<auto_hide>(a => a.seconds = 10f);
         tip.SetActive(false);
         starter.tutorial_panel = tip;
     }

@@ -74,6 +74,10 @@ public class PlaySceneTests
         Assert.Equal(1f, w.Time.TimeScale);
         host.StepSeconds(0.5f);
         Assert.True(gui.can_fire);
+        var hint = w.FindObject("tutorial_panel");
+        Assert.NotNull(hint); // shown with play, and gone again after its ten seconds
+        host.StepSeconds(10f);
+        Assert.Null(w.FindObject("tutorial_panel"));
 
         ButtonNamed(w, "pause button").Click();
         Assert.Equal(1, gui.Mode);
