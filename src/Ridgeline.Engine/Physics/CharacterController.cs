@@ -1,5 +1,4 @@
 using System.Numerics;
-using Jitter2.Collision.Shapes;
 
 namespace Ridgeline.Engine.Physics;
 
@@ -8,35 +7,10 @@ namespace Ridgeline.Engine.Physics;
 /// <see cref="Velocity"/> is its own movement through <see cref="Move"/> only, so a rig carried by its transform
 /// (a platform, a respawn) reports zero.
 /// </summary>
-public sealed class CharacterController : Collider
+public sealed class CharacterController : CapsuleColliderBase
 {
-    private float radius = 0.5f, height = 2f;
     [NotCopied] private Vector3 velocity;
     [NotCopied] private int moveFrame = -2;
-
-    /// <summary>Radius of the capsule, scaled by the larger of the object's X and Z scale.</summary>
-    public float Radius
-    {
-        get => radius;
-        set
-        {
-            if (radius == value) return;
-            radius = value;
-            ShapeChanged();
-        }
-    }
-
-    /// <summary>Total height including both rounded ends, scaled by the object's Y scale.</summary>
-    public float Height
-    {
-        get => height;
-        set
-        {
-            if (height == value) return;
-            height = value;
-            ShapeChanged();
-        }
-    }
 
     /// <summary>Velocity of the latest <see cref="Move"/>; zero once a whole frame has passed without one.</summary>
     public Vector3 Velocity
@@ -62,11 +36,6 @@ public sealed class CharacterController : Collider
         velocity = dt > 0 ? delta / dt : Vector3.Zero;
         moveFrame = Time.FrameCount;
     }
-
-    internal override RigidBodyShape? CreateShape(Vector3 absScale) => CapsuleCollider.CreateCapsule(this, radius, height, absScale);
-
-    internal override Bounds ComputeBounds(Vector3 worldCenter, Quaternion rotation, Vector3 absScale) =>
-        CapsuleCollider.CapsuleBounds(radius, height, worldCenter, rotation, absScale);
 
     // A carried rig teleports (respawn, platform hops); sweeping those moves would invent trigger hits on the way.
     internal override bool SweepsTriggers => false;
