@@ -273,13 +273,7 @@ public sealed class PhysicsWorld
         }
         c.attached = null;
         c.kind = ColliderKind.None;
-        int i = c.slot, last = colliders.Count - 1;
-        if (i >= 0 && i <= last && colliders[i] == c)
-        {
-            colliders[i] = colliders[last];
-            colliders[i].slot = i;
-            colliders.RemoveAt(last);
-        }
+        SwapRemove(colliders, c.slot, c, static (x, i) => x.slot = i);
         c.slot = -1;
         c.physics = null;
         EndPairsOf(c);
@@ -358,13 +352,7 @@ public sealed class PhysicsWorld
         if (b.body is not null) jw!.Remove(b.body);
         b.body = null;
         RemoveDynamic(b);
-        int s = b.slot, last = bodies.Count - 1;
-        if (s >= 0 && s <= last && bodies[s] == b)
-        {
-            bodies[s] = bodies[last];
-            bodies[s].slot = s;
-            bodies.RemoveAt(last);
-        }
+        SwapRemove(bodies, b.slot, b, static (x, i) => x.slot = i);
         b.slot = -1;
         b.needsRebuild = false;
         b.physics = null;
@@ -445,13 +433,7 @@ public sealed class PhysicsWorld
     {
         if (j.physics != this) return;
         TearDown(j);
-        int s = j.slot, last = joints.Count - 1;
-        if (s >= 0 && s <= last && joints[s] == j)
-        {
-            joints[s] = joints[last];
-            joints[s].slot = s;
-            joints.RemoveAt(last);
-        }
+        SwapRemove(joints, j.slot, j, static (x, i) => x.slot = i);
         j.slot = -1;
         j.physics = null;
     }
@@ -633,13 +615,7 @@ public sealed class PhysicsWorld
             try { triggerTree!.RemoveProxy(c.trigger); }
             catch (Exception e) { world.Log.Error($"trigger on '{c.Name}' not removed cleanly: {e.Message}"); }
             c.trigger = null;
-            int i = c.triggerSlot, last = triggers.Count - 1;
-            if (i >= 0 && i <= last && triggers[i] == c)
-            {
-                triggers[i] = triggers[last];
-                triggers[i].triggerSlot = i;
-                triggers.RemoveAt(last);
-            }
+            SwapRemove(triggers, c.triggerSlot, c, static (x, i) => x.triggerSlot = i);
             c.triggerSlot = -1;
         }
         if (c.ownBody is not null)
@@ -990,6 +966,21 @@ public sealed class PhysicsWorld
         }
     }
 
+    /// <summary>
+    /// Takes an item out of a list that keeps each item's index in the item: the last item moves into its place.
+    /// Does nothing (and returns false) when the item is not at that index. The slot setters are static lambdas,
+    /// cached, so this allocates nothing.
+    /// </summary>
+    private static bool SwapRemove<T>(List<T> list, int slot, T item, Action<T, int> setSlot) where T : class
+    {
+        int last = list.Count - 1;
+        if (slot < 0 || slot > last || !ReferenceEquals(list[slot], item)) return false;
+        list[slot] = list[last];
+        setSlot(list[slot], slot);
+        list.RemoveAt(last);
+        return true;
+    }
+
     // The list is nearly sorted between changes, so an insertion sort is all but free.
     private static void SortByDepth(List<RigidBody> list)
     {
@@ -1024,14 +1015,7 @@ public sealed class PhysicsWorld
 
     private void RemoveDynamic(RigidBody b)
     {
-        int i = b.dynamicSlot, last = dynamicBodies.Count - 1;
-        if (i >= 0 && i <= last && dynamicBodies[i] == b)
-        {
-            dynamicBodies[i] = dynamicBodies[last];
-            dynamicBodies[i].dynamicSlot = i;
-            dynamicBodies.RemoveAt(last);
-            dynamicOrderDirty = true;
-        }
+        if (SwapRemove(dynamicBodies, b.dynamicSlot, b, static (x, i) => x.dynamicSlot = i)) dynamicOrderDirty = true;
         b.dynamicSlot = -1;
     }
 
