@@ -13,6 +13,9 @@ internal static class ShaderSources
         out vec2 fragTexCoord;
         out vec4 fragColor;
         out vec3 fragNormal;
+        out vec3 fragProj;          // where a tiled texture is laid from: the world, or the mesh's own space
+        out vec3 fragProjNormal;
+        uniform float objectSpace;  // 1: the tiled texture follows the object
 
         // Normals go through the inverse transpose of the model's 3x3 part; for rotation times scale that is the
         // matrix itself with each column divided by its squared length, which is far cheaper than an inverse.
@@ -34,6 +37,8 @@ internal static class ShaderSources
             fragTexCoord = vertexTexCoord;
             fragColor = vertexColor;
             fragNormal = worldNormal(matModel, vertexNormal);
+            fragProj = mix(fragPosition, vertexPosition, objectSpace);
+            fragProjNormal = mix(fragNormal, vertexNormal, objectSpace);
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -48,8 +53,28 @@ internal static class ShaderSources
             fragTexCoord = vertexTexCoord;
             fragColor = vertexColor;
             fragNormal = worldNormal(instanceTransform, vertexNormal);
+            fragProj = mix(fragPosition, vertexPosition, objectSpace);
+            fragProjNormal = mix(fragNormal, vertexNormal, objectSpace);
             gl_Position = mvp * world;
         }
+        """;
+
+    // The colour grade shared by the lit surfaces and the sky: saturation, contrast about mid grey, a tint, and the
+    // vignette darkening the frame's corners (done here rather than as a pass of its own over the whole window).
+    private const string Grade = """
+        uniform vec3 gradeTint;
+        uniform float gradeSaturation;
+        uniform float gradeContrast;
+        uniform vec3 vignette;       // strength, then 2 / window width and height
+        vec3 grade(vec3 c)
+        {
+            float l = dot(c, vec3(0.299, 0.587, 0.114));
+            c = mix(vec3(l), c, gradeSaturation);
+            c = (c - 0.5) * gradeContrast + 0.5;
+            vec2 q = gl_FragCoord.xy * vignette.yz - 1.0;
+            return max(c, vec3(0.0)) * gradeTint * (1.0 - vignette.x * smoothstep(0.35, 2.0, dot(q, q)));
+        }
+
         """;
 
     public const string LitFragment = """
@@ -58,28 +83,48 @@ internal static class ShaderSources
         in vec2 fragTexCoord;
         in vec4 fragColor;
         in vec3 fragNormal;
+        in vec3 fragProj;
+        in vec3 fragProjNormal;
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
         uniform vec3 sunDirection;   // the way sunlight travels
         uniform vec3 sunColor;
-        uniform vec3 ambientColor;
+        uniform vec3 skyAmbient;     // light from the sky above
+        uniform vec3 groundAmbient;  // light bounced up from the ground
         uniform vec3 emissiveColor;
         uniform float unlit;
         uniform vec3 viewPos;
         uniform vec3 fogColor;
         uniform float fogDensity;    // 0 = no fog
+        uniform float texTiling;     // repeats per metre of a texture laid by position; 0 = the mesh's uvs
+        uniform float detailLayer;   // 1 = a second, coarser layer (the texture's alpha) breaks up the repeat
         out vec4 finalColor;
+
+        """ + Grade + """
         void main()
         {
-            vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+            vec4 base;
+            if (texTiling > 0.0)
+            {
+                // Laid from the axis the surface faces most: floors from above, walls from the side. The texture
+                // keeps its average near 0.8, hence the gain.
+                vec3 a = abs(fragProjNormal);
+                vec2 p = a.y >= max(a.x, a.z) ? fragProj.xz : (a.x >= a.z ? fragProj.zy : fragProj.xy);
+                vec2 uv = p * texTiling;
+                // The vertex colour's alpha says how much of the texture shows (a model's skin and metal parts
+                // take little of its cloth); the surface's opacity comes from the material alone.
+                vec3 t = texture(texture0, uv).rgb * 1.25;
+                if (detailLayer > 0.5) t *= 0.8 + 0.4 * texture(texture0, uv * 0.137 + vec2(0.37, 0.61)).a;
+                base = vec4(mix(vec3(1.0), t, fragColor.a) * fragColor.rgb, 1.0) * colDiffuse;
+            }
+            else base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
             vec3 n = normalize(fragNormal);
             float diffuse = max(dot(n, -sunDirection), 0.0);
-            // Ambient a little stronger from above than below, so shaded sides keep their shape.
-            vec3 light = ambientColor * (0.75 + 0.35 * n.y) + sunColor * diffuse;
+            vec3 light = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5) + sunColor * diffuse;
             vec3 rgb = mix(base.rgb * light, base.rgb, unlit) + emissiveColor;
             float keep = exp(-fogDensity * distance(viewPos, fragPosition));
             rgb = mix(fogColor, rgb, clamp(keep, 0.0, 1.0));
-            finalColor = vec4(rgb, base.a);
+            finalColor = vec4(grade(rgb), base.a);
         }
         """;
 
@@ -95,7 +140,9 @@ internal static class ShaderSources
         }
         """;
 
-    // Works in the engine's frame (z forward): the mesh is uploaded mirrored, so z is turned back first.
+    // Works in the engine's frame (z forward): the mesh is uploaded mirrored, so z is turned back first. Each
+    // layer a look does not use (panorama, clouds, stars, haze) is skipped by a uniform test, so a plain sky pays
+    // for the gradient and the sun alone.
     public const string SkyFragment = """
         #version 330
         in vec3 skyDir;
@@ -103,11 +150,21 @@ internal static class ShaderSources
         uniform vec3 horizonColor;
         uniform vec3 bottomColor;
         uniform sampler2D texture0;
+        uniform sampler2D cloudTexture;
         uniform float useTexture;
         uniform float rotation;      // radians about the vertical axis
         uniform vec3 toSun;          // engine frame, unit
         uniform vec3 sunColor;
+        uniform vec3 discColor;      // the sun's (or moon's) disc
+        uniform float cloudCover;    // 0 = no clouds
+        uniform vec3 cloudLit;
+        uniform vec3 cloudShade;
+        uniform float stars;         // 0 = none
+        uniform vec3 fogColor;
+        uniform float haze;          // how far the fog colour takes over toward the horizon, 0 … 1
         out vec4 finalColor;
+
+        """ + Grade + """
         void main()
         {
             vec3 d = normalize(vec3(skyDir.x, skyDir.y, -skyDir.z));
@@ -123,8 +180,25 @@ internal static class ShaderSources
             else if (d.y >= 0.0) col = mix(horizonColor, topColor, pow(d.y, 0.55));
             else col = mix(horizonColor, bottomColor, pow(-d.y, 0.35));
             float sd = max(dot(d, toSun), 0.0);
-            col += sunColor * (pow(sd, 900.0) * 1.5 + pow(sd, 12.0) * 0.18);
-            finalColor = vec4(col, 1.0);
+            col += sunColor * (pow(sd, 12.0) * 0.2 + pow(sd, 160.0) * 0.35);
+            col = mix(col, discColor, smoothstep(0.99965, 0.9999, sd));
+            if (stars > 0.0 && d.y > 0.0)
+            {
+                vec2 q = r.xz / (r.y + 0.35) * 9.0;
+                float t = texture(cloudTexture, q).g;
+                col += vec3(stars * smoothstep(0.93, 0.99, t) * d.y);
+            }
+            if (cloudCover > 0.0 && d.y > 0.0)
+            {
+                // A flat layer far overhead, its pattern turning with the sky.
+                vec2 q = r.xz / (r.y + 0.12) * 0.22;
+                vec2 k = texture(cloudTexture, q).rb;
+                float density = smoothstep(1.0 - cloudCover, 1.0 - cloudCover + 0.35, k.x) * smoothstep(0.0, 0.18, d.y);
+                vec3 cloud = mix(cloudShade, cloudLit, k.y + sd * sd * 0.4);
+                col = mix(col, cloud, density * 0.9);
+            }
+            if (haze > 0.0) col = mix(col, fogColor, haze * (1.0 - smoothstep(-0.02, 0.22, d.y)));
+            finalColor = vec4(grade(col), 1.0);
         }
         """;
 }

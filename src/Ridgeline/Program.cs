@@ -65,6 +65,8 @@ public static class Program
             ScreenshotFrame = options.Frames ?? 120,
             MaxFrames = options.Frames ?? 0,
             ScreenshotDirectory = Path.Combine(dataDir, "screenshots"),
+            Quality = options.Quality == "low" ? RenderQuality.Low : RenderQuality.High,
+            ReportFrameRate = options.Fps,
         };
         return DesktopHost.Run(world, desktop);
     }
