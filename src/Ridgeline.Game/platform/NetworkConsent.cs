@@ -1,4 +1,4 @@
-using Ridgeline.Engine;
+using Ridgeline.Engine.Storage;
 
 namespace Ridgeline.Game;
 
