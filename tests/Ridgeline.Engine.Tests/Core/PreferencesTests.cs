@@ -179,3 +179,26 @@ public class PlatformTests
         Assert.Equal(opened ? 1 : 0, opener.Opened.Count);
     }
 }
+
+public sealed class DataFolderTests : IDisposable
+{
+    private readonly string dir = Path.Combine(Path.GetTempPath(), "ridgeline-folder-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose() { try { Directory.Delete(dir, true); } catch { } }
+
+    [Fact]
+    public void One_holder_at_a_time_and_the_folder_is_free_again_once_it_lets_go()
+    {
+        using (var first = DataFolder.Open(dir))
+        {
+            Assert.Equal(DataFolderState.Ready, first.State);
+            Assert.True(Directory.Exists(dir));
+            using var second = DataFolder.Open(dir);
+            Assert.Equal(DataFolderState.InUse, second.State);
+            Assert.Contains("already running", second.Problem);
+        }
+        using var third = DataFolder.Open(dir);
+        Assert.Equal(DataFolderState.Ready, third.State);
+        Assert.Equal(new[] { DataFolder.LockFileName }, Directory.GetFiles(dir).Select(Path.GetFileName));
+    }
+}
