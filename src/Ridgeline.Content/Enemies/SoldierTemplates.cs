@@ -2,6 +2,7 @@ using System.Numerics;
 using Ridgeline.Content.Models;
 using Ridgeline.Engine;
 using Ridgeline.Engine.Animation;
+using Ridgeline.Engine.Navigation;
 using Ridgeline.Engine.Rendering;
 using Ridgeline.Game;
 
@@ -126,6 +127,10 @@ public static class SoldierTemplates
         var damage = root.AddComponent<enemy_damage>();
         damage.blood_prefab = EnemyEffects.Blood;
         damage.explosion_prefeb = EnemyEffects.AirStrikeBlast;
+
+        var agent = root.AddComponent<NavAgent>();
+        agent.Acceleration = 20f;
+        agent.AngularSpeed = 540f;
 
         var attack = root.AddComponent<TAttack>();
         attack.anim_controller = animator;
