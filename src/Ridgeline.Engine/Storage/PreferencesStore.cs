@@ -8,8 +8,9 @@ public enum PrefKind { Int, Float, String }
 
 /// <summary>
 /// The durable key-value store: typed int, float and string values, read from memory; every set is on disk
-/// when it returns (temp file, flush to the device, atomic rename). A corrupt file is kept aside with a
-/// ".corrupt" suffix, logged, and the store starts empty and writes a fresh file.
+/// when it returns (temp file, flush to the device, atomic rename). Several sets that belong together go into
+/// one <see cref="BeginCommit"/>: they reach the disk in one write, all or none. A corrupt file is kept aside
+/// with a ".corrupt" suffix, logged, and the store starts empty and writes a fresh file.
 /// </summary>
 public sealed class PreferencesStore
 {
@@ -18,6 +19,11 @@ public sealed class PreferencesStore
     private readonly Log log;
     private readonly HashSet<string> kindWarnings = new(StringComparer.Ordinal);
     private const string Format = "ridgeline-prefs-1";
+
+    // An open commit: sets stay in memory until it ends; what the store held before, to undo a failed one.
+    private int commitDepth;
+    private bool commitDirty, commitAbandoned;
+    private readonly Dictionary<string, (PrefKind kind, int i, float f, string? s)> beforeCommit = new(StringComparer.Ordinal);
 
     private PreferencesStore(string? path, Log log)
     {
@@ -42,6 +48,49 @@ public sealed class PreferencesStore
     public string? FilePath => path;
     public int Count => values.Count;
     public IEnumerable<string> Keys => values.Keys;
+
+    /// <summary>
+    /// Raised after every write that reached the disk (for a store in memory: where one would have), so a test
+    /// can look at what a kill between two writes would have left.
+    /// </summary>
+    public event Action? Written;
+
+    /// <summary>True while a commit is open: sets are kept in memory until it ends.</summary>
+    public bool InCommit => commitDepth > 0;
+
+    /// <summary>
+    /// Opens a commit: the sets until <see cref="PreferencesCommit.Commit"/> are written to the disk as one
+    /// (one temp file, one flush, one rename), so a kill or a failed write leaves all of them or none. Reads see
+    /// the new values at once. Ending the commit without <c>Commit()</c> (or a failed write) puts back what the
+    /// store held when it opened. A commit opened inside another joins it.
+    /// </summary>
+    public PreferencesCommit BeginCommit()
+    {
+        if (commitDepth++ == 0)
+        {
+            beforeCommit.Clear();
+            foreach (var kv in values) beforeCommit[kv.Key] = kv.Value;
+            commitDirty = false;
+            commitAbandoned = false;
+        }
+        return new PreferencesCommit(this);
+    }
+
+    internal bool EndCommit(bool keep)
+    {
+        if (!keep) commitAbandoned = true;
+        if (--commitDepth > 0) return keep;
+        bool ok = !commitAbandoned && (!commitDirty || Save());
+        if (!ok)
+        {
+            values.Clear();
+            foreach (var kv in beforeCommit) values[kv.Key] = kv.Value;
+        }
+        beforeCommit.Clear();
+        commitDirty = false;
+        commitAbandoned = false;
+        return ok;
+    }
 
     public bool HasKey(string key) => values.ContainsKey(key);
 
@@ -77,7 +126,8 @@ public sealed class PreferencesStore
         ArgumentNullException.ThrowIfNull(key);
         if (values.TryGetValue(key, out var old) && old.kind == v.kind && old.i == v.i && old.f.Equals(v.f) && old.s == v.s) return;
         values[key] = v;
-        Save();
+        if (commitDepth > 0) commitDirty = true;
+        else Save();
     }
 
     private void WrongKind(string key, PrefKind asked, PrefKind stored)
@@ -139,9 +189,10 @@ public sealed class PreferencesStore
         _ => throw new FormatException("float"),
     };
 
-    private void Save()
+    /// <summary>Writes every value to the disk; false (and one log line) when the write failed.</summary>
+    private bool Save()
     {
-        if (path is null) return;
+        if (path is null) { Written?.Invoke(); return true; }
         try
         {
             var buffer = new MemoryStream();
@@ -180,6 +231,9 @@ public sealed class PreferencesStore
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             log.ErrorOnce("prefs-save", $"could not write preferences to {path}: {e.Message}");
+            return false;
         }
+        Written?.Invoke();
+        return true;
     }
 }

@@ -62,25 +62,101 @@ public sealed class PreferencesTests : IDisposable
         Assert.Equal(10, PreferencesStore.Open(File1, NewLog()).GetInt("total_coins"));
     }
 
-    [Fact]
-    public void A_value_set_survives_the_process_being_killed_right_after_the_set_returns()
+    private static Process StartProbe(params string[] args)
     {
         string probe = Path.Combine(AppContext.BaseDirectory, "Ridgeline.TestProbe.dll");
         Assert.True(File.Exists(probe), probe);
-        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        var psi = new ProcessStartInfo("dotnet")
+        {
+            RedirectStandardOutput = true, RedirectStandardError = true, RedirectStandardInput = true, UseShellExecute = false,
+        };
         psi.ArgumentList.Add(probe);
-        psi.ArgumentList.Add("set-int");
-        psi.ArgumentList.Add(File1);
-        psi.ArgumentList.Add("total_coins");
-        psi.ArgumentList.Add("4321");
-        using var p = Process.Start(psi)!;
-        string? line = p.StandardOutput.ReadLine();
-        Assert.Equal("SET", line);
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        return Process.Start(psi)!;
+    }
+
+    private static void Kill(Process p)
+    {
         p.Kill(entireProcessTree: true);
         p.WaitForExit();
+    }
+
+    [Fact]
+    public void A_value_set_survives_the_process_being_killed_right_after_the_set_returns()
+    {
+        using var p = StartProbe("set-int", File1, "total_coins", "4321");
+        Assert.Equal("SET", p.StandardOutput.ReadLine());
+        Kill(p);
         var s = PreferencesStore.Open(File1, NewLog());
         Assert.Equal(4321, s.GetInt("total_coins"));
         Assert.False(File.Exists(File1 + ".corrupt"));
+    }
+
+    [Theory]
+    [InlineData(false)] // killed between the two sets: neither is on the disk
+    [InlineData(true)]  // killed after the commit returned: both are
+    public void A_commit_reaches_the_disk_whole_or_not_at_all_when_the_process_is_killed(bool letItFinish)
+    {
+        var before = PreferencesStore.Open(File1, NewLog());
+        before.SetInt("levels_unlocked", 3);
+        before.SetInt("total_coins", 50);
+        using var p = StartProbe("commit", File1, "levels_unlocked", "4", "total_coins", "190");
+        Assert.Equal("STEP", p.StandardOutput.ReadLine());
+        if (letItFinish)
+        {
+            p.StandardInput.WriteLine();
+            p.StandardInput.Flush();
+            Assert.Equal("SET", p.StandardOutput.ReadLine());
+        }
+        Kill(p);
+        var s = PreferencesStore.Open(File1, NewLog());
+        Assert.Equal(letItFinish ? (4, 190) : (3, 50), (s.GetInt("levels_unlocked"), s.GetInt("total_coins")));
+        Assert.False(File.Exists(File1 + ".corrupt"));
+    }
+
+    [Fact]
+    public void A_commit_writes_once_and_one_left_without_commit_or_that_cannot_be_written_is_undone()
+    {
+        var s = PreferencesStore.Open(File1, NewLog());
+        s.SetInt("total_coins", 10);
+        int writes = 0;
+        s.Written += () => writes++;
+        using (var c = s.BeginCommit())
+        {
+            s.SetInt("total_coins", 20);
+            s.SetInt("medic_pack_count", 3);
+            using (var inner = s.BeginCommit())
+            {
+                s.SetString("which_country", "x");
+                Assert.True(inner.Commit());
+            }
+            Assert.Equal(0, writes);
+            Assert.Equal(20, s.GetInt("total_coins")); // reads see the sets at once
+            Assert.Equal(10, PreferencesStore.Open(File1, NewLog()).GetInt("total_coins"));
+            Assert.True(c.Commit());
+        }
+        Assert.Equal(1, writes);
+        var reread = PreferencesStore.Open(File1, NewLog());
+        Assert.Equal((20, 3, "x"), (reread.GetInt("total_coins"), reread.GetInt("medic_pack_count"), reread.GetString("which_country")));
+
+        using (var abandoned = s.BeginCommit())
+        {
+            s.SetInt("total_coins", 0);
+            s.SetInt("rocket_count", 9);
+        }
+        Assert.Equal((20, false), (s.GetInt("total_coins"), s.HasKey("rocket_count")));
+        Assert.Equal(1, writes);
+
+        // The write fails (the store's file is now a folder): the commit says so and nothing of it stays.
+        File.Delete(File1);
+        Directory.CreateDirectory(File1);
+        using (var failing = s.BeginCommit())
+        {
+            s.SetInt("total_coins", 5);
+            Assert.False(failing.Commit());
+        }
+        Assert.Equal(20, s.GetInt("total_coins"));
+        Assert.True(sink.Contains("could not write preferences"));
     }
 }
 
@@ -101,5 +177,28 @@ public class PlatformTests
         var p = new Ridgeline.Engine.Platform.PlatformServices(log, opener);
         Assert.Equal(opened, p.OpenUrl(url));
         Assert.Equal(opened ? 1 : 0, opener.Opened.Count);
+    }
+}
+
+public sealed class DataFolderTests : IDisposable
+{
+    private readonly string dir = Path.Combine(Path.GetTempPath(), "ridgeline-folder-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose() { try { Directory.Delete(dir, true); } catch { } }
+
+    [Fact]
+    public void One_holder_at_a_time_and_the_folder_is_free_again_once_it_lets_go()
+    {
+        using (var first = DataFolder.Open(dir))
+        {
+            Assert.Equal(DataFolderState.Ready, first.State);
+            Assert.True(Directory.Exists(dir));
+            using var second = DataFolder.Open(dir);
+            Assert.Equal(DataFolderState.InUse, second.State);
+            Assert.Contains("already running", second.Problem);
+        }
+        using var third = DataFolder.Open(dir);
+        Assert.Equal(DataFolderState.Ready, third.State);
+        Assert.Equal(new[] { DataFolder.LockFileName }, Directory.GetFiles(dir).Select(Path.GetFileName));
     }
 }
