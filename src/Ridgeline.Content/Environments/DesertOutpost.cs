@@ -179,7 +179,7 @@ public static class DesertOutpost
             new(-18, 0, -15), new(-8, 0, -16), new(8, 0, -15), new(18, 0, -16),
             new(-11, 0, 4), new(-6, 0, -3), new(5, 0, 3), new(20, 0, -2),
             new(-15, 0, 20), new(3, 0, 20), new(14, 0, 19), new(0, 0, -22),
-            new(-21, 0, 14), new(22, 0, 4), new(-2, 0, -10), new(12, 0, -7),
+            new(-22, 0, 18), new(22, 0, 4), new(-2, 0, -10), new(12, 0, -7),
         };
         var points = new Transform?[at.Length];
         var holder = Scenery.Child(root, "spawn points", Vector3.Zero);
@@ -194,7 +194,7 @@ public static class DesertOutpost
         new(-1.5f, 0, -16.7f), new(1.6f, 0, -16.7f), new(-10.4f, 0, -10.4f), new(-8.6f, 0, -9.9f),
         new(10.2f, 0, -11.7f), new(12.2f, 0, -11.3f), new(-4.9f, 0, 3.3f), new(-3.1f, 0, 3.3f),
         new(6.3f, 0, 1.4f), new(8.1f, 0, 1.7f), new(-16.8f, 0, 10.8f), new(-16.8f, 0, 13.4f),
-        new(17.8f, 0, 14.6f), new(17.8f, 0, 17.4f), new(-6.5f, 0, 9.1f), new(0.5f, 0, 9.1f),
+        new(19.5f, 0, -9f), new(21f, 0, -16f), new(-6.5f, 0, 9.1f), new(0.5f, 0, 9.1f),
     };
 
     // Patrol legs from each spawn point (it walks them in order and comes home), chosen to keep in the yard.
@@ -204,7 +204,7 @@ public static class DesertOutpost
         new Vector3[] { new(-5, 0, 0) }, new Vector3[] { new(4, 0, -4) }, new Vector3[] { new(-5, 0, 0), new(-5, 0, -4) },
         new Vector3[] { new(5, 0, -3) }, new Vector3[] { new(-4, 0, -3), new(0, 0, 8) }, new Vector3[] { new(6, 0, 0) },
         new Vector3[] { new(5, 0, -2), new(8, 0, 2) }, new Vector3[] { new(-6, 0, -3) }, new Vector3[] { new(6, 0, 1) },
-        new Vector3[] { new(0, 0, 5), new(4, 0, 6) }, new Vector3[] { new(0, 0, 6) }, new Vector3[] { new(6, 0, 0), new(6, 0, -4) },
+        new Vector3[] { new(5, 0, 0), new(5, 0, -3) }, new Vector3[] { new(0, 0, 6) }, new Vector3[] { new(6, 0, 0), new(6, 0, -4) },
         new Vector3[] { new(-6, 0, 2) },
     };
 
