@@ -72,6 +72,29 @@ public sealed class PreferencesStore
     public void SetFloat(string key, float value) => Set(key, (PrefKind.Float, 0, value, null));
     public void SetString(string key, string? value) => Set(key, (PrefKind.String, 0, 0f, value ?? ""));
 
+    /// <summary>
+    /// Writes several whole numbers as one change (a purchase: the coins and what they bought). True when all of
+    /// them are on disk; when the write fails, nothing changes, in memory or on disk, and it returns false.
+    /// </summary>
+    public bool CommitInts(params (string key, int value)[] entries)
+    {
+        var before = new (string key, bool had, (PrefKind kind, int i, float f, string? s) old)[entries.Length];
+        for (int k = 0; k < entries.Length; k++)
+        {
+            ArgumentNullException.ThrowIfNull(entries[k].key);
+            bool had = values.TryGetValue(entries[k].key, out var old);
+            before[k] = (entries[k].key, had, old);
+        }
+        foreach (var (key, value) in entries) values[key] = (PrefKind.Int, value, 0f, null);
+        if (Save()) return true;
+        for (int k = before.Length - 1; k >= 0; k--)
+        {
+            if (before[k].had) values[before[k].key] = before[k].old;
+            else values.Remove(before[k].key);
+        }
+        return false;
+    }
+
     private void Set(string key, (PrefKind kind, int i, float f, string? s) v)
     {
         ArgumentNullException.ThrowIfNull(key);
@@ -139,9 +162,9 @@ public sealed class PreferencesStore
         _ => throw new FormatException("float"),
     };
 
-    private void Save()
+    private bool Save()
     {
-        if (path is null) return;
+        if (path is null) return true;
         try
         {
             var buffer = new MemoryStream();
@@ -176,10 +199,12 @@ public sealed class PreferencesStore
                 fs.Flush(flushToDisk: true);
             }
             File.Move(tmp, path, overwrite: true);
+            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             log.ErrorOnce("prefs-save", $"could not write preferences to {path}: {e.Message}");
+            return false;
         }
     }
 }
