@@ -1,6 +1,7 @@
 using System.Numerics;
 using Ridgeline.Content.Levels;
 using Ridgeline.Content.Player;
+using Ridgeline.Content.Sound;
 using Ridgeline.Content.Store;
 using Ridgeline.Engine;
 using Ridgeline.Engine.Rendering;
@@ -28,6 +29,7 @@ public static class MainMenuScene
         cam.Transform.Position = new Vector3(0f, 2f, 0f);
         cam.Transform.Rotation = MathX.Euler(-8f, 0f, 0f);
         cam.AddComponent<Camera>();
+        ButtonSounds.Attach(cam);
 
         var root = world.CreateObject("main menu");
         root.AddComponent<Canvas>();

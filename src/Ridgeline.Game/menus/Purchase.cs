@@ -33,10 +33,14 @@ public static class Purchase
             world.Log.Info($"purchase of {what}: {price} coins asked, {coins} held");
             return PurchaseResult.ShortOfCoins;
         }
-        var all = new (string, int)[writes.Length + 1];
-        writes.CopyTo(all, 0);
-        all[^1] = (PrefKeys.total_coins, coins - price);
-        if (!world.Prefs.CommitInts(all))
+        bool saved;
+        using (var commit = world.Prefs.BeginCommit())
+        {
+            foreach (var (key, value) in writes) world.Prefs.SetInt(key, value);
+            world.Prefs.SetInt(PrefKeys.total_coins, coins - price);
+            saved = commit.Commit();
+        }
+        if (!saved)
         {
             world.Log.Error($"purchase of {what} could not be saved; no coins were taken");
             return PurchaseResult.WriteFailed;
