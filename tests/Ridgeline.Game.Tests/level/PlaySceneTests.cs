@@ -49,7 +49,7 @@ public class PlaySceneTests
         Assert.Equal(4, w.CountWithTag("enemy_soldier"));
         foreach (var tag in new[] { "sand", "blocker", "wood", "wall", "ground", "metal", "explosion_barrel", "dest_pos", "humvee_spawn_pos", "heli_dest_pos" })
             Assert.True(w.CountWithTag(tag) > 0, tag);
-        Assert.Equal(12, start.array_enemy_pos.Length);
+        Assert.Equal(16, start.array_enemy_pos.Length);
 
         host.Step();
         var gui = hud.GetComponent<InGameGUI>()!;
