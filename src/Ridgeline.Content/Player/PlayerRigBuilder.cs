@@ -19,7 +19,7 @@ public static class PlayerRigBuilder
 
     private static WeaponRoster? shipped;
 
-    /// <summary>The shipped weapon roster, read once (its faults go to <paramref name="log"/>).</summary>
+    /// <summary>The shipped weapon roster, read once.</summary>
     public static WeaponRoster ShippedRoster(Log log) => shipped ??= WeaponRoster.Load(WeaponRoster.DefaultPath, log);
 
     /// <summary>The rig with the shipped weapon roster.</summary>

@@ -15,7 +15,14 @@ public sealed class GunHanddle : Component
     public Gun? CurrentGun;
     public int temp;
 
-    protected override void OnCreate() => Gun.BeginLevel();
+    protected override void OnCreate()
+    {
+        Gun.BeginLevel();
+        // The selected weapon's upgrade levels, as the weapon screen copies them, so a level started any way plays with them.
+        if (GameObject.World is null) return;
+        var gd = game_data.Instance;
+        gd.copy_levels(Math.Max(1, gd.get_ist_weapon_no()));
+    }
 
     protected override void OnFirstFrame()
     {
@@ -55,13 +62,19 @@ public sealed class GunHanddle : Component
         }
         var gd = game_data.Instance;
         int n = gd.get_ist_weapon_no();
-        if (n < 1 || (!Holds(n) && Holds(DefaultWeapon)))
+        if (n < 1)
         {
-            if (n >= 1) Log.Warn($"selected weapon {n} is not among the player's {Guns.Length - 1} weapons; weapon {DefaultWeapon} is used and kept as the selection");
             gd.set_ist_weapon_no(DefaultWeapon);
             gd.ist_clip_size = 1;
             gd.ist_damage = 1;
             gd.ist_stability = 1;
+            n = DefaultWeapon;
+        }
+        else if (!Holds(n) && Holds(DefaultWeapon))
+        {
+            Log.Warn($"selected weapon {n} is not among the player's {Guns.Length - 1} weapons; weapon {DefaultWeapon} is used and kept as the selection");
+            gd.set_ist_weapon_no(DefaultWeapon);
+            gd.copy_levels(DefaultWeapon);
             n = DefaultWeapon;
         }
         return n;
