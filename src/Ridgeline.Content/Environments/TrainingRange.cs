@@ -73,8 +73,9 @@ public static class TrainingRange
         Scenery.Holder(root, "dest_pos", new Vector3(-4, 0, 16.5f), new Vector3(5, 0, 36.5f), new Vector3(-10, 0, 20), new Vector3(10, 0, 30));
         Scenery.Holder(root, "dest_pos_active");
         Scenery.Holder(root, "dest_wand", new Vector3(-8, 0, 30), new Vector3(8, 0, 34), new Vector3(0, 0, 50));
-        Scenery.Holder(root, "humvee_spawn_pos", new Vector3(-90, 0, 56));
-        Scenery.Holder(root, "humvee_end_pos", new Vector3(-6, 0, 56));
+        // The car road runs in from the west to a firing point outside the fence.
+        Scenery.Holder(root, "humvee_spawn_pos", new Vector3(-100, 0, 50));
+        Scenery.Holder(root, "humvee_end_pos", new Vector3(-25, 0, 50));
         Scenery.Holder(root, "tank_spawn_pos");
         Scenery.Holder(root, "tank_end_pos");
         Scenery.Holder(root, "heli_spawn_pos", new Vector3(-60, 35, 160), new Vector3(60, 35, 160));
