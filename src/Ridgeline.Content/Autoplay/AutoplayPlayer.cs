@@ -175,6 +175,8 @@ public sealed class AutoplayPlayer : Component
         r.Won = gui!.game_status;
         r.Kills = GameManager.soldier_killed;
         r.HeadShots = Gun.head_shot_count;
+        r.Cars = GameManager.humvee_destroyed;
+        r.Helicopters = GameManager.heli_destroyed;
         // A lost level pays nothing, whatever its kills would have been worth.
         r.Coins = gui.game_status ? gui.total_coins : 0;
         r.Balance = World.Prefs.GetInt(PrefKeys.total_coins);
