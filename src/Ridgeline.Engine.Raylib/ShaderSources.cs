@@ -128,77 +128,105 @@ internal static class ShaderSources
         }
         """;
 
+    // The sky works in the engine's frame (z forward): the dome is uploaded mirrored, so z is turned back per vertex.
+    // Both the mirror and the turn about the vertical axis are linear, so doing them per vertex is exact; the
+    // fragment programs only normalize. The gradient ignores the turn (it is the same all round the vertical axis);
+    // the panorama, the clouds and the stars follow it.
     public const string SkyVertex = """
         #version 330
         in vec3 vertexPosition;
         uniform mat4 mvp;
+        uniform vec2 turn;           // cos and sin of the rotation about the vertical axis
         out vec3 skyDir;
+        out vec3 panoDir;
         void main()
         {
-            skyDir = vertexPosition;
+            vec3 d = vec3(vertexPosition.x, vertexPosition.y, -vertexPosition.z);
+            skyDir = d;
+            panoDir = vec3(turn.x * d.x - turn.y * d.z, d.y, turn.y * d.x + turn.x * d.z);
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
 
-    // Works in the engine's frame (z forward): the mesh is uploaded mirrored, so z is turned back first. Each
-    // layer a look does not use (panorama, clouds, stars, haze) is skipped by a uniform test, so a plain sky pays
-    // for the gradient and the sun alone.
-    public const string SkyFragment = """
+    private const string SkyHead = """
         #version 330
         in vec3 skyDir;
+        in vec3 panoDir;
         uniform vec3 topColor;
         uniform vec3 horizonColor;
         uniform vec3 bottomColor;
         uniform sampler2D texture0;
-        uniform sampler2D cloudTexture;
-        uniform float useTexture;
-        uniform float rotation;      // radians about the vertical axis
         uniform vec3 toSun;          // engine frame, unit
         uniform vec3 sunColor;
-        uniform vec3 discColor;      // the sun's (or moon's) disc
-        uniform float cloudCover;    // 0 = no clouds
-        uniform vec3 cloudLit;
-        uniform vec3 cloudShade;
-        uniform float stars;         // 0 = none
+        uniform vec3 discColor;      // the sun's (or the moon's) disc
         uniform vec3 fogColor;
         uniform float haze;          // how far the fog colour takes over toward the horizon, 0 … 1
         out vec4 finalColor;
 
         """ + Grade + """
+        vec3 withSun(vec3 col, vec3 d)
+        {
+            float sd = dot(d, toSun);
+            if (sd <= 0.0) return col;
+            col += sunColor * (pow(sd, 12.0) * 0.2 + pow(sd, 160.0) * 0.35);
+            return mix(col, discColor, smoothstep(0.99965, 0.9999, sd));
+        }
+        vec3 gradient(vec3 d)
+        {
+            return d.y >= 0.0 ? mix(horizonColor, topColor, pow(d.y, 0.55))
+                              : mix(horizonColor, bottomColor, pow(-d.y, 0.35));
+        }
+        vec4 finish(vec3 col, vec3 d)
+        {
+            col = mix(col, fogColor, haze * (1.0 - smoothstep(-0.02, 0.22, d.y)));
+            return vec4(grade(col), 1.0);
+        }
+
+        """;
+
+    /// <summary>The sky as a gradient from the horizon up to the top and down to the bottom colour, with the sun.</summary>
+    public const string SkyGradientFragment = SkyHead + """
         void main()
         {
-            vec3 d = normalize(vec3(skyDir.x, skyDir.y, -skyDir.z));
-            float c = cos(rotation), s = sin(rotation);
-            vec3 r = vec3(c * d.x - s * d.z, d.y, s * d.x + c * d.z);
-            vec3 col;
-            if (useTexture > 0.5)
+            vec3 d = normalize(skyDir);
+            finalColor = finish(withSun(gradient(d), d), d);
+        }
+        """;
+
+    /// <summary>The gradient with a cloud layer and stars (for the looks that have them).</summary>
+    public const string SkyLayeredFragment = SkyHead + """
+        uniform sampler2D cloudTexture;
+        uniform float cloudCover;    // 0 … 1
+        uniform vec3 cloudLit;
+        uniform vec3 cloudShade;
+        uniform float stars;         // brightness, 0 = none
+        void main()
+        {
+            vec3 d = normalize(skyDir);
+            vec3 col = withSun(gradient(d), d);
+            if (d.y > 0.0)
             {
-                float u = atan(r.x, r.z) / 6.2831853 + 0.5;
-                float v = acos(clamp(r.y, -1.0, 1.0)) / 3.1415927;
-                col = texture(texture0, vec2(u, v)).rgb;
+                vec3 r = normalize(panoDir);
+                // A flat layer far overhead: red is the cloud mass, blue its shading, green a fine hash for stars.
+                vec3 k = texture(cloudTexture, r.xz / (r.y + 0.12) * 0.22).rgb;
+                if (stars > 0.0) col += vec3(stars * smoothstep(0.93, 0.99, texture(cloudTexture, r.xz / (r.y + 0.35) * 9.0).g) * d.y);
+                float density = smoothstep(1.0 - cloudCover, 1.0 - cloudCover + 0.35, k.r) * smoothstep(0.0, 0.18, d.y);
+                float lit = clamp(k.b + max(dot(d, toSun), 0.0) * 0.4, 0.0, 1.0);
+                col = mix(col, mix(cloudShade, cloudLit, lit), density * 0.9);
             }
-            else if (d.y >= 0.0) col = mix(horizonColor, topColor, pow(d.y, 0.55));
-            else col = mix(horizonColor, bottomColor, pow(-d.y, 0.35));
-            float sd = max(dot(d, toSun), 0.0);
-            col += sunColor * (pow(sd, 12.0) * 0.2 + pow(sd, 160.0) * 0.35);
-            col = mix(col, discColor, smoothstep(0.99965, 0.9999, sd));
-            if (stars > 0.0 && d.y > 0.0)
-            {
-                vec2 q = r.xz / (r.y + 0.35) * 9.0;
-                float t = texture(cloudTexture, q).g;
-                col += vec3(stars * smoothstep(0.93, 0.99, t) * d.y);
-            }
-            if (cloudCover > 0.0 && d.y > 0.0)
-            {
-                // A flat layer far overhead, its pattern turning with the sky.
-                vec2 q = r.xz / (r.y + 0.12) * 0.22;
-                vec2 k = texture(cloudTexture, q).rb;
-                float density = smoothstep(1.0 - cloudCover, 1.0 - cloudCover + 0.35, k.x) * smoothstep(0.0, 0.18, d.y);
-                vec3 cloud = mix(cloudShade, cloudLit, k.y + sd * sd * 0.4);
-                col = mix(col, cloud, density * 0.9);
-            }
-            if (haze > 0.0) col = mix(col, fogColor, haze * (1.0 - smoothstep(-0.02, 0.22, d.y)));
-            finalColor = vec4(grade(col), 1.0);
+            finalColor = finish(col, d);
+        }
+        """;
+
+    /// <summary>The sky as a turned panorama texture, with the sun.</summary>
+    public const string SkyPanoramaFragment = SkyHead + """
+        void main()
+        {
+            vec3 d = normalize(skyDir);
+            vec3 r = normalize(panoDir);
+            float u = atan(r.x, r.z) / 6.2831853 + 0.5;
+            float v = acos(clamp(r.y, -1.0, 1.0)) / 3.1415927;
+            finalColor = finish(withSun(texture(texture0, vec2(u, v)).rgb, d), d);
         }
         """;
 }

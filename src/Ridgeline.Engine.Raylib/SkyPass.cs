@@ -6,84 +6,120 @@ using RlMaterial = Raylib_cs.Material;
 
 namespace Ridgeline.Engine.Raylib;
 
-/// <summary>Draws the sky as a dome round the camera, behind everything: a gradient or a panorama texture, turned by "_Rotation".</summary>
+/// <summary>
+/// Draws the sky as a dome round the camera, behind everything: a gradient or a panorama texture, turned by
+/// "_Rotation", with the sun's (or moon's) disc, a horizon that takes the fog's colour, and, for the looks that ask
+/// for them, clouds and stars.
+/// </summary>
 internal sealed unsafe class SkyPass : IDisposable
 {
-    private readonly Shader shader;
+    /// <summary>One compiled look of the sky with the places of its settings.</summary>
+    private readonly struct Program
+    {
+        public readonly Shader Shader;
+        public readonly int Top, Horizon, Bottom, Turn, ToSun, SunColor, Disc, FogColor, Haze, GradeTint, GradeSaturation, GradeContrast, Vignette;
+        public readonly int CloudCover, CloudLit, CloudShade, Stars;
+
+        public Program(string fragment)
+        {
+            Shader = LoadShaderFromMemory(ShaderSources.SkyVertex, fragment);
+            Top = GetShaderLocation(Shader, "topColor");
+            Horizon = GetShaderLocation(Shader, "horizonColor");
+            Bottom = GetShaderLocation(Shader, "bottomColor");
+            Turn = GetShaderLocation(Shader, "turn");
+            ToSun = GetShaderLocation(Shader, "toSun");
+            SunColor = GetShaderLocation(Shader, "sunColor");
+            Disc = GetShaderLocation(Shader, "discColor");
+            FogColor = GetShaderLocation(Shader, "fogColor");
+            Haze = GetShaderLocation(Shader, "haze");
+            GradeTint = GetShaderLocation(Shader, "gradeTint");
+            GradeSaturation = GetShaderLocation(Shader, "gradeSaturation");
+            GradeContrast = GetShaderLocation(Shader, "gradeContrast");
+            Vignette = GetShaderLocation(Shader, "vignette");
+            bool layered = fragment.Contains("cloudTexture", StringComparison.Ordinal);
+            CloudCover = layered ? GetShaderLocation(Shader, "cloudCover") : -1;
+            CloudLit = layered ? GetShaderLocation(Shader, "cloudLit") : -1;
+            CloudShade = layered ? GetShaderLocation(Shader, "cloudShade") : -1;
+            Stars = layered ? GetShaderLocation(Shader, "stars") : -1;
+            // Raylib binds a material's second map to the program's metalness slot.
+            if (layered) Shader.Locs[(int)ShaderLocationIndex.MapMetalness] = GetShaderLocation(Shader, "cloudTexture");
+        }
+
+        public bool Valid => IsShaderValid(Shader);
+
+        // A setting the program does not use has no place (-1); raylib skips those.
+        public void Set(int loc, Vector3 value) { if (loc >= 0) SetShaderValue(Shader, loc, value, ShaderUniformDataType.Vec3); }
+        public void Set(int loc, Vector2 value) { if (loc >= 0) SetShaderValue(Shader, loc, value, ShaderUniformDataType.Vec2); }
+        public void Set(int loc, float value) { if (loc >= 0) SetShaderValue(Shader, loc, value, ShaderUniformDataType.Float); }
+    }
+
+    // The gradient, the gradient with clouds and stars, and the panorama are separate programs, so each pixel
+    // computes only what its look uses.
+    private readonly Program gradient, layered, panorama;
     private RlMaterial material;
-    private readonly int top, horizon, bottom, useTexture, rotation, toSun, sunColor;
-    private readonly int discColor, cloudCover, cloudLit, cloudShade, stars, fogColor, haze, gradeTint, gradeSaturation, gradeContrast, vignette;
     private readonly Texture2D clouds;
     private readonly Ridgeline.Engine.Rendering.Mesh dome = Ridgeline.Engine.Rendering.Meshes.Sphere(1f, 12, 24);
 
     public SkyPass()
     {
-        shader = LoadShaderFromMemory(ShaderSources.SkyVertex, ShaderSources.SkyFragment);
-        Valid = IsShaderValid(shader);
-        top = GetShaderLocation(shader, "topColor");
-        horizon = GetShaderLocation(shader, "horizonColor");
-        bottom = GetShaderLocation(shader, "bottomColor");
-        useTexture = GetShaderLocation(shader, "useTexture");
-        rotation = GetShaderLocation(shader, "rotation");
-        toSun = GetShaderLocation(shader, "toSun");
-        sunColor = GetShaderLocation(shader, "sunColor");
-        discColor = GetShaderLocation(shader, "discColor");
-        cloudCover = GetShaderLocation(shader, "cloudCover");
-        cloudLit = GetShaderLocation(shader, "cloudLit");
-        cloudShade = GetShaderLocation(shader, "cloudShade");
-        stars = GetShaderLocation(shader, "stars");
-        fogColor = GetShaderLocation(shader, "fogColor");
-        haze = GetShaderLocation(shader, "haze");
-        gradeTint = GetShaderLocation(shader, "gradeTint");
-        gradeSaturation = GetShaderLocation(shader, "gradeSaturation");
-        gradeContrast = GetShaderLocation(shader, "gradeContrast");
-        vignette = GetShaderLocation(shader, "vignette");
-        // Raylib binds a material's second map to the program's metalness slot.
-        shader.Locs[(int)ShaderLocationIndex.MapMetalness] = GetShaderLocation(shader, "cloudTexture");
+        gradient = new Program(ShaderSources.SkyGradientFragment);
+        layered = new Program(ShaderSources.SkyLayeredFragment);
+        panorama = new Program(ShaderSources.SkyPanoramaFragment);
+        Valid = gradient.Valid && panorama.Valid;
+        LayersValid = layered.Valid;
         material = LoadMaterialDefault();
-        material.Shader = shader;
+        material.Shader = gradient.Shader;
         clouds = MakeCloudTexture();
         material.Maps[(int)MaterialMapIndex.Metalness].Texture = clouds;
     }
 
     public bool Valid { get; }
 
-    /// <summary>The colour to clear to under the sky: its horizon.</summary>
-    public static Color HorizonOf(EngineMaterial sky) =>
-        sky.HasColor(EngineMaterial.SkyHorizonColorProperty) ? sky.GetColor(EngineMaterial.SkyHorizonColorProperty) : sky.Color;
+    /// <summary>The program with clouds and stars compiled (without it, skies draw as plain gradients).</summary>
+    public bool LayersValid { get; }
 
     /// <summary>Draws the clouds and stars the sky asks for (off at low quality).</summary>
     public bool Layers { get; set; } = true;
 
+    /// <summary>The colour to clear to under the sky: its horizon.</summary>
+    public static Color HorizonOf(EngineMaterial sky) =>
+        sky.HasColor(EngineMaterial.SkyHorizonColorProperty) ? sky.GetColor(EngineMaterial.SkyHorizonColorProperty) : sky.Color;
+
     public void Draw(EngineMaterial sky, Vector3 cameraGl, float near, float far, GpuMeshCache meshes, TextureCache textures,
         Vector3 toSunEngine, in FrameLight light)
     {
-        var sunRgb = light.SunColor;
         if (!Valid || !meshes.TryGet(dome, out var mesh)) return;
-        SetShaderValue(shader, top, FrameConversion.Rgb(sky.GetColor(EngineMaterial.SkyTopColorProperty)), ShaderUniformDataType.Vec3);
-        SetShaderValue(shader, horizon, FrameConversion.Rgb(HorizonOf(sky)), ShaderUniformDataType.Vec3);
-        SetShaderValue(shader, bottom, FrameConversion.Rgb(sky.GetColor(EngineMaterial.SkyBottomColorProperty)), ShaderUniformDataType.Vec3);
-        SetShaderValue(shader, rotation, sky.GetFloat(EngineMaterial.RotationProperty) * MathX.Deg2Rad, ShaderUniformDataType.Float);
-        SetShaderValue(shader, toSun, toSunEngine, ShaderUniformDataType.Vec3);
-        SetShaderValue(shader, sunColor, sunRgb, ShaderUniformDataType.Vec3);
-        SetShaderValue(shader, useTexture, sky.Texture is null ? 0f : 1f, ShaderUniformDataType.Float);
+        var sunRgb = light.SunColor;
+        float cover = Math.Clamp(sky.GetFloat(EngineMaterial.CloudCoverProperty), 0f, 1f);
+        float starLight = MathF.Max(0f, sky.GetFloat(EngineMaterial.StarsProperty));
+        bool withLayers = Layers && LayersValid && (cover > 0f || starLight > 0f);
+        var p = sky.Texture is not null ? panorama : withLayers ? layered : gradient;
+        p.Set(p.Top, FrameConversion.Rgb(sky.GetColor(EngineMaterial.SkyTopColorProperty)));
+        p.Set(p.Horizon, FrameConversion.Rgb(HorizonOf(sky)));
+        p.Set(p.Bottom, FrameConversion.Rgb(sky.GetColor(EngineMaterial.SkyBottomColorProperty)));
+        float turn = sky.GetFloat(EngineMaterial.RotationProperty) * MathX.Deg2Rad;
+        p.Set(p.Turn, new Vector2(MathF.Cos(turn), MathF.Sin(turn)));
+        p.Set(p.ToSun, toSunEngine);
+        p.Set(p.SunColor, sunRgb);
         // The disc keeps its hue at full brightness, so a dim moon still shows.
         float peak = MathF.Max(0.05f, MathF.Max(sunRgb.X, MathF.Max(sunRgb.Y, sunRgb.Z)));
-        var disc = sunRgb / peak * MathF.Min(1.2f, 0.55f + peak);
-        SetShaderValue(shader, discColor, disc, ShaderUniformDataType.Vec3);
-        float cover = Layers ? Math.Clamp(sky.GetFloat(EngineMaterial.CloudCoverProperty), 0f, 1f) : 0f;
-        SetShaderValue(shader, cloudCover, cover, ShaderUniformDataType.Float);
-        var ambient = light.SkyAmbient;
-        SetShaderValue(shader, cloudLit, Vector3.Min(Vector3.One * 1.1f, ambient * 0.9f + sunRgb * 0.75f), ShaderUniformDataType.Vec3);
-        SetShaderValue(shader, cloudShade, ambient * 0.85f, ShaderUniformDataType.Vec3);
-        SetShaderValue(shader, stars, Layers ? sky.GetFloat(EngineMaterial.StarsProperty) : 0f, ShaderUniformDataType.Float);
-        SetShaderValue(shader, fogColor, light.FogColor, ShaderUniformDataType.Vec3);
+        p.Set(p.Disc, sunRgb / peak * MathF.Min(1.2f, 0.55f + peak));
+        p.Set(p.FogColor, light.FogColor);
         // The fog's colour takes over the horizon as it would over ground some four hundred metres away.
-        SetShaderValue(shader, haze, light.FogDensity > 0f ? 1f - MathF.Exp(-light.FogDensity * 400f) : 0f, ShaderUniformDataType.Float);
-        SetShaderValue(shader, gradeTint, light.GradeTint, ShaderUniformDataType.Vec3);
-        SetShaderValue(shader, gradeSaturation, light.GradeSaturation, ShaderUniformDataType.Float);
-        SetShaderValue(shader, gradeContrast, light.GradeContrast, ShaderUniformDataType.Float);
-        SetShaderValue(shader, vignette, light.Vignette, ShaderUniformDataType.Vec3);
+        p.Set(p.Haze, light.FogDensity > 0f ? 1f - MathF.Exp(-light.FogDensity * 400f) : 0f);
+        p.Set(p.GradeTint, light.GradeTint);
+        p.Set(p.GradeSaturation, light.GradeSaturation);
+        p.Set(p.GradeContrast, light.GradeContrast);
+        p.Set(p.Vignette, light.Vignette);
+        if (withLayers)
+        {
+            var ambient = light.SkyAmbient;
+            p.Set(p.CloudCover, cover);
+            p.Set(p.CloudLit, Vector3.Min(Vector3.One * 1.1f, ambient * 0.9f + sunRgb * 0.75f));
+            p.Set(p.CloudShade, ambient * 0.85f);
+            p.Set(p.Stars, starLight);
+        }
+        material.Shader = p.Shader;
         material.Maps[(int)MaterialMapIndex.Albedo].Texture = textures.Get(sky.Texture);
 
         // Any radius between the clip planes will do, since the dome neither tests nor writes depth.
@@ -151,6 +187,8 @@ internal sealed unsafe class SkyPass : IDisposable
     {
         UnloadTexture(clouds);
         MemFree(material.Maps);
-        UnloadShader(shader);
+        UnloadShader(gradient.Shader);
+        UnloadShader(layered.Shader);
+        UnloadShader(panorama.Shader);
     }
 }

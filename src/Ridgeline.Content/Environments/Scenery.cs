@@ -24,6 +24,7 @@ internal static class Scenery
     public static readonly Material Bush = new("dry bush", Color.FromBytes(112, 110, 66));
     public static readonly Material Target = new("target face", Color.FromBytes(226, 214, 186));
     public static readonly Material TargetRing = new("target ring", Color.FromBytes(170, 40, 34));
+    public static readonly Material Steel = Palette.Textured(new("steel", Color.FromBytes(104, 108, 104)), SurfaceTextures.PaintedMetal, 1.0f);
     public static readonly Material Post = Palette.Textured(new("fence post", Color.FromBytes(110, 90, 64)), SurfaceTextures.Wood, 1.2f);
 
     public static GameObject Child(GameObject parent, string name, Vector3 localPosition, float yaw = 0f)

@@ -2,6 +2,7 @@ using System.Numerics;
 using Ridgeline.Content.Enemies;
 using Ridgeline.Content.Levels;
 using Ridgeline.Content.Sound;
+using Ridgeline.Content.Vehicles;
 using Ridgeline.Engine;
 using Ridgeline.Engine.Audio;
 using Ridgeline.Engine.UI;
@@ -94,7 +95,8 @@ public static class LevelFlowBuilder
             s.min_enemies = content.Levels.MinEnemies;
             s.number_of_heavy_objects = content.Levels.HeavyRotation;
             s.enemy_soldier_prefab = SoldierTemplates.Assault;
-            // Cars, helicopters and boats have no templates yet: their quotas pass without a unit.
+            s.humvee_prefab = VehicleTemplates.ArmouredCar;
+            // Helicopters and boats have no templates yet: their quotas pass without a unit.
         });
     }
 
@@ -109,9 +111,10 @@ public static class LevelFlowBuilder
         var log = world.Log;
         if (cam.GetComponent<AudioSource>() is null) cam.AddComponent<AudioSource>();
         cam.AddComponent<AudioPause1>();
+        // Button presses ("Click", "play_click_sound") are the play_fx's; the radio player keeps its own cues.
+        ButtonSounds.Attach(cam);
         cam.AddComponent<PlayFX>(fx =>
         {
-            fx.click = LevelSounds.Effect("ui_click", log);
             fx.play_sound = LevelSounds.Effect("ui_play", log);
             fx.air_strike_sound = LevelSounds.Effect("air_strike_jet", log);
             fx.request_air_strike = LevelSounds.Voice("request_air_support", log);

@@ -33,6 +33,12 @@ public static class PrefKeys
     public const string Sound = "Sound";
     public const string Music = "Music";
 
+    /// <summary>
+    /// The player's answer to the boot question whether the game may go online (download promotions, send play
+    /// statistics): absent = not asked yet, 0 = no, 1 = yes. Without a 1 the game makes no network request.
+    /// </summary>
+    public const string network_consent = "network_consent";
+
     public static string WeaponClipSize(int n) => "weapon_" + n.ToString(CultureInfo.InvariantCulture) + "_clipsize";
     public static string WeaponDamage(int n) => "weapon_" + n.ToString(CultureInfo.InvariantCulture) + "_damage";
     public static string WeaponStability(int n) => "weapon_" + n.ToString(CultureInfo.InvariantCulture) + "_stability";

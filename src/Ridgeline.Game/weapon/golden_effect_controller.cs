@@ -91,19 +91,29 @@ public sealed class golden_effect_controller : Component
         var enemy = final_gb;
         if (enemy.Exists())
         {
+            // Only a soldier still alive takes the kill: one that died in flight (its tag is "dead_soldier" now)
+            // is left alone, whichever part of it the bullet flew to.
             var root = WeaponTargets.RootOf(enemy!);
-            bool body = enemy!.CompareTag("body");
-            if (body || root.CompareTag(WeaponTargets.EnemySoldier))
-                Send(root, "damage_is", 10000f);
-            else if (enemy.CompareTag(WeaponTargets.EnemySoldier))
-                Send(enemy, "damage_is", 10000f);
+            var soldier = LivingSoldierOf(enemy!);
+            if (soldier is not null) Send(soldier, "damage_is", 10000f);
             GoldenFreeze.Release(root);
         }
         Time.TimeScale = 1f;
         GameObject.SendMessage("play_hit_sound", SendOptions.DontRequireReceiver);
         SendCameraHome();
-        if (zoom_panel is not null && zoom_panel.Exists()) zoom_panel.SetActive(true);
         Destroy(GameObject);
+    }
+
+    /// <summary>The soldier the hit part belongs to (the part itself or its nearest soldier parent), if it still lives.</summary>
+    private static GameObject? LivingSoldierOf(GameObject part)
+    {
+        for (var t = part.Transform; t is not null; t = t.Parent)
+        {
+            var o = t.GameObject;
+            if (o.CompareTag(WeaponTargets.EnemySoldier)) return o;
+            if (o.CompareTag("dead_soldier")) return null;
+        }
+        return null;
     }
 
     private void SendCameraHome()
@@ -111,7 +121,7 @@ public sealed class golden_effect_controller : Component
         if (cam_object is null || !cam_object.Exists() || cam_object.GetComponent<goBack_to_player>() is null)
         {
             // No camera to fly home: the sequence ends here.
-            is_golden_bullet = false;
+            EndSequence(zoom_panel);
             if (cam_object.Exists()) Destroy(cam_object);
             return;
         }
@@ -126,7 +136,17 @@ public sealed class golden_effect_controller : Component
         // Removed before the flight ended (a scene change, a restart): do not leave the game slowed.
         finished = true;
         if (Time.TimeScale > 0f) Time.TimeScale = 1f;
+        EndSequence(zoom_panel);
+    }
+
+    /// <summary>
+    /// The golden sequence is over (the kill camera is home, or there is none): the scope overlay comes back if the
+    /// player is still looking through the scope; a weapon that left zoom meanwhile (an emptied magazine) keeps its
+    /// normal view.
+    /// </summary>
+    public static void EndSequence(GameObject? scopeOverlay)
+    {
         is_golden_bullet = false;
-        if (zoom_panel is not null && zoom_panel.Exists()) zoom_panel.SetActive(true);
+        if (Gun.Zooming && scopeOverlay is not null && scopeOverlay.Exists()) scopeOverlay.SetActive(true);
     }
 }

@@ -28,6 +28,34 @@ public class WeaponHolderTests
         Assert.Equal(1, w.World.CountWithTag("gun"));
     }
 
+    [Theory]
+    [InlineData(Kind.Bolt)]
+    [InlineData(Kind.MachineGun)]
+    public void Switching_weapons_while_zoomed_brings_the_crosshair_back_and_drops_the_scope(Kind kind)
+    {
+        var w = new WeaponWorld();
+        w.AddGun(Kind.Rocket);
+        var rifle = w.AddGun(kind);
+        w.Host.StepFrames(2);
+        Assert.Same(rifle, w.Handle.CurrentGun);
+        w.Handle.Zoom();
+        rifle.fov_radial_slider_value(60f);
+        w.ZoomPanel.SetActive(true);
+        w.NonZoomPanel.SetActive(false);
+        w.Host.StepSeconds(0.5f);
+
+        w.Handle.SwitchGun();
+        w.Host.StepFrames(2);
+        Assert.False(Gun.Zooming);
+        Assert.False(w.ZoomPanel.ActiveSelf);
+        Assert.True(w.NonZoomPanel.ActiveSelf);
+        Assert.True(w.Crosshair.GameObject.ActiveInHierarchy);
+
+        w.Handle.SwitchGun();
+        w.Host.StepFrames(2);
+        Assert.True(w.NonZoomPanel.ActiveSelf);
+    }
+
     [Fact]
     public void In_a_weapon_trial_the_trial_weapon_is_used_and_with_no_selection_weapon_1_is_chosen_and_stored()
     {
@@ -50,14 +78,33 @@ public class WeaponHolderTests
         Assert.NotNull(rifle);
     }
 
-    [Fact]
-    public void A_weapon_number_outside_the_list_leaves_every_weapon_inactive_with_a_log_line()
+    [Theory]
+    [InlineData(1)] // campaign: the stored selection
+    [InlineData(0)] // weapon trial: the weapon on trial
+    public void A_stored_weapon_beyond_the_holder_gives_the_default_weapon_a_log_line_and_a_repaired_key(int mode)
     {
         var w = new WeaponWorld();
         var a = w.AddGun(Kind.Rocket);
         var b = w.AddGun(Kind.Bolt);
-        w.World.Prefs.SetInt("weapon_sel_1", 7);
+        GameManager.game_mode = mode;
+        string key = mode == 1 ? "weapon_sel_1" : "test_weapon_no";
+        w.World.Prefs.SetInt(key, 7);
         w.Host.StepFrames(3);
+        Assert.Same(b, w.Handle.CurrentGun);
+        Assert.True(b.GameObject.ActiveSelf);
+        Assert.False(a.GameObject.ActiveSelf);
+        Assert.Equal(1, w.Log.Count("weapon 7"));
+        Assert.Equal(1, w.World.Prefs.GetInt(key));
+    }
+
+    [Fact]
+    public void Switching_to_a_weapon_outside_the_list_leaves_every_weapon_inactive_with_a_log_line()
+    {
+        var w = new WeaponWorld();
+        var a = w.AddGun(Kind.Rocket);
+        var b = w.AddGun(Kind.Bolt);
+        w.Host.StepFrames(3);
+        w.Handle.SwitchGun(7);
         Assert.Null(w.Handle.CurrentGun);
         Assert.False(a.GameObject.ActiveSelf);
         Assert.False(b.GameObject.ActiveSelf);
