@@ -1,7 +1,9 @@
 using System.Numerics;
 using Ridgeline.Content.Languages;
 using Ridgeline.Content.Levels;
+using Ridgeline.Content.Player;
 using Ridgeline.Content.Sound;
+using Ridgeline.Content.Store;
 using Ridgeline.Engine;
 using Ridgeline.Engine.Audio;
 using Ridgeline.Engine.Rendering;
@@ -38,18 +40,25 @@ public static class MainMenuScene
         root.AddComponent<Canvas>();
         var menu = root.AddComponent<main_menu_1>();
 
-        MenuScreensBuilder.MainMenuPanel(root, menu);
-        MenuScreensBuilder.LevelSelectionPanel(root, menu, content);
+        var main = MenuScreensBuilder.MainMenuPanel(root, menu);
+        StorePanelBuilder.Balance(main, HudKit.TopRight, new Vector2(-170f, -50f));
+        var levels = MenuScreensBuilder.LevelSelectionPanel(root, menu, content);
         MenuScreensBuilder.SettingsPanel(root, menu);
         MenuScreensBuilder.LanguagesPanel(root, menu);
-        // The store side's panels go here, each set on the switcher by its builder: store_panel, Weapon_Selection,
-        // ShareUsPanel (the quit screen rate_us_panel_ is built below and may carry the rate component).
-        MenuScreensBuilder.QuitFlow(root, menu);
 
         var loading = HudKit.Fill(root, "loading panel").GameObject;
         LoadingPanelBuilder.Fill(loading);
         loading.SetActive(false);
         menu.loading_panel = loading;
+
+        // The store and the weapon screen come from their own builders; the weapon screen's back leads to the levels.
+        var catalog = StoreCatalog.Shipped(world.Log);
+        var store = StorePanelBuilder.Build(root, catalog);
+        menu.store_panel = store.GameObject;
+        var weapons = WeaponSelectionBuilder.Build(root, cam.Transform, PlayerRigBuilder.ShippedRoster(world.Log), catalog, loading, levels, store.GameObject);
+        menu.Weapon_Selection = weapons.GameObject;
+        MenuScreensBuilder.QuitFlow(root, menu);
+        loading.Transform.SetSiblingIndex(root.Transform.ChildCount - 1);
 
         root.AddComponent<KeyboardNavigation>();
         LanguageContent.TranslateLabels(world);

@@ -58,23 +58,32 @@ public sealed partial class InGameGUI
         int perSoldier = Random.Range(3, 6);
         total_coins = LevelCoins(soldier_killed, infantry_units_killed, heli_destroyed, GameManager.tank_destroyed, perSoldier);
 
-        StoreAverageFrameRate();
-
+        // Everything the end of a level stores (the frame rate, the unlock, the air strikes, the coins) is one
+        // write: a kill half-way must not keep the unlock and lose the coins and their first-win doubling.
         var prefs = World.Prefs;
+        using (var commit = prefs.BeginCommit())
+        {
+            StoreAverageFrameRate();
+            if (game_status)
+            {
+                // An absent key is the first-run value: only level 1 is open.
+                int unlocked = Math.Max(1, prefs.GetInt(PrefKeys.levels_unlocked, 1));
+                if (level_no >= unlocked)
+                {
+                    var analytics = FindByTypeName(level_success_panel, "level_complete_analytics");
+                    if (analytics is not null) analytics.GameObject.SendMessage("push_level_complete_data", level_no, SendOptions.DontRequireReceiver);
+                    total_coins = AddCoins(total_coins, total_coins);
+                    if (unlocked == 9) prefs.SetInt(PrefKeys.air_strike_count, AddCoins(prefs.GetInt(PrefKeys.air_strike_count), 3));
+                    prefs.SetInt(PrefKeys.levels_unlocked, unlocked + 1);
+                }
+                total_coins = AddCoins(total_coins, HeadShotBonus(HeadShots()));
+                PayIntoStore(total_coins);
+            }
+            commit.Commit();
+        }
+
         if (game_status)
         {
-            // An absent key is the first-run value: only level 1 is open.
-            int unlocked = Math.Max(1, prefs.GetInt(PrefKeys.levels_unlocked, 1));
-            if (level_no >= unlocked)
-            {
-                var analytics = FindByTypeName(level_success_panel, "level_complete_analytics");
-                if (analytics is not null) analytics.GameObject.SendMessage("push_level_complete_data", level_no, SendOptions.DontRequireReceiver);
-                total_coins = AddCoins(total_coins, total_coins);
-                if (unlocked == 9) prefs.SetInt(PrefKeys.air_strike_count, AddCoins(prefs.GetInt(PrefKeys.air_strike_count), 3));
-                prefs.SetInt(PrefKeys.levels_unlocked, unlocked + 1);
-            }
-            total_coins = AddCoins(total_coins, 5 * Math.Max(0, HeadShots()));
-            PayIntoStore(total_coins);
             if (GameManager.level_no >= 2) rate_us_check();
             SetActive(ingame_penel, false);
             SetActive(pause_panel, false);
@@ -102,6 +111,9 @@ public sealed partial class InGameGUI
         long coins = 5L * Math.Max(0, cars) + (long)perSoldier * Math.Max(0, soldiers) + 10L * Math.Max(0, helicopters) + 20L * Math.Max(0, boats);
         return (int)Math.Clamp(coins, 0, int.MaxValue);
     }
+
+    /// <summary>5 coins a head shot, held at the largest count the store holds.</summary>
+    public static int HeadShotBonus(int headShots) => (int)Math.Min(5L * Math.Max(0, headShots), int.MaxValue);
 
     /// <summary>Adds without running past the largest count the store holds, and never below zero.</summary>
     public static int AddCoins(int a, int b) => (int)Math.Clamp((long)a + b, 0, int.MaxValue);
@@ -159,33 +171,38 @@ public sealed partial class InGameGUI
         {
             SetActive(rate_us_check_panel, false);
             World.Prefs.SetInt(PrefKeys.yes_no_rate_us, 0);
-            var check = FindSceneComponent("rate_us_check");
-            if (check is not null) check.GameObject.SendMessage("Do_Rate_Us_Things", SendOptions.DontRequireReceiver);
+            // Every rate button on screen turns into a more-games button.
+            foreach (var check in World.FindComponents<rate_us_check>(includeInactive: true)) check.Do_Rate_Us_Things();
         }
     }
 
     public void rate_us_pressed()
     {
-        // The rating page's address comes with the store links; this build has none to open.
-        Log.Info("rate us: no store page to open on this build");
+        World.Prefs.SetInt(PrefKeys.rate_us_pressed, 1);
+        global::Ridgeline.Game.rate_us_panel.OpenRatePage(World);
+        SetActive(rate_us_panel, false);
         Click();
     }
 
     /// <summary>Shares the game; the bonus is paid once, and only when the share sheet really opened.</summary>
     public void share_game()
     {
+        using var commit = World.Prefs.BeginCommit();
         World.Prefs.SetInt(PrefKeys.share_us_propmt, 1);
         bool shared = InvokeShare();
         if (!shared)
         {
+            commit.Commit();
             Log.Info("share: there is no share facility here; no bonus");
             SetActive(share_us_panel, false);
             return;
         }
         SetActive(share_us_panel, false);
-        if (shareBonusPaid || !is_game_ended || !game_status) return;
+        if (shareBonusPaid || !is_game_ended || !game_status) { commit.Commit(); return; }
         shareBonusPaid = true;
+        // The share mark and its bonus are one write.
         PayIntoStore(ShareBonus);
+        commit.Commit();
         total_coins = AddCoins(total_coins, ShareBonus);
         if (game_end_total_coins.Exists()) game_end_total_coins!.SetNumber(total_coins);
         SetActive(share_added_coins, true);
@@ -243,44 +260,10 @@ public sealed partial class InGameGUI
 
     private static int HeadShots() => Gun.head_shot_count;
 
-    [NotCopied] private MethodInfo? shareMethod;
-    [NotCopied] private Type? shareType;
-
-    /// <summary>Calls the scene's share component, if there is one; true only when it says the share sheet opened.</summary>
+    /// <summary>Shares through the scene's share component; true only when it says the text really went out.</summary>
     private bool InvokeShare()
     {
-        var share = FindSceneComponent("Share");
-        if (share is null) return false;
-        if (shareType != share.GetType())
-        {
-            shareType = share.GetType();
-            shareMethod = shareType.GetMethod("share_game", BindingFlags.Public | BindingFlags.Instance, Type.EmptyTypes);
-        }
-        if (shareMethod is null) return false;
-        try
-        {
-            return shareMethod.Invoke(share, null) is true;
-        }
-        catch (TargetInvocationException e)
-        {
-            Log.Error($"share failed: {e.InnerException?.Message ?? e.Message}");
-            return false;
-        }
-    }
-
-    [NotCopied] private List<GameObject>? sceneScratch;
-
-    // Components of features this build does not have yet (rating, share) are found by type name, only when a button asks.
-    private Component? FindSceneComponent(string typeName)
-    {
-        sceneScratch ??= new List<GameObject>();
-        sceneScratch.Clear();
-        World.CollectObjects(sceneScratch);
-        foreach (var o in sceneScratch)
-        {
-            var found = FindByTypeName(o, typeName);
-            if (found is not null) return found;
-        }
-        return null;
+        var share = World.FindComponent<Share>(includeInactive: true);
+        return share is not null && share.share_game();
     }
 }

@@ -93,7 +93,13 @@ public sealed class main_menu_1 : Component
 
     public void play_btn_presssed() => Switch(main_menu_panel, level_selection_panel);
     public void setting_btn_pressed() => Switch(main_menu_panel, setting_menu_panel);
-    public void weapon_button_pressed() => Switch(main_menu_panel, Weapon_Selection);
+    /// <summary>The weapon screen from the main menu: its PLAY starts the newest unlocked level.</summary>
+    public void weapon_button_pressed()
+    {
+        level_no = Math.Max(1, World.Prefs.GetInt(PrefKeys.levels_unlocked, 1));
+        GameManager.level_no = level_no;
+        Switch(main_menu_panel, Weapon_Selection);
+    }
     public void back_of_level_selection_pressed() => Switch(level_selection_panel, main_menu_panel);
     public void back_of_setting_pressed() => Switch(setting_menu_panel, main_menu_panel);
     public void language_change() => Switch(main_menu_panel, languages_panel);
@@ -105,9 +111,13 @@ public sealed class main_menu_1 : Component
     public void mission_btn_pressed(int mission_no1) => Click();
     public void back_of_mission_pressed() => Click();
 
+    /// <summary>The store over the main menu; its back returns there.</summary>
     public void store_open()
     {
-        if (store_panel.Exists() && !store_panel!.ActiveSelf) store_panel.SetActive(true);
+        if (!store_panel.Exists() || store_panel!.ActiveSelf) return;
+        store_panel.SetActive(true);
+        if (main_menu_panel.Exists()) store_panel.SendMessage("set_prev_panel", main_menu_panel);
+        Hide(main_menu_panel);
     }
 
     /// <summary>Chooses a level: its weapon screen comes next (the level starts at once when there is none).</summary>

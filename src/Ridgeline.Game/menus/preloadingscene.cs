@@ -108,6 +108,8 @@ public sealed class preloadingscene : Component
     public static void set_player_prefs(World world, int defaultCoins, bool canShowDirectRateUs)
     {
         var s = world.Prefs;
+        // The first-run keys are one write.
+        using var commit = s.BeginCommit();
         void Int(string key, int v) { if (!s.HasKey(key)) s.SetInt(key, v); }
         void Float(string key, float v) { if (!s.HasKey(key)) s.SetFloat(key, v); }
 
@@ -125,6 +127,7 @@ public sealed class preloadingscene : Component
         Int(PrefKeys.rocket_count, 2);
         Int(PrefKeys.tut, 0);
         Int(PrefKeys.rate_us_pressed, 0);
+        commit.Commit();
 
         // The stored settings hold from the start of every run, whichever scene comes first.
         GameManager1.sound_volume = s.GetFloat(PrefKeys.sound_value);

@@ -47,9 +47,9 @@ public class PlaySceneTests
         var start = env.GetComponent<array_start_pos>()!;
         Assert.Equal(start.player_start_pos!.Position, w.FindWithTag("Player")!.Transform.Position);
         Assert.Equal(4, w.CountWithTag("enemy_soldier"));
-        foreach (var tag in new[] { "sand", "blocker", "wood", "wall", "ground", "metal", "dest_pos", "humvee_spawn_pos", "heli_dest_pos" })
+        foreach (var tag in new[] { "sand", "blocker", "wood", "wall", "ground", "metal", "explosion_barrel", "dest_pos", "humvee_spawn_pos", "heli_dest_pos" })
             Assert.True(w.CountWithTag(tag) > 0, tag);
-        Assert.Equal(12, start.array_enemy_pos.Length);
+        Assert.Equal(16, start.array_enemy_pos.Length);
 
         host.Step();
         var gui = hud.GetComponent<InGameGUI>()!;
@@ -94,13 +94,17 @@ public class PlaySceneTests
         // A first launch opens on the languages; the main menu's PLAY then opens the level pages.
         Assert.NotNull(w.FindObject("languages_panel"));
         ButtonNamed(w, "language 1").Click();
-        ButtonNamed(w, "play button").Click();
+        w.FindObject("main_menu_panel")!.GetComponentsInChildren<Button>().Single(b => b.GameObject.Name == "play button").Click();
         var level1 = ButtonNamed(w, "level 1");
         Assert.True(level1.GameObject.ActiveInHierarchy);
         Assert.False(ButtonNamed(w, "level 2").GameObject.ActiveSelf); // only level 1 is unlocked
         Assert.NotNull(w.FindObject("level 2 locked"));
         w.Prefs.SetInt("levels_unlocked", 3);
         level1.Click();
+        // The level button leads to the weapon screen, whose play button starts the level.
+        var screen = w.FindComponent<weapon_selection>()!;
+        Assert.True(screen.GameObject.ActiveInHierarchy);
+        screen.GameObject.GetComponentsInChildren<Button>().Single(b => b.GameObject.Name == "play button").Click();
         Assert.True(host.StepUntil(() => w.Scenes.ActiveSceneName == "assult_scene", 3f));
         Assert.Equal(1, GameManager.level_no);
         Assert.Equal(1, GameManager.game_mode);

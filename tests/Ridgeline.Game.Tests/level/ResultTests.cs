@@ -20,24 +20,6 @@ internal sealed class level_complete_analytics : Component
     public void push_level_complete_data(int level) => pushed.Add(level);
 }
 
-internal sealed class rate_us_check : Component
-{
-    public int asked;
-    public void Do_Rate_Us_Things() => asked++;
-}
-
-/// <summary>A share facility that opens (returns true) or does nothing (returns false).</summary>
-internal sealed class Share : Component
-{
-    public bool opens = true;
-    public int calls;
-    public bool share_game()
-    {
-        calls++;
-        return opens;
-    }
-}
-
 /// <summary>
 /// The HUD with its result panels, a loading panel that records requests, a main camera that counts clicks,
 /// and the kill counters of the level just played.
@@ -183,6 +165,38 @@ public class ResultTests
         Assert.Empty(f.Analytics.pushed);
     }
 
+    [Theory]
+    [InlineData(9, 9)]  // the first win of level 9: air strikes, unlock, frame rate and the doubled coins
+    [InlineData(3, 3)]
+    [InlineData(2, 3)]  // a replay: coins and frame rate only
+    public void The_end_of_a_level_reaches_the_store_in_one_write_so_a_kill_never_keeps_half_of_it(int level, int unlocked)
+    {
+        var f = new ResultWorld(level, unlocked, coins: 50);
+        f.W.Prefs.SetInt("air_strike_count", 1);
+        HUDFPS.frame_rates = 120;
+        HUDFPS.frame_counter = 2;
+        var p = f.W.Prefs;
+        // What the disk holds after each write: a kill may come right after any of them.
+        var onDisk = new List<(int unlocked, int coins, int strikes, float fps)>();
+        p.Written += () => onDisk.Add((p.GetInt("levels_unlocked"), p.GetInt("total_coins"), p.GetInt("air_strike_count"), p.GetFloat("level_end_total_fps")));
+        f.End(true);
+        var after = (p.GetInt("levels_unlocked"), p.GetInt("total_coins"), p.GetInt("air_strike_count"), p.GetFloat("level_end_total_fps"));
+        Assert.True(after.Item2 > 50);
+        Assert.Equal(new[] { after }, onDisk);
+    }
+
+    [Theory]
+    [InlineData(500_000_000)]   // five times this runs past the largest int
+    [InlineData(int.MaxValue)]
+    public void The_head_shot_bonus_holds_at_the_largest_balance_instead_of_wrapping(int headShots)
+    {
+        Assert.Equal(int.MaxValue, InGameGUI.HeadShotBonus(headShots));
+        var f = new ResultWorld(level: 2, unlocked: 3, coins: 50);
+        f.End(true, headShots: headShots);
+        Assert.Equal(int.MaxValue, f.Gui.total_coins);
+        Assert.Equal(int.MaxValue, f.Prefs.Coins);
+    }
+
     [Fact]
     public void The_first_win_of_level_nine_adds_three_air_strikes_and_a_replay_adds_none()
     {
@@ -215,6 +229,7 @@ public class ResultTests
 
         // Nothing to double or share after a loss.
         f.Gui.reward_video_add_coins();
+        Clipboards.Current = new RecordingClipboard();
         f.W.CreateObject("share").AddComponent<Share>();
         f.Gui.share_game();
         Assert.Equal(70, f.Prefs.Coins);
@@ -289,21 +304,25 @@ public class ResultTests
 
         // A facility that does nothing pays nothing either.
         var dud = new ResultWorld(coins: 0);
-        var none = dud.W.CreateObject("share").AddComponent<Share>();
-        none.opens = false;
+        var broken = new RecordingClipboard { Works = false };
+        Clipboards.Current = broken;
+        dud.W.CreateObject("share").AddComponent<Share>();
         dud.End(true);
         dud.Gui.share_game();
-        Assert.Equal(1, none.calls);
+        Assert.Empty(broken.Copied);
         Assert.Equal(140, dud.Prefs.Coins);
 
         // A real share after a doubling pays exactly 100, once.
         var g = new ResultWorld(coins: 0);
-        var share = g.W.CreateObject("share").AddComponent<Share>();
+        var clipboard = new RecordingClipboard();
+        Clipboards.Current = clipboard;
+        g.W.CreateObject("share").AddComponent<Share>();
         g.End(true);
         g.Gui.reward_video_add_coins();
         g.Gui.share_game();
         g.Gui.share_game();
-        Assert.Equal(2, share.calls);
+        Assert.Equal(2, clipboard.Copied.Count);
+        Assert.Contains(GamePages.RatePage, clipboard.Copied[0]);
         Assert.Equal(380, g.Prefs.Coins);
         Assert.Equal(380, g.Gui.total_coins);
         Assert.True(g.Gui.share_added_coins!.ActiveSelf);
@@ -312,7 +331,7 @@ public class ResultTests
 
         // The plain share never pays.
         g.Gui.simple_share();
-        Assert.Equal(3, share.calls);
+        Assert.Equal(3, clipboard.Copied.Count);
         Assert.Equal(380, g.Prefs.Coins);
     }
 
@@ -395,15 +414,21 @@ public class ResultTests
         odd.End(true);
         Assert.False(odd.Gui.rate_us_panel.ActiveSelf);
 
-        // No: the answer is kept, and the scene's rating component is told when there is one.
+        // No: the answer is kept, and the rate buttons on screen turn into more-games buttons.
         var no = new ResultWorld(level: 2, unlocked: 2);
         no.W.Prefs.SetInt("yes_no_rate_us", -1);
+        var rate = no.W.CreateObject("rate button");
+        rate.AddComponent<Button>();
+        no.W.CreateObject("caption", rate).AddComponent<Text>();
+        var checker = rate.AddComponent<rate_us_check>();
+        no.Host.Step();
+        Assert.Equal("RATE US", rate.GetComponentInChildren<Text>()!.Value);
         no.End(true);
         no.Gui.yes_or_no(0);
         Assert.Equal(0, no.W.Prefs.GetInt("yes_no_rate_us"));
-        var checker = no.W.CreateObject("rating").AddComponent<rate_us_check>();
+        Assert.Equal("MORE GAMES", rate.GetComponentInChildren<Text>()!.Value);
         no.Gui.yes_or_no(0);
-        Assert.Equal(1, checker.asked);
+        Assert.Equal(1, rate.GetComponent<Button>()!.OnClick.Count);
     }
 
     [Fact]
