@@ -45,7 +45,8 @@ public sealed class PhysicsWorld
     private readonly List<Collider> colliderScratch = new();
     private readonly List<PartBuild> partScratch = new();
     private readonly List<JBody> placed = new();
-    private bool triggersPlaced, sweepStartsStale;
+    private readonly List<TriggerProxy> placedTriggers = new();
+    private bool sweepStartsStale;
     private readonly List<(JBody Body, BodyFollow Follow)> kinematicMoves = new();
     private int stepCount;
 
@@ -830,7 +831,7 @@ public sealed class PhysicsWorld
             float len = hint.Length();
             proxy.MarginVelocity = len > MaxMarginHint ? hint * (MaxMarginHint / len) : hint;
             proxy.SetPose(pos, rot);
-            triggersPlaced = true;
+            placedTriggers.Add(proxy);
             MarkMoved(c);
         }
     }
@@ -964,13 +965,37 @@ public sealed class PhysicsWorld
 
     private void FinishPlacing()
     {
-        if (triggersPlaced)
+        float dt = world.Time.PhysicsStep;
+        if (placedTriggers.Count > 0)
         {
-            triggersPlaced = false;
-            triggerTree!.Update(false, world.Time.PhysicsStep);
+            // A tree update looks at every entry; it is needed only when a moved one left the room it was given.
+            var nodes = triggerTree!.Nodes;
+            bool outside = false;
+            for (int i = 0; i < placedTriggers.Count && !outside; i++)
+            {
+                var p = placedTriggers[i];
+                outside = p.NodePtr < 0 || !nodes[p.NodePtr].ExpandedBox.Contains(p.WorldBoundingBox);
+            }
+            placedTriggers.Clear();
+            if (outside) triggerTree.Update(false, dt);
         }
         if (placed.Count == 0) return;
-        jw!.DynamicTree.Update(false, world.Time.PhysicsStep);
+        {
+            var nodes = jw!.DynamicTree.Nodes;
+            bool outside = false;
+            for (int i = 0; i < placed.Count; i++)
+            {
+                var shapes = placed[i].Shapes;
+                for (int k = 0; k < shapes.Count; k++)
+                {
+                    var shape = shapes[k];
+                    ((IUpdatableBoundingBox)shape).UpdateWorldBoundingBox(dt);
+                    int node = ((IDynamicTreeProxy)shape).NodePtr;
+                    if (!outside) outside = node < 0 || !nodes[node].ExpandedBox.Contains(shape.WorldBoundingBox);
+                }
+            }
+            if (outside) jw.DynamicTree.Update(false, dt);
+        }
         for (int i = 0; i < placed.Count; i++)
         {
             ref var data = ref placed[i].Data;
