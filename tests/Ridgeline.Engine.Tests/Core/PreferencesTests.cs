@@ -62,6 +62,105 @@ public sealed class PreferencesTests : IDisposable
         Assert.Equal(10, PreferencesStore.Open(File1, NewLog()).GetInt("total_coins"));
     }
 
+    private const string Head = "{\"format\":\"ridgeline-prefs-1\",\"entries\":{";
+
+    [Theory]
+    // entries after the header, the keys that must survive with their int values, the keys that must be dropped
+    [InlineData("\"levels_unlocked\":{\"int\":4},\"total_coins\":{\"int\":90}", "levels_unlocked=4,total_coins=90", "")]
+    [InlineData("\"a\":{\"int\":2147483648},\"total_coins\":{\"int\":90}", "total_coins=90", "a")]
+    [InlineData("\"a\":{\"int\":2.5},\"b\":{\"string\":5},\"c\":{\"float\":1e40},\"d\":[1],\"e\":{\"int\":1,\"float\":2},\"f\":{\"bool\":true},\"tut\":{\"int\":3}", "tut=3", "a,b,c,d,e,f")]
+    [InlineData("\"levels_unlocked\":{\"int\":3.0},\"total_coins\":{\"int\":-2147483648}", "levels_unlocked=3,total_coins=-2147483648", "")]
+    [InlineData("\"levels_unlocked\":{\"float\":3.0},\"sen_value\":{\"float\":0.5}", "levels_unlocked=3", "")]
+    public void Good_entries_are_kept_and_only_damaged_ones_are_dropped_with_the_original_kept_aside(string entries, string kept, string dropped)
+    {
+        Directory.CreateDirectory(dir);
+        string content = Head + entries + "}}";
+        File.WriteAllText(File1, content);
+        var s = PreferencesStore.Open(File1, NewLog());
+        foreach (var (key, value) in Pairs(kept)) Assert.Equal(value, s.GetInt(key, -1));
+        foreach (var key in dropped.Split(',', StringSplitOptions.RemoveEmptyEntries)) Assert.False(s.HasKey(key), key);
+        bool damaged = dropped.Length > 0;
+        Assert.Equal(damaged, File.Exists(File1 + ".corrupt"));
+        if (damaged)
+        {
+            Assert.Equal(content, File.ReadAllText(File1 + ".corrupt"));
+            foreach (var key in dropped.Split(',')) Assert.True(sink.Contains(key + ": "), key);
+            // The store's file was rewritten with what was kept.
+            var again = PreferencesStore.Open(File1, NewLog());
+            foreach (var (key, value) in Pairs(kept)) Assert.Equal(value, again.GetInt(key, -1));
+        }
+        Assert.Empty(sink.Lines.Where(l => l.StartsWith("[warn]", StringComparison.Ordinal)));
+    }
+
+    private static IEnumerable<(string, int)> Pairs(string list) =>
+        list.Split(',', StringSplitOptions.RemoveEmptyEntries).Select(p => p.Split('=')).Select(p => (p[0], int.Parse(p[1])));
+
+    [Fact]
+    public void A_file_with_a_byte_order_mark_is_read_like_any_other()
+    {
+        Directory.CreateDirectory(dir);
+        File.WriteAllText(File1, Head + "\"levels_unlocked\":{\"int\":5},\"which_country\":{\"string\":\"Perú\"}}}", new System.Text.UTF8Encoding(true));
+        Assert.Equal(0xEF, File.ReadAllBytes(File1)[0]);
+        var s = PreferencesStore.Open(File1, NewLog());
+        Assert.Equal(5, s.GetInt("levels_unlocked"));
+        Assert.Equal("Perú", s.GetString("which_country"));
+        Assert.False(File.Exists(File1 + ".corrupt"));
+        Assert.False(sink.Contains("corrupt"));
+    }
+
+    [Fact]
+    public void A_number_kept_with_the_other_numeric_kind_reads_when_the_value_is_exact()
+    {
+        var s = PreferencesStore.Open(File1, NewLog());
+        s.SetFloat("levels_unlocked", 3.0f);
+        Assert.Equal(3, s.GetInt("levels_unlocked", 1));
+        s.SetInt("levels_unlocked", s.GetInt("levels_unlocked", 1) + 1);
+        Assert.Equal(4, PreferencesStore.Open(File1, NewLog()).GetInt("levels_unlocked"));
+        s.SetInt("total_coins", 7);
+        Assert.Equal(7f, s.GetFloat("total_coins", -1f));
+        Assert.False(sink.Contains("[warn]"));
+        // Not exact: the fallback and one warning.
+        s.SetFloat("tut", 2.5f);
+        Assert.Equal(-1, s.GetInt("tut", -1));
+        s.SetInt("big", 16_777_217);
+        Assert.Equal(-1f, s.GetFloat("big", -1f));
+        s.SetFloat("huge", 3e9f);
+        Assert.Equal(-1, s.GetInt("huge", -1));
+        Assert.Equal(3, sink.Count("[warn]"));
+    }
+
+    public static TheoryData<string> NotRegularFiles => new() { "fifo", "device", "too-big" };
+
+    [Theory]
+    [MemberData(nameof(NotRegularFiles))]
+    public void Only_a_regular_file_of_at_most_one_megabyte_is_read_and_anything_else_is_set_aside_at_once(string kind)
+    {
+        if (OperatingSystem.IsWindows() && kind != "too-big") return;
+        Directory.CreateDirectory(dir);
+        switch (kind)
+        {
+            case "fifo":
+                using (var mk = Process.Start("mkfifo", File1)) mk.WaitForExit();
+                Assert.True(File.Exists(File1));
+                break;
+            case "device":
+                File.CreateSymbolicLink(File1, "/dev/zero");
+                break;
+            default:
+                File.WriteAllText(File1, Head + "\"tut\":{\"int\":3}}}" + new string(' ', PreferencesStore.MaxFileBytes));
+                break;
+        }
+        // A fifo with no writer, or a device with no end, must not hold the start up.
+        var opening = Task.Run(() => PreferencesStore.Open(File1, NewLog()));
+        Assert.True(opening.Wait(TimeSpan.FromSeconds(20)), "opening the store hung");
+        var s = opening.Result;
+        Assert.Equal(0, s.Count);
+        Assert.True(sink.Contains("is corrupt"));
+        Assert.True(File.Exists(File1 + ".corrupt") || new FileInfo(File1 + ".corrupt").LinkTarget is not null);
+        s.SetInt("total_coins", 10);
+        Assert.Equal(10, PreferencesStore.Open(File1, NewLog()).GetInt("total_coins"));
+    }
+
     private static Process StartProbe(params string[] args)
     {
         string probe = Path.Combine(AppContext.BaseDirectory, "Ridgeline.TestProbe.dll");
