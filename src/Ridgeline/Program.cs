@@ -54,6 +54,13 @@ public static class Program
         Ridgeline.Content.Enemies.FirefightScene.Register(world);
         Ridgeline.Game.preloadingscene.set_player_prefs(world, 10, false);
 
+        if (options.Trial is int trialWeapon && !GameScenes.TrialWeaponExists(world, trialWeapon, out var noWeapon))
+        {
+            log.Error(noWeapon);
+            if (!log.ToConsole) Console.Error.WriteLine(noWeapon);
+            return 2;
+        }
+
         string? startScene = options.Scene;
         if (startScene is not null && !world.Scenes.IsRegistered(startScene))
         {
@@ -69,6 +76,7 @@ public static class Program
         if (options.Autoplay) autoplay = Ridgeline.Content.Autoplay.Autoplay.Attach(world, options.Trial is not null ? 0 : options.Level ?? 1);
         if (options.Headless) return RunHeadless(world, options, autoplay);
 
+        Ridgeline.Game.Clipboards.Current = new DesktopClipboard();
         var desktop = new DesktopOptions
         {
             Width = options.Width,

@@ -12,6 +12,9 @@ public static class ClassState
         preloadingscene.ignore_country = false;
         tutorial.is_tut_running = false;
         AdServices.Reset();
+        Clipboards.Reset();
+        GamePages.Reset();
+        rate_us_panel.is_rate_us = false;
         InGameGUI.switch_ad = false;
         enemy_spawner.ResetStatics();
         HUDFPS.ResetStatics();
