@@ -141,8 +141,9 @@ public sealed class AutoplayPlayer : Component
         }
         if (gui.Mode != 0) { LetGo(); return; }
         UseMedicalKitWhenLow();
+        if (!fire) return;
         CallAirStrikeOnACrowd();
-        if (fire) Fight();
+        Fight();
     }
 
     private void Result()
