@@ -183,8 +183,9 @@ public sealed class Get_Data_From_Server : Component
                 if (i++ != 1) continue;
                 if (p.Value.ValueKind != JsonValueKind.String) return null;
                 string v = p.Value.GetString() ?? "";
+                if (v.Length > 100) return null;
                 v = CataloguePages.DisplayName(v, 100);
-                return v.Length == 0 || v.Length > 100 ? null : v;
+                return v.Length == 0 ? null : v;
             }
             return null;
         }
