@@ -180,7 +180,7 @@ public static unsafe class RenderBench
             ambient = GetShaderLocation(lit, "ambientColor"); viewPos = GetShaderLocation(lit, "viewPos");
             fogCol = GetShaderLocation(lit, "fogColor"); fogDen = GetShaderLocation(lit, "fogDensity");
             emissive = GetShaderLocation(lit, "emissiveColor"); unlit = GetShaderLocation(lit, "unlit");
-            sky = LoadShaderFromMemory(ShaderSources.SkyVertex, ShaderSources.SkyFragment);
+            sky = LoadShaderFromMemory(ShaderSources.SkyVertex, ShaderSources.SkyGradientFragment);
             skyMat = LoadMaterialDefault();
             skyMat.Shader = sky;
             skyTop = GetShaderLocation(sky, "topColor"); skyHorizon = GetShaderLocation(sky, "horizonColor");

@@ -125,6 +125,7 @@ public sealed class DesktopHost : IDisposable
             Overlays.Insert(0, interfaceDrawer);
         }
         InputSource ??= new DesktopInput(world, options.MouseLook);
+        world.Platform.PointerLook = options.MouseLook;
         if (options.Sound) RaylibAudio.Open(world);
         UpdateScreenSize();
         try { WindowOpened?.Invoke(this); }

@@ -83,48 +83,65 @@ internal static class ShaderSources
         }
         """;
 
+    // The sky works in the engine's frame (z forward): the dome is uploaded mirrored, so z is turned back per vertex.
+    // Both the mirror and the turn about the vertical axis are linear, so doing them per vertex is exact; the
+    // fragment programs only normalize. The gradient ignores the turn (it is the same all round the vertical axis).
     public const string SkyVertex = """
         #version 330
         in vec3 vertexPosition;
         uniform mat4 mvp;
+        uniform vec2 turn;           // cos and sin of the rotation about the vertical axis
         out vec3 skyDir;
+        out vec3 panoDir;
         void main()
         {
-            skyDir = vertexPosition;
+            vec3 d = vec3(vertexPosition.x, vertexPosition.y, -vertexPosition.z);
+            skyDir = d;
+            panoDir = vec3(turn.x * d.x - turn.y * d.z, d.y, turn.y * d.x + turn.x * d.z);
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
 
-    // Works in the engine's frame (z forward): the mesh is uploaded mirrored, so z is turned back first.
-    public const string SkyFragment = """
+    private const string SkyHead = """
         #version 330
         in vec3 skyDir;
+        in vec3 panoDir;
         uniform vec3 topColor;
         uniform vec3 horizonColor;
         uniform vec3 bottomColor;
         uniform sampler2D texture0;
-        uniform float useTexture;
-        uniform float rotation;      // radians about the vertical axis
         uniform vec3 toSun;          // engine frame, unit
         uniform vec3 sunColor;
         out vec4 finalColor;
+        vec3 sun(vec3 d)
+        {
+            float sd = dot(d, toSun);
+            if (sd <= 0.0) return vec3(0.0);
+            return sunColor * (pow(sd, 900.0) * 1.5 + pow(sd, 12.0) * 0.18);
+        }
+
+        """;
+
+    /// <summary>The sky as a gradient from the horizon up to the top and down to the bottom colour, with the sun.</summary>
+    public const string SkyGradientFragment = SkyHead + """
         void main()
         {
-            vec3 d = normalize(vec3(skyDir.x, skyDir.y, -skyDir.z));
-            float c = cos(rotation), s = sin(rotation);
-            vec3 r = vec3(c * d.x - s * d.z, d.y, s * d.x + c * d.z);
-            vec3 col;
-            if (useTexture > 0.5)
-            {
-                float u = atan(r.x, r.z) / 6.2831853 + 0.5;
-                float v = acos(clamp(r.y, -1.0, 1.0)) / 3.1415927;
-                col = texture(texture0, vec2(u, v)).rgb;
-            }
-            else if (d.y >= 0.0) col = mix(horizonColor, topColor, pow(d.y, 0.55));
-            else col = mix(horizonColor, bottomColor, pow(-d.y, 0.35));
-            float sd = max(dot(d, toSun), 0.0);
-            col += sunColor * (pow(sd, 900.0) * 1.5 + pow(sd, 12.0) * 0.18);
-            finalColor = vec4(col, 1.0);
+            vec3 d = normalize(skyDir);
+            vec3 col = d.y >= 0.0 ? mix(horizonColor, topColor, pow(d.y, 0.55))
+                                  : mix(horizonColor, bottomColor, pow(-d.y, 0.35));
+            finalColor = vec4(col + sun(d), 1.0);
+        }
+        """;
+
+    /// <summary>The sky as a turned panorama texture, with the sun.</summary>
+    public const string SkyPanoramaFragment = SkyHead + """
+        void main()
+        {
+            vec3 d = normalize(skyDir);
+            vec3 r = normalize(panoDir);
+            float u = atan(r.x, r.z) / 6.2831853 + 0.5;
+            float v = acos(clamp(r.y, -1.0, 1.0)) / 3.1415927;
+            finalColor = vec4(texture(texture0, vec2(u, v)).rgb + sun(d), 1.0);
         }
         """;
 }

@@ -9,24 +9,42 @@ namespace Ridgeline.Engine.Raylib;
 /// <summary>Draws the sky as a dome round the camera, behind everything: a gradient or a panorama texture, turned by "_Rotation".</summary>
 internal sealed unsafe class SkyPass : IDisposable
 {
-    private readonly Shader shader;
+    /// <summary>One compiled look of the sky with the places of its settings.</summary>
+    private readonly struct Program
+    {
+        public readonly Shader Shader;
+        public readonly int Top, Horizon, Bottom, Turn, ToSun, SunColor;
+
+        public Program(string fragment)
+        {
+            Shader = LoadShaderFromMemory(ShaderSources.SkyVertex, fragment);
+            Top = GetShaderLocation(Shader, "topColor");
+            Horizon = GetShaderLocation(Shader, "horizonColor");
+            Bottom = GetShaderLocation(Shader, "bottomColor");
+            Turn = GetShaderLocation(Shader, "turn");
+            ToSun = GetShaderLocation(Shader, "toSun");
+            SunColor = GetShaderLocation(Shader, "sunColor");
+        }
+
+        public bool Valid => IsShaderValid(Shader);
+
+        // A setting the program does not use has no place (-1); raylib skips those.
+        public void Set(int loc, Vector3 value) { if (loc >= 0) SetShaderValue(Shader, loc, value, ShaderUniformDataType.Vec3); }
+        public void Set(int loc, Vector2 value) { if (loc >= 0) SetShaderValue(Shader, loc, value, ShaderUniformDataType.Vec2); }
+    }
+
+    // The gradient and the panorama are separate programs, so each pixel computes only what its look uses.
+    private readonly Program gradient, panorama;
     private RlMaterial material;
-    private readonly int top, horizon, bottom, useTexture, rotation, toSun, sunColor;
     private readonly Ridgeline.Engine.Rendering.Mesh dome = Ridgeline.Engine.Rendering.Meshes.Sphere(1f, 12, 24);
 
     public SkyPass()
     {
-        shader = LoadShaderFromMemory(ShaderSources.SkyVertex, ShaderSources.SkyFragment);
-        Valid = IsShaderValid(shader);
-        top = GetShaderLocation(shader, "topColor");
-        horizon = GetShaderLocation(shader, "horizonColor");
-        bottom = GetShaderLocation(shader, "bottomColor");
-        useTexture = GetShaderLocation(shader, "useTexture");
-        rotation = GetShaderLocation(shader, "rotation");
-        toSun = GetShaderLocation(shader, "toSun");
-        sunColor = GetShaderLocation(shader, "sunColor");
+        gradient = new Program(ShaderSources.SkyGradientFragment);
+        panorama = new Program(ShaderSources.SkyPanoramaFragment);
+        Valid = gradient.Valid && panorama.Valid;
         material = LoadMaterialDefault();
-        material.Shader = shader;
+        material.Shader = gradient.Shader;
     }
 
     public bool Valid { get; }
@@ -39,13 +57,15 @@ internal sealed unsafe class SkyPass : IDisposable
         Vector3 toSunEngine, Vector3 sunRgb)
     {
         if (!Valid || !meshes.TryGet(dome, out var mesh)) return;
-        SetShaderValue(shader, top, FrameConversion.Rgb(sky.GetColor(EngineMaterial.SkyTopColorProperty)), ShaderUniformDataType.Vec3);
-        SetShaderValue(shader, horizon, FrameConversion.Rgb(HorizonOf(sky)), ShaderUniformDataType.Vec3);
-        SetShaderValue(shader, bottom, FrameConversion.Rgb(sky.GetColor(EngineMaterial.SkyBottomColorProperty)), ShaderUniformDataType.Vec3);
-        SetShaderValue(shader, rotation, sky.GetFloat(EngineMaterial.RotationProperty) * MathX.Deg2Rad, ShaderUniformDataType.Float);
-        SetShaderValue(shader, toSun, toSunEngine, ShaderUniformDataType.Vec3);
-        SetShaderValue(shader, sunColor, sunRgb, ShaderUniformDataType.Vec3);
-        SetShaderValue(shader, useTexture, sky.Texture is null ? 0f : 1f, ShaderUniformDataType.Float);
+        var p = sky.Texture is null ? gradient : panorama;
+        p.Set(p.Top, FrameConversion.Rgb(sky.GetColor(EngineMaterial.SkyTopColorProperty)));
+        p.Set(p.Horizon, FrameConversion.Rgb(HorizonOf(sky)));
+        p.Set(p.Bottom, FrameConversion.Rgb(sky.GetColor(EngineMaterial.SkyBottomColorProperty)));
+        float turn = sky.GetFloat(EngineMaterial.RotationProperty) * MathX.Deg2Rad;
+        p.Set(p.Turn, new Vector2(MathF.Cos(turn), MathF.Sin(turn)));
+        p.Set(p.ToSun, toSunEngine);
+        p.Set(p.SunColor, sunRgb);
+        material.Shader = p.Shader;
         material.Maps[(int)MaterialMapIndex.Albedo].Texture = textures.Get(sky.Texture);
 
         // Any radius between the clip planes will do, since the dome neither tests nor writes depth.
@@ -63,6 +83,7 @@ internal sealed unsafe class SkyPass : IDisposable
     public void Dispose()
     {
         MemFree(material.Maps);
-        UnloadShader(shader);
+        UnloadShader(gradient.Shader);
+        UnloadShader(panorama.Shader);
     }
 }

@@ -120,5 +120,5 @@ usage: Ridgeline [options]
 
     /// <summary>Where preferences and the log live: --data-dir, else the user's data folder (XDG on Linux).</summary>
     public string ResolveDataDir() =>
-        DataDir ?? Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create), "Ridgeline");
+        DataDir ?? Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify), "Ridgeline");
 }

@@ -23,12 +23,27 @@ public static class Program
             return 0;
         }
 
-        string dataDir = options.ResolveDataDir();
-        Directory.CreateDirectory(dataDir);
+        // One copy of the game per data folder, and a folder the game can write in; taken before the log file,
+        // which a second copy would otherwise empty.
+        using var folder = DataFolder.Open(options.ResolveDataDir());
+        if (folder.State != DataFolderState.Ready)
+        {
+            Console.Error.WriteLine(folder.Problem);
+            if (folder.State == DataFolderState.Unusable) Console.Error.WriteLine("choose another folder with --data-dir DIR");
+            return 2;
+        }
+        string dataDir = folder.Path;
         var log = new Log();
         // A headless autoplay run prints one result line; the log file still has everything.
         if (options.Headless && options.Autoplay) log.ToConsole = false;
-        using var fileLog = new FileLogSink(Path.Combine(dataDir, "ridgeline.log"));
+        FileLogSink fileLog;
+        try { fileLog = new FileLogSink(Path.Combine(dataDir, "ridgeline.log")); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"cannot use the data folder {dataDir}: {e.Message}");
+            return 2;
+        }
+        using var fileLogScope = fileLog;
         log.AddSink(fileLog);
         var prefs = PreferencesStore.Open(PreferencesStore.DefaultPath(dataDir), log);
         var world = new World(new WorldOptions { Seed = options.Seed, Log = log, Prefs = prefs });

@@ -124,13 +124,17 @@ public static class DesertOutpost
         for (int i = 0; i < berms.Length; i++)
             Scenery.Block(root, "sand berm " + i, c + berms[i].at, new Vector3(7f, 0.8f, 2.2f), Scenery.SandBerm, "sand", berms[i].yaw);
 
-        // Fuel barrels by the sheds.
-        Vector3[] barrels = { new(-12.6f, 0, -9f), new(-12.6f, 0, -7.9f), new(-11.6f, 0, -8.4f), new(12.4f, 0, 9.5f), new(13.4f, 0, 9.8f) };
-        for (int i = 0; i < barrels.Length; i++)
+        // Fuel barrels by the sheds and the gate: one shot sets them off, and the ones beside go up in turn. They stay
+        // out of the optimiser's lists so a blast is never switched off with the scenery.
+        Vector3[] barrels =
         {
-            var b = Scenery.Drum(root, "barrel " + i, c + barrels[i], 0.45f, 1.2f, i % 2 == 0 ? Scenery.BarrelRed : Scenery.BarrelOlive, "metal");
-            props.Add(b);
-        }
+            new(-12.6f, 0, -9f), new(-12.6f, 0, -7.9f), new(-11.6f, 0, -8.4f), new(12.4f, 0, 9.5f), new(13.4f, 0, 9.8f),
+            new(-2.6f, 0, -19.2f), new(9.6f, 0, -14.6f),
+        };
+        // A steel water tank on legs by the east shed: bullets ring off it.
+        Scenery.Block(root, "water tank", c + new Vector3(18.5f, 0, 1.5f), new Vector3(2.2f, 2.4f, 2.2f), Scenery.Steel, "metal");
+        for (int i = 0; i < barrels.Length; i++)
+            ExplosiveProps.Barrel(root, "barrel " + i, c + barrels[i], i % 2 == 0 ? Scenery.BarrelRed : Scenery.BarrelOlive);
     }
 
     private static void Dressing(GameObject root, List<GameObject?> far, List<GameObject?> scrub, List<GameObject?> small)

@@ -22,6 +22,7 @@ internal static class Scenery
     public static readonly Material Bush = new("dry bush", Color.FromBytes(112, 110, 66));
     public static readonly Material Target = new("target face", Color.FromBytes(226, 214, 186));
     public static readonly Material TargetRing = new("target ring", Color.FromBytes(170, 40, 34));
+    public static readonly Material Steel = new("steel", Color.FromBytes(96, 100, 98));
     public static readonly Material Post = new("fence post", Color.FromBytes(100, 84, 60));
 
     public static GameObject Child(GameObject parent, string name, Vector3 localPosition, float yaw = 0f)

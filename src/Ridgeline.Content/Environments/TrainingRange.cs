@@ -57,8 +57,8 @@ public static class TrainingRange
                 new Vector3(s * 0.4f, 0.02f, s * 0.4f)).Transform.LocalRotation = MathX.Euler(90f, 0f, 0f);
             props.Add(t);
         }
-        Scenery.Drum(root, "barrel 0", new Vector3(-6, 0, 30), 0.45f, 1.2f, Scenery.BarrelRed, "metal");
-        Scenery.Drum(root, "barrel 1", new Vector3(8, 0, 40), 0.45f, 1.2f, Scenery.BarrelOlive, "metal");
+        ExplosiveProps.Barrel(root, "barrel 0", new Vector3(-6, 0, 30), Scenery.BarrelRed);
+        ExplosiveProps.Barrel(root, "barrel 1", new Vector3(8, 0, 40), Scenery.BarrelOlive);
 
         var holder = Scenery.Child(root, "spawn points", Vector3.Zero);
         Vector3[] spawns =

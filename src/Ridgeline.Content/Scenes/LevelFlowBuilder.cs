@@ -109,9 +109,10 @@ public static class LevelFlowBuilder
         var log = world.Log;
         if (cam.GetComponent<AudioSource>() is null) cam.AddComponent<AudioSource>();
         cam.AddComponent<AudioPause1>();
+        // Button presses ("Click", "play_click_sound") are the play_fx's; the radio player keeps its own cues.
+        ButtonSounds.Attach(cam);
         cam.AddComponent<PlayFX>(fx =>
         {
-            fx.click = LevelSounds.Effect("ui_click", log);
             fx.play_sound = LevelSounds.Effect("ui_play", log);
             fx.air_strike_sound = LevelSounds.Effect("air_strike_jet", log);
             fx.request_air_strike = LevelSounds.Voice("request_air_support", log);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Ridgeline.Content.Levels;
+using Ridgeline.Content.Sound;
 using Ridgeline.Engine;
 using Ridgeline.Engine.Rendering;
 using Ridgeline.Engine.UI;
@@ -26,6 +27,7 @@ public static class MainMenuScene
         cam.Transform.Position = new Vector3(0f, 2f, 0f);
         cam.Transform.Rotation = MathX.Euler(-8f, 0f, 0f);
         cam.AddComponent<Camera>();
+        ButtonSounds.Attach(cam);
 
         var root = world.CreateObject("main menu");
         root.AddComponent<Canvas>();

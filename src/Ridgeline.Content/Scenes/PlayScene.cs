@@ -48,8 +48,8 @@ public static class PlayScene
         hud.AddComponent<GameManager>();
 
         LevelFlowBuilder.BuildSound(world);
-        // The air-strike plane comes with the air strike itself; until then a strike is spent with no plane.
-        Tagged(world, "store_item_controller").AddComponent<store_item_controller>();
+        var items = Tagged(world, "store_item_controller").AddComponent<store_item_controller>();
+        StrikeBuilder.Build(world, items);
         Tagged(world, "tut_manager").AddComponent<tut_manager>();
 
         var look = world.CreateObject("level look");

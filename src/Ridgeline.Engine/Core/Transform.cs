@@ -22,16 +22,21 @@ public sealed class Transform
     /// <summary>Bumped on every change of this transform's local pose; used by caches such as kinematic colliders.</summary>
     public int Version { get; private set; }
 
-    // Any pose change or re-parenting anywhere bumps these, so physics can skip its per-collider checks on queries
-    // when nothing has moved since the last one.
-    private static int anyPoseStamp, anyParentStamp;
-    internal static int AnyPoseStamp => anyPoseStamp;
-    internal static int AnyParentStamp => anyParentStamp;
+    // How many colliders and rigid bodies on this object and below take part in physics. A transform with none
+    // below it tells physics nothing when it moves; one with some reports itself, so physics brings up to date only
+    // what moved since it last looked instead of walking every collider.
+    internal int physicsRefs;
+    internal int physicsSeen = -1, physicsVisit = -1;
 
     private void Touch()
     {
         Version++;
-        Interlocked.Increment(ref anyPoseStamp);
+        if (physicsRefs > 0) GameObject.World?.Physics.NoteMoved(this);
+    }
+
+    internal void AddPhysicsRefs(int n)
+    {
+        for (var p = this; p is not null; p = p.parent) p.physicsRefs += n;
     }
 
     public Vector3 LocalPosition { get => localPosition; set { localPosition = value; Touch(); } }
@@ -159,8 +164,11 @@ public sealed class Transform
         Quaternion wr = default;
         if (keepWorldPose) { wp = Position; wr = Rotation; ws = LossyScale; }
         parent?.children.Remove(this);
+        int refs = physicsRefs;
+        parent?.AddPhysicsRefs(-refs);
         parent = newParent;
         newParent?.children.Add(this);
+        newParent?.AddPhysicsRefs(refs);
         if (keepWorldPose)
         {
             Position = wp;
@@ -169,8 +177,8 @@ public sealed class Transform
             LocalScale = new Vector3(SafeDiv(ws.X, ps.X), SafeDiv(ws.Y, ps.Y), SafeDiv(ws.Z, ps.Z));
         }
         Touch();
-        // Copies being assembled outside any world (spawning) do not count: nothing has cached them yet.
-        if (GameObject.World is not null) Interlocked.Increment(ref anyParentStamp);
+        // Which body owns a collider below here may have changed.
+        if (refs > 0) GameObject.World?.Physics.NoteReparented(this);
         GameObject.OnParentChanged();
     }
 
@@ -228,6 +236,7 @@ public sealed class Transform
     internal void DetachForDestroy()
     {
         parent?.children.Remove(this);
+        parent?.AddPhysicsRefs(-physicsRefs);
         parent = null;
     }
 

@@ -26,7 +26,12 @@ public sealed class PhysicsWorld
     private readonly List<RigidBody> bodies = new(), dynamicBodies = new(), rebuildQueue = new(), forced = new();
     private readonly List<CharacterJoint> joints = new();
     private bool structureDirty, jointsDirty, dynamicOrderDirty;
-    private int seenPoseStamp, seenParentStamp;
+    // Transforms with physics on or below them that moved (or were re-parented) since the last sync.
+    private List<Transform> movedTransforms = new(256), movedScratch = new(256);
+    private readonly List<Transform> reparented = new();
+    private readonly List<Collider> followColliders = new(256);
+    private readonly List<RigidBody> followBodies = new(128);
+    private int seenMark, visitMark;
     private int pass, nextColliderId = 1;
 
     // Sized for a busy level up front so play does not grow them a little at a time.
@@ -247,6 +252,7 @@ public sealed class PhysicsWorld
         if (c.physics == this) return;
         EnsureWorld();
         c.physics = this;
+        c.Transform.AddPhysicsRefs(1);
         if (c.id == 0) c.id = nextColliderId++;
         c.slot = colliders.Count;
         colliders.Add(c);
@@ -276,6 +282,7 @@ public sealed class PhysicsWorld
         SwapRemove(colliders, c.slot, c, static (x, i) => x.slot = i);
         c.slot = -1;
         c.physics = null;
+        c.Transform.AddPhysicsRefs(-1);
         EndPairsOf(c);
     }
 
@@ -291,6 +298,7 @@ public sealed class PhysicsWorld
         if (b.physics == this) return;
         EnsureWorld();
         b.physics = this;
+        b.Transform.AddPhysicsRefs(1);
         b.slot = bodies.Count;
         bodies.Add(b);
         var t = b.Transform;
@@ -356,6 +364,7 @@ public sealed class PhysicsWorld
         b.slot = -1;
         b.needsRebuild = false;
         b.physics = null;
+        b.Transform.AddPhysicsRefs(-1);
     }
 
     internal void OnKinematicChanged(RigidBody b)
@@ -448,18 +457,15 @@ public sealed class PhysicsWorld
 
     // ---- bringing the simulation up to date with the scene ----
 
-    /// <summary>Places new colliders and bodies and moves everything that follows a transform to where it is now.</summary>
+    /// <summary>
+    /// Places new colliders and bodies and moves what follows a transform to where it is now. Only what moved since
+    /// the last sync is looked at: transforms with physics below them report their moves.
+    /// </summary>
     internal void Sync()
     {
         if (jw is null) return;
-        int poseStamp = Transform.AnyPoseStamp, parentStamp = Transform.AnyParentStamp;
-        if (!structureDirty && poseStamp == seenPoseStamp && parentStamp == seenParentStamp) return;
-        seenPoseStamp = poseStamp;
-        if (parentStamp != seenParentStamp)
-        {
-            seenParentStamp = parentStamp;
-            OnHierarchyChanged();
-        }
+        if (!structureDirty && movedTransforms.Count == 0 && reparented.Count == 0) return;
+        if (reparented.Count > 0) OnReparented();
         if (structureDirty)
         {
             structureDirty = false;
@@ -474,21 +480,55 @@ public sealed class PhysicsWorld
         structureDirty = resolveQueue.Count > 0 || rebuildQueue.Count > 0;
     }
 
-    private void OnHierarchyChanged()
+    /// <summary>A transform with physics on or below it changed its local pose.</summary>
+    internal void NoteMoved(Transform t)
     {
-        // Something was re-parented: which body owns which collider may have changed, and the cached
-        // transform chains no longer mean anything.
-        for (int i = 0; i < colliders.Count; i++)
+        if (t.physicsSeen == seenMark) return;
+        t.physicsSeen = seenMark;
+        movedTransforms.Add(t);
+    }
+
+    /// <summary>A transform with physics on or below it was given another parent.</summary>
+    internal void NoteReparented(Transform t) => reparented.Add(t);
+
+    private void OnReparented()
+    {
+        // Which body owns which collider below a re-parented transform may have changed, and the cached chains
+        // there no longer mean anything.
+        followColliders.Clear();
+        followBodies.Clear();
+        visitMark++;
+        for (int i = 0; i < reparented.Count; i++) Collect(reparented[i]);
+        reparented.Clear();
+        for (int i = 0; i < followColliders.Count; i++)
         {
-            colliders[i].sig = long.MinValue;
-            QueueResolve(colliders[i]);
+            followColliders[i].sig = long.MinValue;
+            QueueResolve(followColliders[i]);
         }
-        for (int i = 0; i < bodies.Count; i++)
+        for (int i = 0; i < followBodies.Count; i++)
         {
-            bodies[i].sig = long.MinValue;
-            bodies[i].depth = Depth(bodies[i].Transform);
+            followBodies[i].sig = long.MinValue;
+            followBodies[i].depth = Depth(followBodies[i].Transform);
         }
-        dynamicOrderDirty = true;
+        if (followBodies.Count > 0) dynamicOrderDirty = true;
+        followColliders.Clear();
+        followBodies.Clear();
+    }
+
+    /// <summary>The registered colliders and bodies on a transform and below it, each once per visit.</summary>
+    private void Collect(Transform t)
+    {
+        // Seen already in this visit: its whole subtree was collected then.
+        if (t.physicsVisit == visitMark || t.physicsRefs <= 0) return;
+        t.physicsVisit = visitMark;
+        var comps = t.GameObject.components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is Collider c) { if (c.physics == this) followColliders.Add(c); }
+            else if (comps[i] is RigidBody b && b.physics == this) followBodies.Add(b);
+        }
+        var children = t.ChildList;
+        for (int i = 0; i < children.Count; i++) Collect(children[i]);
     }
 
     private void QueueResolve(Collider c)
@@ -711,9 +751,18 @@ public sealed class PhysicsWorld
 
     private void FollowTransforms()
     {
-        for (int i = 0; i < colliders.Count; i++)
+        if (movedTransforms.Count == 0) return;
+        // Moves reported from here on belong to the next sync.
+        (movedTransforms, movedScratch) = (movedScratch, movedTransforms);
+        seenMark++;
+        visitMark++;
+        followColliders.Clear();
+        followBodies.Clear();
+        for (int i = 0; i < movedScratch.Count; i++) Collect(movedScratch[i]);
+        movedScratch.Clear();
+        for (int i = 0; i < followColliders.Count; i++)
         {
-            var c = colliders[i];
+            var c = followColliders[i];
             switch (c.kind)
             {
                 case ColliderKind.Static:
@@ -742,15 +791,17 @@ public sealed class PhysicsWorld
                 }
             }
         }
-        for (int i = 0; i < bodies.Count; i++)
+        for (int i = 0; i < followBodies.Count; i++)
         {
-            var b = bodies[i];
+            var b = followBodies[i];
             long s = ChainSig(b.Transform);
             if (s == b.sig) continue;
             b.sig = s;
             if (!ScaleMatches(JitterConvert.Abs(b.Transform.LossyScale), b.builtScale)) { QueueRebuild(b); continue; }
             PlaceBodyAtTransform(b, force: false);
         }
+        followColliders.Clear();
+        followBodies.Clear();
     }
 
     private void Follow(Collider c)
@@ -1449,8 +1500,6 @@ public sealed class PhysicsWorld
         jw.BroadPhaseFilter = contactFilter;
         jw.DynamicTree.Filter = ContactFilter.MayTouch;
         triggerTree = new DynamicTree(static (_, _) => true);
-        seenPoseStamp = Transform.AnyPoseStamp;
-        seenParentStamp = Transform.AnyParentStamp;
     }
 
     private bool ColliderPose(Collider c, out JVector position, out JQuaternion orientation)

@@ -59,6 +59,12 @@ public sealed class PlatformServices
     /// <summary>True when the backend delivers touches (the desktop makes them from the mouse and keys).</summary>
     public bool TouchesDelivered { get; set; } = true;
 
+    /// <summary>
+    /// True when a captured pointer drives the aiming finger (the desktop's mouse-look): its motion is the player's
+    /// hand itself, so the view should follow it at once rather than ease toward it.
+    /// </summary>
+    public bool PointerLook { get; set; }
+
     /// <summary>A dev build (built with -p:DevBuild=true); tests may set it.</summary>
     public bool IsDevBuild
     {

@@ -8,8 +8,9 @@ public enum PrefKind { Int, Float, String }
 
 /// <summary>
 /// The durable key-value store: typed int, float and string values, read from memory; every set is on disk
-/// when it returns (temp file, flush to the device, atomic rename). A corrupt file is kept aside with a
-/// ".corrupt" suffix, logged, and the store starts empty and writes a fresh file.
+/// when it returns (temp file, flush to the device, atomic rename). Several sets that belong together go into
+/// one <see cref="BeginCommit"/>: they reach the disk in one write, all or none. A corrupt file is kept aside
+/// with a ".corrupt" suffix, logged, and the store starts empty and writes a fresh file.
 /// </summary>
 public sealed class PreferencesStore
 {
@@ -18,6 +19,11 @@ public sealed class PreferencesStore
     private readonly Log log;
     private readonly HashSet<string> kindWarnings = new(StringComparer.Ordinal);
     private const string Format = "ridgeline-prefs-1";
+
+    // An open commit: sets stay in memory until it ends; what the store held before, to undo a failed one.
+    private int commitDepth;
+    private bool commitDirty, commitAbandoned;
+    private readonly Dictionary<string, (PrefKind kind, int i, float f, string? s)> beforeCommit = new(StringComparer.Ordinal);
 
     private PreferencesStore(string? path, Log log)
     {
@@ -43,6 +49,49 @@ public sealed class PreferencesStore
     public int Count => values.Count;
     public IEnumerable<string> Keys => values.Keys;
 
+    /// <summary>
+    /// Raised after every write that reached the disk (for a store in memory: where one would have), so a test
+    /// can look at what a kill between two writes would have left.
+    /// </summary>
+    public event Action? Written;
+
+    /// <summary>True while a commit is open: sets are kept in memory until it ends.</summary>
+    public bool InCommit => commitDepth > 0;
+
+    /// <summary>
+    /// Opens a commit: the sets until <see cref="PreferencesCommit.Commit"/> are written to the disk as one
+    /// (one temp file, one flush, one rename), so a kill or a failed write leaves all of them or none. Reads see
+    /// the new values at once. Ending the commit without <c>Commit()</c> (or a failed write) puts back what the
+    /// store held when it opened. A commit opened inside another joins it.
+    /// </summary>
+    public PreferencesCommit BeginCommit()
+    {
+        if (commitDepth++ == 0)
+        {
+            beforeCommit.Clear();
+            foreach (var kv in values) beforeCommit[kv.Key] = kv.Value;
+            commitDirty = false;
+            commitAbandoned = false;
+        }
+        return new PreferencesCommit(this);
+    }
+
+    internal bool EndCommit(bool keep)
+    {
+        if (!keep) commitAbandoned = true;
+        if (--commitDepth > 0) return keep;
+        bool ok = !commitAbandoned && (!commitDirty || Save());
+        if (!ok)
+        {
+            values.Clear();
+            foreach (var kv in beforeCommit) values[kv.Key] = kv.Value;
+        }
+        beforeCommit.Clear();
+        commitDirty = false;
+        commitAbandoned = false;
+        return ok;
+    }
+
     public bool HasKey(string key) => values.ContainsKey(key);
 
     public PrefKind? KindOf(string key) => values.TryGetValue(key, out var v) ? v.kind : null;
@@ -50,15 +99,21 @@ public sealed class PreferencesStore
     public int GetInt(string key, int fallback = 0)
     {
         if (!values.TryGetValue(key, out var v)) return fallback;
-        if (v.kind != PrefKind.Int) { WrongKind(key, PrefKind.Int, v.kind); return fallback; }
-        return v.i;
+        if (v.kind == PrefKind.Int) return v.i;
+        // A whole number kept as a float (3.0) is that number.
+        if (v.kind == PrefKind.Float && ExactInt(v.f, out int whole)) return whole;
+        WrongKind(key, PrefKind.Int, v.kind);
+        return fallback;
     }
 
     public float GetFloat(string key, float fallback = 0f)
     {
         if (!values.TryGetValue(key, out var v)) return fallback;
-        if (v.kind != PrefKind.Float) { WrongKind(key, PrefKind.Float, v.kind); return fallback; }
-        return v.f;
+        if (v.kind == PrefKind.Float) return v.f;
+        // An int a float holds exactly reads as that float.
+        if (v.kind == PrefKind.Int && (long)(float)v.i == v.i) return v.i;
+        WrongKind(key, PrefKind.Float, v.kind);
+        return fallback;
     }
 
     public string GetString(string key, string fallback = "")
@@ -77,7 +132,8 @@ public sealed class PreferencesStore
         ArgumentNullException.ThrowIfNull(key);
         if (values.TryGetValue(key, out var old) && old.kind == v.kind && old.i == v.i && old.f.Equals(v.f) && old.s == v.s) return;
         values[key] = v;
-        Save();
+        if (commitDepth > 0) commitDirty = true;
+        else Save();
     }
 
     private void WrongKind(string key, PrefKind asked, PrefKind stored)
@@ -86,62 +142,144 @@ public sealed class PreferencesStore
             log.Warn($"preference \"{key}\" read as {asked} but holds {stored}; using the fallback");
     }
 
+    /// <summary>The largest preferences file read; anything bigger is not one the game wrote.</summary>
+    public const int MaxFileBytes = 1 << 20;
+
     private void Load()
     {
         if (path is null || !File.Exists(path)) return;
+        byte[] bytes;
         try
         {
-            var bytes = File.ReadAllBytes(path);
-            using var doc = JsonDocument.Parse(bytes);
+            if (!BoundedFile.TryRead(path, MaxFileBytes, out bytes, out var refused)) { SetAside(refused!); return; }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            SetAside($"cannot be read: {e.Message}");
+            return;
+        }
+        var text = bytes.AsSpan();
+        // A byte-order mark (an editor's save) is not part of the document.
+        if (text.StartsWith("\uFEFF"u8)) text = text[3..];
+        var damaged = new List<string>();
+        try
+        {
+            using var doc = JsonDocument.Parse(text.ToArray());
             var root = doc.RootElement;
-            if (root.ValueKind != JsonValueKind.Object || !root.TryGetProperty("format", out var fmt) || fmt.GetString() != Format ||
+            if (root.ValueKind != JsonValueKind.Object || !root.TryGetProperty("format", out var fmt) ||
+                fmt.ValueKind != JsonValueKind.String || fmt.GetString() != Format ||
                 !root.TryGetProperty("entries", out var entries) || entries.ValueKind != JsonValueKind.Object)
                 throw new FormatException("not a preferences file");
-            var loaded = new Dictionary<string, (PrefKind, int, float, string?)>(StringComparer.Ordinal);
             foreach (var e in entries.EnumerateObject())
             {
-                var val = e.Value;
-                if (val.ValueKind != JsonValueKind.Object) throw new FormatException($"entry {e.Name}");
-                if (val.TryGetProperty("int", out var iv)) loaded[e.Name] = (PrefKind.Int, iv.GetInt32(), 0f, null);
-                else if (val.TryGetProperty("float", out var fv)) loaded[e.Name] = (PrefKind.Float, 0, ReadFloat(fv), null);
-                else if (val.TryGetProperty("string", out var sv)) loaded[e.Name] = (PrefKind.String, 0, 0f, sv.GetString() ?? "");
-                else throw new FormatException($"entry {e.Name}");
+                if (TryReadEntry(e.Value, out var v, out var why)) values[e.Name] = v;
+                else damaged.Add($"{e.Name}: {why}");
             }
-            foreach (var kv in loaded) values[kv.Key] = kv.Value;
         }
-        catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException or IOException or DecoderFallbackException)
+        catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException or DecoderFallbackException)
         {
-            string aside = path + ".corrupt";
-            try
-            {
-                File.Move(path, aside, overwrite: true);
-                log.Error($"preferences file {path} is corrupt ({e.Message}); kept aside as {aside}; starting from defaults");
-            }
-            catch (Exception moveError)
-            {
-                log.Error($"preferences file {path} is corrupt ({e.Message}) and could not be moved aside: {moveError.Message}");
-            }
             values.Clear();
-            Save();
+            SetAside(e.Message);
+            return;
+        }
+        if (damaged.Count == 0) return;
+        // Only the damaged entries go; the original stays beside the store for whoever wants to look.
+        string aside = path + ".corrupt";
+        string list = string.Join("; ", damaged);
+        try
+        {
+            File.Copy(path, aside, overwrite: true);
+            log.Error($"preferences file {path} is corrupt in {damaged.Count} entries ({list}); they are dropped, the rest kept; the original is kept as {aside}");
+        }
+        catch (Exception copyError) when (copyError is IOException or UnauthorizedAccessException)
+        {
+            log.Error($"preferences file {path} is corrupt in {damaged.Count} entries ({list}); they are dropped, the rest kept; no copy could be kept: {copyError.Message}");
+        }
+        Save();
+    }
+
+    /// <summary>The whole file is unusable: it is moved aside and the store starts from defaults.</summary>
+    private void SetAside(string why)
+    {
+        string aside = path + ".corrupt";
+        try
+        {
+            File.Move(path!, aside, overwrite: true);
+            log.Error($"preferences file {path} is corrupt ({why}); kept aside as {aside}; starting from defaults");
+        }
+        catch (Exception moveError) when (moveError is IOException or UnauthorizedAccessException)
+        {
+            log.Error($"preferences file {path} is corrupt ({why}) and could not be moved aside: {moveError.Message}");
+        }
+        Save();
+    }
+
+    private static bool TryReadEntry(JsonElement val, out (PrefKind kind, int i, float f, string? s) v, out string? why)
+    {
+        v = default;
+        why = null;
+        if (val.ValueKind != JsonValueKind.Object) { why = "not an entry"; return false; }
+        int fields = 0;
+        foreach (var _ in val.EnumerateObject()) fields++;
+        if (fields != 1) { why = "not one typed value"; return false; }
+        if (val.TryGetProperty("int", out var iv))
+        {
+            if (iv.ValueKind == JsonValueKind.Number && iv.TryGetInt32(out int i)) { v = (PrefKind.Int, i, 0f, null); return true; }
+            // 3.0 is the whole number 3; 2147483648 or 2.5 is no int at all.
+            if (iv.ValueKind == JsonValueKind.Number && iv.TryGetDouble(out double d) && ExactInt(d, out i)) { v = (PrefKind.Int, i, 0f, null); return true; }
+            why = "not a 32-bit whole number";
+            return false;
+        }
+        if (val.TryGetProperty("float", out var fv))
+        {
+            if (TryReadFloat(fv, out float f)) { v = (PrefKind.Float, 0, f, null); return true; }
+            why = "not a float";
+            return false;
+        }
+        if (val.TryGetProperty("string", out var sv))
+        {
+            if (sv.ValueKind == JsonValueKind.String) { v = (PrefKind.String, 0, 0f, sv.GetString() ?? ""); return true; }
+            why = "not a string";
+            return false;
+        }
+        why = "unknown kind";
+        return false;
+    }
+
+    private static bool ExactInt(double d, out int i)
+    {
+        i = 0;
+        if (!double.IsFinite(d) || d != Math.Floor(d) || d < int.MinValue || d > int.MaxValue) return false;
+        i = (int)d;
+        return true;
+    }
+
+    private static bool TryReadFloat(JsonElement e, out float f)
+    {
+        f = 0f;
+        switch (e.ValueKind)
+        {
+            case JsonValueKind.Number:
+                if (!e.TryGetDouble(out double d) || Math.Abs(d) > float.MaxValue) return false;
+                f = (float)d;
+                return true;
+            case JsonValueKind.String:
+                switch (e.GetString())
+                {
+                    case "NaN": f = float.NaN; return true;
+                    case "Infinity": f = float.PositiveInfinity; return true;
+                    case "-Infinity": f = float.NegativeInfinity; return true;
+                    default: return float.TryParse(e.GetString(), NumberStyles.Float, CultureInfo.InvariantCulture, out f);
+                }
+            default:
+                return false;
         }
     }
 
-    private static float ReadFloat(JsonElement e) => e.ValueKind switch
+    /// <summary>Writes every value to the disk; false (and one log line) when the write failed.</summary>
+    private bool Save()
     {
-        JsonValueKind.Number => e.GetSingle(),
-        JsonValueKind.String => e.GetString() switch
-        {
-            "NaN" => float.NaN,
-            "Infinity" => float.PositiveInfinity,
-            "-Infinity" => float.NegativeInfinity,
-            var s => float.Parse(s!, CultureInfo.InvariantCulture),
-        },
-        _ => throw new FormatException("float"),
-    };
-
-    private void Save()
-    {
-        if (path is null) return;
+        if (path is null) { Written?.Invoke(); return true; }
         try
         {
             var buffer = new MemoryStream();
@@ -180,6 +318,9 @@ public sealed class PreferencesStore
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             log.ErrorOnce("prefs-save", $"could not write preferences to {path}: {e.Message}");
+            return false;
         }
+        Written?.Invoke();
+        return true;
     }
 }

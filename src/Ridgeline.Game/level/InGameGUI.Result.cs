@@ -58,23 +58,32 @@ public sealed partial class InGameGUI
         int perSoldier = Random.Range(3, 6);
         total_coins = LevelCoins(soldier_killed, infantry_units_killed, heli_destroyed, GameManager.tank_destroyed, perSoldier);
 
-        StoreAverageFrameRate();
-
+        // Everything the end of a level stores (the frame rate, the unlock, the air strikes, the coins) is one
+        // write: a kill half-way must not keep the unlock and lose the coins and their first-win doubling.
         var prefs = World.Prefs;
+        using (var commit = prefs.BeginCommit())
+        {
+            StoreAverageFrameRate();
+            if (game_status)
+            {
+                // An absent key is the first-run value: only level 1 is open.
+                int unlocked = Math.Max(1, prefs.GetInt(PrefKeys.levels_unlocked, 1));
+                if (level_no >= unlocked)
+                {
+                    var analytics = FindByTypeName(level_success_panel, "level_complete_analytics");
+                    if (analytics is not null) analytics.GameObject.SendMessage("push_level_complete_data", level_no, SendOptions.DontRequireReceiver);
+                    total_coins = AddCoins(total_coins, total_coins);
+                    if (unlocked == 9) prefs.SetInt(PrefKeys.air_strike_count, AddCoins(prefs.GetInt(PrefKeys.air_strike_count), 3));
+                    prefs.SetInt(PrefKeys.levels_unlocked, unlocked + 1);
+                }
+                total_coins = AddCoins(total_coins, HeadShotBonus(HeadShots()));
+                PayIntoStore(total_coins);
+            }
+            commit.Commit();
+        }
+
         if (game_status)
         {
-            // An absent key is the first-run value: only level 1 is open.
-            int unlocked = Math.Max(1, prefs.GetInt(PrefKeys.levels_unlocked, 1));
-            if (level_no >= unlocked)
-            {
-                var analytics = FindByTypeName(level_success_panel, "level_complete_analytics");
-                if (analytics is not null) analytics.GameObject.SendMessage("push_level_complete_data", level_no, SendOptions.DontRequireReceiver);
-                total_coins = AddCoins(total_coins, total_coins);
-                if (unlocked == 9) prefs.SetInt(PrefKeys.air_strike_count, AddCoins(prefs.GetInt(PrefKeys.air_strike_count), 3));
-                prefs.SetInt(PrefKeys.levels_unlocked, unlocked + 1);
-            }
-            total_coins = AddCoins(total_coins, 5 * Math.Max(0, HeadShots()));
-            PayIntoStore(total_coins);
             if (GameManager.level_no >= 2) rate_us_check();
             SetActive(ingame_penel, false);
             SetActive(pause_panel, false);
@@ -102,6 +111,9 @@ public sealed partial class InGameGUI
         long coins = 5L * Math.Max(0, cars) + (long)perSoldier * Math.Max(0, soldiers) + 10L * Math.Max(0, helicopters) + 20L * Math.Max(0, boats);
         return (int)Math.Clamp(coins, 0, int.MaxValue);
     }
+
+    /// <summary>5 coins a head shot, held at the largest count the store holds.</summary>
+    public static int HeadShotBonus(int headShots) => (int)Math.Min(5L * Math.Max(0, headShots), int.MaxValue);
 
     /// <summary>Adds without running past the largest count the store holds, and never below zero.</summary>
     public static int AddCoins(int a, int b) => (int)Math.Clamp((long)a + b, 0, int.MaxValue);
@@ -174,18 +186,22 @@ public sealed partial class InGameGUI
     /// <summary>Shares the game; the bonus is paid once, and only when the share sheet really opened.</summary>
     public void share_game()
     {
+        using var commit = World.Prefs.BeginCommit();
         World.Prefs.SetInt(PrefKeys.share_us_propmt, 1);
         bool shared = InvokeShare();
         if (!shared)
         {
+            commit.Commit();
             Log.Info("share: there is no share facility here; no bonus");
             SetActive(share_us_panel, false);
             return;
         }
         SetActive(share_us_panel, false);
-        if (shareBonusPaid || !is_game_ended || !game_status) return;
+        if (shareBonusPaid || !is_game_ended || !game_status) { commit.Commit(); return; }
         shareBonusPaid = true;
+        // The share mark and its bonus are one write.
         PayIntoStore(ShareBonus);
+        commit.Commit();
         total_coins = AddCoins(total_coins, ShareBonus);
         if (game_end_total_coins.Exists()) game_end_total_coins!.SetNumber(total_coins);
         SetActive(share_added_coins, true);

@@ -18,10 +18,12 @@ public sealed class store_item_controller : Component
     protected override void OnCreate()
     {
         var s = World.Prefs;
+        using var commit = s.BeginCommit();
         if (!s.HasKey(PrefKeys.air_strike_count)) s.SetInt(PrefKeys.air_strike_count, 1);
         if (!s.HasKey(PrefKeys.medic_pack_count)) s.SetInt(PrefKeys.medic_pack_count, 1);
         if (!s.HasKey(PrefKeys.shield_count)) s.SetInt(PrefKeys.shield_count, 0);
         if (!s.HasKey(PrefKeys.rocket_count)) s.SetInt(PrefKeys.rocket_count, 1);
+        commit.Commit();
     }
 
     protected override void OnFirstFrame()

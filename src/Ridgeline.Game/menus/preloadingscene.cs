@@ -19,6 +19,8 @@ public sealed class preloadingscene : Component
     public static void set_player_prefs(World world, int defaultCoins, bool canShowDirectRateUs)
     {
         var s = world.Prefs;
+        // The first-run keys are one write.
+        using var commit = s.BeginCommit();
         void Int(string key, int v) { if (!s.HasKey(key)) s.SetInt(key, v); }
         void Float(string key, float v) { if (!s.HasKey(key)) s.SetFloat(key, v); }
 
@@ -36,6 +38,7 @@ public sealed class preloadingscene : Component
         Int(PrefKeys.rocket_count, 2);
         Int(PrefKeys.tut, 0);
         Int(PrefKeys.rate_us_pressed, 0);
+        commit.Commit();
 
         var counters = new List<Component>();
         world.FindComponents(counters);

@@ -297,6 +297,8 @@ public sealed class Gun : Component
         Zooming = false;
         IndexZoom = 0;
         zoom_panel?.SetActive(false);
+        // Out of zoom: the crosshair is back, whichever weapon comes to hand.
+        non_zoom_panel?.SetActive(true);
         if (NormalCamera is not null && fovTemp > 0f) NormalCamera.FieldOfView = fovTemp;
     }
 
@@ -488,7 +490,8 @@ public sealed class Gun : Component
         if (!float.IsFinite(fov)) fov = fovTemp;
         NormalCamera.FieldOfView = Math.Clamp(fov, MinZoomFov, MathF.Max(MinZoomFov, fovTemp));
 
-        if (is_machine_gun)
+        // The golden flight hides the scope; it comes back once the kill camera is home.
+        if (is_machine_gun && !golden_effect_controller.is_golden_bullet)
         {
             non_zoom_panel?.SetActive(false);
             zoom_panel?.SetActive(true);
@@ -530,6 +533,9 @@ public sealed class Gun : Component
         hit = default;
         var cam = WeaponEngine.MainCamera(World);
         if (cam is null) return false;
+        // The window may have been resized or made fullscreen since the first frame: aim through today's centre.
+        screen_width_mid = World.Platform.ScreenWidth / 2;
+        screen_height_mid = World.Platform.ScreenHeight / 2;
         var ray = cam.ScreenPointToRay(new Vector2(screen_width_mid, screen_height_mid));
         return World.Physics.Raycast(ray.Origin, ray.Direction, ShotRange, WeaponEngine.ShotMask, out hit);
     }

@@ -23,6 +23,13 @@ public sealed class MouseLook : Component
     public bool is_flag_ignore_limit;
     public bool my_once_time_bool = true;
     public Component? gui_script;
+    /// <summary>
+    /// Once the finger has stopped, the view goes on easing toward the aim and closes the last of the gap at no less
+    /// than this many degrees per second of game time, so it ends where the drag ended.
+    /// </summary>
+    public float settle_degrees_per_second = 20f;
+
+    [NotCopied] private int steppedFrame = -1;
 
     /// <summary>The player's aiming-sensitivity setting (0.1 to 2.0).</summary>
     public static float sensitivity = 1f;
@@ -102,6 +109,34 @@ public sealed class MouseLook : Component
 
         rotationXtemp = Math.Clamp(rotationXtemp, x_min_limit, x_max_limit);
         rotationYtemp = Math.Clamp(rotationYtemp, y_min_limit, y_max_limit);
+        if (steppedFrame != Time.FrameCount) Settle();
+    }
+
+    /// <summary>
+    /// A frame without finger movement: the view keeps the same ease toward the aim (a third of the way, then the
+    /// blend by 9 × frame time), with no drift, and never stops short of it.
+    /// </summary>
+    private void Settle()
+    {
+        float scale = Time.TimeScale, dt = Time.DeltaTime;
+        if (scale <= 0f || dt <= 0f) return;
+        rotationX = Approach(rotationX, rotationXtemp, scale);
+        rotationY = Math.Clamp(Approach(rotationY, rotationYtemp, scale), minimumY, maximumY);
+        SettleView(MathX.Euler(-rotationY, rotationX, 0f));
+    }
+
+    private void SettleView(Quaternion aim)
+    {
+        float dt = Time.DeltaTime;
+        var eased = MathX.Lerp(Transform.LocalRotation, aim, 9f * dt);
+        float floor = settle_degrees_per_second * dt;
+        Transform.LocalRotation = MathX.Angle(eased, aim) <= floor ? aim : MathX.RotateTowards(eased, aim, floor);
+    }
+
+    private static float Approach(float value, float target, float scale)
+    {
+        float next = value + (target - value) / 3f * MathF.Min(scale, 1f);
+        return MathF.Abs(target - next) < 1e-3f ? target : next;
     }
 
     /// <summary>A finger movement made by the desktop's keys rather than a touch (only while in play).</summary>
@@ -132,11 +167,27 @@ public sealed class MouseLook : Component
         float k = withSetting ? sensitivity : 1f;
         rotationXtemp += move.X * sensitivityX * k + noisedeltaX;
         rotationYtemp += move.Y * sensitivityY * k + noisedeltaY;
+        steppedFrame = Time.FrameCount;
+        if (World.Platform.PointerLook)
+        {
+            // A captured mouse is the hand itself: the view goes where it points, this frame.
+            rotationX = rotationXtemp = Math.Clamp(rotationXtemp, x_min_limit, x_max_limit);
+            rotationYtemp = Math.Clamp(rotationYtemp, y_min_limit, y_max_limit);
+            rotationY = Math.Clamp(rotationYtemp, minimumY, maximumY);
+            Transform.LocalRotation = MathX.Euler(-rotationY, rotationX, 0f);
+            return;
+        }
         rotationX += (rotationXtemp - rotationX) / 3f * scale;
         rotationY += (rotationYtemp - rotationY) / 3f * scale;
         rotationY = Math.Clamp(rotationY, minimumY, maximumY);
 
         var aim = MathX.Euler(-rotationY, rotationX, 0f);
+        // A step with no movement (a still mouse) lets the view settle like a lifted finger.
+        if (move == Vector2.Zero)
+        {
+            SettleView(aim);
+            return;
+        }
         Transform.LocalRotation = spherical ? MathX.Slerp(Transform.LocalRotation, aim, blend) : MathX.Lerp(Transform.LocalRotation, aim, blend);
     }
 }

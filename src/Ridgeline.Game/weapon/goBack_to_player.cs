@@ -9,10 +9,13 @@ public sealed class goBack_to_player : Component
     public float speed = 300f;
     public GameObject? target_obj;
     public Transform? player_trans;
+    /// <summary>The scope overlay the golden bullet hid; shown again when the camera is home if still zoomed.</summary>
+    public GameObject? zoom_panel;
 
     public void start_backing(GameObject? bullet)
     {
         target_obj = bullet;
+        zoom_panel ??= bullet?.GetComponent<golden_effect_controller>()?.zoom_panel;
         start_going_back = true;
         player_trans ??= World.FindWithTag("Player")?.Transform;
     }
@@ -35,7 +38,7 @@ public sealed class goBack_to_player : Component
     private void Finish()
     {
         start_going_back = false;
-        golden_effect_controller.is_golden_bullet = false;
+        golden_effect_controller.EndSequence(zoom_panel);
         Destroy(GameObject);
     }
 }

@@ -102,7 +102,6 @@ public sealed class golden_effect_controller : Component
         Time.TimeScale = 1f;
         GameObject.SendMessage("play_hit_sound", SendOptions.DontRequireReceiver);
         SendCameraHome();
-        if (zoom_panel is not null && zoom_panel.Exists()) zoom_panel.SetActive(true);
         Destroy(GameObject);
     }
 
@@ -111,7 +110,7 @@ public sealed class golden_effect_controller : Component
         if (cam_object is null || !cam_object.Exists() || cam_object.GetComponent<goBack_to_player>() is null)
         {
             // No camera to fly home: the sequence ends here.
-            is_golden_bullet = false;
+            EndSequence(zoom_panel);
             if (cam_object.Exists()) Destroy(cam_object);
             return;
         }
@@ -126,7 +125,17 @@ public sealed class golden_effect_controller : Component
         // Removed before the flight ended (a scene change, a restart): do not leave the game slowed.
         finished = true;
         if (Time.TimeScale > 0f) Time.TimeScale = 1f;
+        EndSequence(zoom_panel);
+    }
+
+    /// <summary>
+    /// The golden sequence is over (the kill camera is home, or there is none): the scope overlay comes back if the
+    /// player is still looking through the scope; a weapon that left zoom meanwhile (an emptied magazine) keeps its
+    /// normal view.
+    /// </summary>
+    public static void EndSequence(GameObject? scopeOverlay)
+    {
         is_golden_bullet = false;
-        if (zoom_panel is not null && zoom_panel.Exists()) zoom_panel.SetActive(true);
+        if (Gun.Zooming && scopeOverlay is not null && scopeOverlay.Exists()) scopeOverlay.SetActive(true);
     }
 }

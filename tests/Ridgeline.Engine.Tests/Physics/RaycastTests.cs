@@ -197,4 +197,89 @@ public class RaycastTests
         Assert.True(Ray(w, Vector3.Zero, Vector3.UnitZ, out h));
         Assert.Equal("near", h.GameObject.Name);
     }
+
+    [Fact]
+    public void Rays_follow_a_collider_through_moves_of_its_parents_and_a_change_of_parent_within_one_frame()
+    {
+        var host = Host();
+        var w = host.World;
+        var cart = w.CreateObject("cart");
+        var truck = w.CreateObject("truck");
+        truck.Transform.Position = new Vector3(20, 0, 0);
+        var crate = Box(w, "crate", new Vector3(0, 0, 5), Vector3.One);
+        crate.Transform.SetParent(cart.Transform);
+        host.Step();
+
+        // Two moves of a parent with no physics of its own, each seen by the next ray of the same frame.
+        cart.Transform.Position = new Vector3(3, 0, 0);
+        Assert.True(Ray(w, new Vector3(3, 0, 0), Vector3.UnitZ, out var h));
+        Assert.Equal("crate", h.GameObject.Name);
+        cart.Transform.Position = new Vector3(6, 0, 0);
+        Assert.False(Ray(w, new Vector3(3, 0, 0), Vector3.UnitZ, out _));
+        Assert.True(Ray(w, new Vector3(6, 0, 0), Vector3.UnitZ, out _));
+
+        // Handed to another parent, it moves with that one and no longer with the first.
+        crate.Transform.SetParent(truck.Transform);
+        truck.Transform.Position = new Vector3(30, 0, 0);
+        cart.Transform.Position = new Vector3(-10, 0, 0);
+        Assert.True(Ray(w, new Vector3(16, 0, 0), Vector3.UnitZ, out h));
+        Assert.Equal("crate", h.GameObject.Name);
+        Assert.False(Ray(w, new Vector3(-4, 0, 0), Vector3.UnitZ, out _));
+
+        // Gone, it is found nowhere, however its old parent moves.
+        w.Destroy(crate);
+        host.Step();
+        truck.Transform.Position = new Vector3(20, 0, 0);
+        Assert.False(Ray(w, new Vector3(6, 0, 0), Vector3.UnitZ, out _));
+        Assert.False(Ray(w, new Vector3(16, 0, 0), Vector3.UnitZ, out _));
+    }
+
+    [Fact]
+    public void A_collider_moved_under_another_body_belongs_to_that_body_for_the_next_ray()
+    {
+        var host = Host();
+        var w = host.World;
+        GameObject Rig(string name, float x)
+        {
+            var o = w.CreateObject(name);
+            o.Transform.Position = new Vector3(x, 0, 0);
+            o.AddComponent<RigidBody>(b => b.IsKinematic = true);
+            return o;
+        }
+        var left = Rig("left", 0);
+        var right = Rig("right", 10);
+        var arm = Box(w, "arm", new Vector3(0, 2, 5), Vector3.One);
+        arm.Transform.SetParent(left.Transform);
+        host.Step();
+        Assert.True(Ray(w, new Vector3(0, 2, 0), Vector3.UnitZ, out var h));
+        Assert.Same(left.GetComponent<RigidBody>(), h.RigidBody);
+
+        arm.Transform.SetParent(right.Transform, keepWorldPose: false);
+        arm.Transform.LocalPosition = new Vector3(0, 2, 5);
+        Assert.True(Ray(w, new Vector3(10, 2, 0), Vector3.UnitZ, out h));
+        Assert.Equal("arm", h.GameObject.Name);
+        Assert.Same(right.GetComponent<RigidBody>(), h.RigidBody);
+        Assert.False(Ray(w, new Vector3(0, 2, 0), Vector3.UnitZ, out _));
+    }
+
+    [Fact]
+    public void Kinematic_bones_under_a_walking_root_are_where_they_are_drawn_after_every_frame()
+    {
+        var host = Host();
+        var w = host.World;
+        var soldier = w.CreateObject("soldier");
+        soldier.AddComponent<FrameMover>().StepPerFrame = new Vector3(0.05f, 0, 0);
+        var hips = w.CreateObject("hips", soldier);
+        hips.Transform.LocalPosition = new Vector3(0, 1, 0);
+        hips.AddComponent<RigidBody>(b => b.IsKinematic = true);
+        hips.AddComponent<SphereCollider>(c => c.Radius = 0.2f);
+        for (int frame = 0; frame < 40; frame++)
+        {
+            host.Step();
+            var at = hips.Transform.Position;
+            Assert.True(Ray(w, at - new Vector3(0, 0, 5), Vector3.UnitZ, out var h), $"frame {frame}");
+            Assert.Equal(at.Z - 0.2f, h.Point.Z, 3);
+            Assert.False(Ray(w, at - new Vector3(0.5f, 0, 5), Vector3.UnitZ, out _), $"frame {frame}");
+        }
+    }
 }

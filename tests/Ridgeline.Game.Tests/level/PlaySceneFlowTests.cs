@@ -47,7 +47,9 @@ public class PlaySceneFlowTests
         clips.Add(music.clip1);
         clips.Add(music.clip2);
         var fx = w.FindWithTag("MainCamera")!.GetComponent<PlayFX>()!;
-        clips.AddRange(new[] { fx.click, fx.play_sound, fx.air_strike_sound, fx.request_air_strike, fx.open_fire, fx.mission_accomplish, fx.under_heavy_fire });
+        var buttons = w.FindWithTag("MainCamera")!.GetComponent<play_fx>()!;
+        clips.AddRange(new[] { buttons.click_sound, buttons.play_sound, buttons.buy_sound, buttons.next_sound });
+        clips.AddRange(new[] { fx.play_sound, fx.air_strike_sound, fx.request_air_strike, fx.open_fire, fx.mission_accomplish, fx.under_heavy_fire });
         clips.AddRange(fx.player_killed);
         Assert.All(clips, c => Assert.True(c is { IsEmpty: false, Length: > 0.04f }, c?.Name ?? "(none)"));
         Assert.False(log.Contains("sound file"));

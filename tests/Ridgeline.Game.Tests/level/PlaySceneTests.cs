@@ -47,7 +47,7 @@ public class PlaySceneTests
         var start = env.GetComponent<array_start_pos>()!;
         Assert.Equal(start.player_start_pos!.Position, w.FindWithTag("Player")!.Transform.Position);
         Assert.Equal(4, w.CountWithTag("enemy_soldier"));
-        foreach (var tag in new[] { "sand", "blocker", "wood", "wall", "ground", "metal", "dest_pos", "humvee_spawn_pos", "heli_dest_pos" })
+        foreach (var tag in new[] { "sand", "blocker", "wood", "wall", "ground", "metal", "explosion_barrel", "dest_pos", "humvee_spawn_pos", "heli_dest_pos" })
             Assert.True(w.CountWithTag(tag) > 0, tag);
         Assert.Equal(12, start.array_enemy_pos.Length);
 

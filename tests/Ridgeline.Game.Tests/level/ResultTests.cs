@@ -183,6 +183,38 @@ public class ResultTests
         Assert.Empty(f.Analytics.pushed);
     }
 
+    [Theory]
+    [InlineData(9, 9)]  // the first win of level 9: air strikes, unlock, frame rate and the doubled coins
+    [InlineData(3, 3)]
+    [InlineData(2, 3)]  // a replay: coins and frame rate only
+    public void The_end_of_a_level_reaches_the_store_in_one_write_so_a_kill_never_keeps_half_of_it(int level, int unlocked)
+    {
+        var f = new ResultWorld(level, unlocked, coins: 50);
+        f.W.Prefs.SetInt("air_strike_count", 1);
+        HUDFPS.frame_rates = 120;
+        HUDFPS.frame_counter = 2;
+        var p = f.W.Prefs;
+        // What the disk holds after each write: a kill may come right after any of them.
+        var onDisk = new List<(int unlocked, int coins, int strikes, float fps)>();
+        p.Written += () => onDisk.Add((p.GetInt("levels_unlocked"), p.GetInt("total_coins"), p.GetInt("air_strike_count"), p.GetFloat("level_end_total_fps")));
+        f.End(true);
+        var after = (p.GetInt("levels_unlocked"), p.GetInt("total_coins"), p.GetInt("air_strike_count"), p.GetFloat("level_end_total_fps"));
+        Assert.True(after.Item2 > 50);
+        Assert.Equal(new[] { after }, onDisk);
+    }
+
+    [Theory]
+    [InlineData(500_000_000)]   // five times this runs past the largest int
+    [InlineData(int.MaxValue)]
+    public void The_head_shot_bonus_holds_at_the_largest_balance_instead_of_wrapping(int headShots)
+    {
+        Assert.Equal(int.MaxValue, InGameGUI.HeadShotBonus(headShots));
+        var f = new ResultWorld(level: 2, unlocked: 3, coins: 50);
+        f.End(true, headShots: headShots);
+        Assert.Equal(int.MaxValue, f.Gui.total_coins);
+        Assert.Equal(int.MaxValue, f.Prefs.Coins);
+    }
+
     [Fact]
     public void The_first_win_of_level_nine_adds_three_air_strikes_and_a_replay_adds_none()
     {

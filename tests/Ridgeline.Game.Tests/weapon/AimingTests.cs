@@ -48,6 +48,68 @@ public class AimingTests
         }
 
         public void Hold() => W.Host.Step();
+
+        /// <summary>Lifts every finger that is down.</summary>
+        public void Release()
+        {
+            foreach (int i in down) W.Fingers.ReleaseFinger(i);
+            down.Clear();
+            W.Host.Step();
+        }
+
+        /// <summary>The view's yaw and pitch as drawn (degrees; positive pitch raises the view).</summary>
+        public (float yaw, float pitch) View()
+        {
+            var e = MathX.ToEuler(Look.Transform.LocalRotation);
+            return (MathX.DeltaAngle(0f, e.Y), -MathX.DeltaAngle(0f, e.X));
+        }
+    }
+
+    [Theory]
+    [InlineData(25f, 1, false)]
+    [InlineData(25f, 4, false)]
+    [InlineData(60f, 1, false)]
+    [InlineData(25f, 1, true)]
+    public void After_a_drag_the_view_ends_where_the_drag_ended_and_the_next_drag_starts_from_there(float fov, int frames, bool pointerLook)
+    {
+        var s = new Scene();
+        s.W.World.Platform.PointerLook = pointerLook;
+        s.W.Host.StepFrames(2);
+        s.W.Camera.FieldOfView = fov;
+        var (yaw0, pitch0) = s.View();
+        for (int i = 0; i < frames; i++) s.Drag(new Vector2(100f / frames, 0));
+        if (pointerLook) Assert.Equal(yaw0 + 100f * fov / 600f, s.View().yaw, 1);
+        s.Release();
+        s.W.Host.StepSeconds(0.3f);
+        float expected = yaw0 + 100f * fov / 600f;
+        Assert.Equal(expected, s.View().yaw, 1);
+        Assert.InRange(MathF.Abs(s.View().yaw - s.Look.rotationXtemp), 0f, 0.01f);
+        Assert.Equal(pitch0, s.View().pitch, 1);
+
+        // A purely vertical drag next turns nothing sideways.
+        float settledYaw = s.View().yaw;
+        for (int i = 0; i < 3; i++) s.Drag(new Vector2(0, 60));
+        s.Release();
+        s.W.Host.StepSeconds(0.3f);
+        Assert.InRange(s.View().yaw - settledYaw, -0.05f, 0.05f);
+        Assert.Equal(pitch0 + 180f * fov / 600f, s.View().pitch, 1);
+    }
+
+    [Fact]
+    public void The_arrow_keys_aim_lands_where_the_keys_let_go()
+    {
+        var s = new Scene();
+        s.W.Host.StepFrames(2);
+        s.W.Camera.FieldOfView = 25f;
+        float yaw0 = s.View().yaw;
+        // Ten frames of a key held: ten finger movements of 8 px, then nothing.
+        for (int i = 0; i < 10; i++)
+        {
+            s.Look.virtual_drag(new Vector2(8, 0));
+            s.Hold();
+        }
+        s.W.Host.StepSeconds(0.3f);
+        Assert.Equal(yaw0 + 80f * 25f / 600f, s.View().yaw, 1);
     }
 
     [Fact]

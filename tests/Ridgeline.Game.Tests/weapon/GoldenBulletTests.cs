@@ -18,10 +18,10 @@ public class GoldenBulletTests
         public readonly Animator SoldierAnim;
         public readonly Recorder Sound;
 
-        public Scene()
+        public Scene(Kind kind = Kind.Bolt, bool lastRound = false)
         {
             W.AddGun(Kind.Rocket);
-            Gun = W.AddGun(Kind.Bolt);
+            Gun = W.AddGun(kind);
             var soundObj = W.World.CreateObject("battle sounds");
             soundObj.Tag = "interactive_sound";
             Sound = soundObj.AddComponent<Recorder>();
@@ -31,7 +31,15 @@ public class GoldenBulletTests
             W.Host.StepSeconds(0.5f);
             W.AimAt(Soldier.Transform.Position);
             // Looking through the scope.
+            W.Handle.Zoom();
             W.ZoomPanel.SetActive(true);
+            if (lastRound)
+            {
+                // The reload (and with it the end of zoom) comes before the flight ends.
+                Gun.AmmoIn = 1;
+                Gun.Clip = 0;
+                Gun.CooldownTime = 0.01f;
+            }
             W.Handle.Shoot();
         }
 
@@ -65,12 +73,45 @@ public class GoldenBulletTests
         Assert.Equal(10000f, s.SoldierHits.Last("damage_is"));
         Assert.Equal(1f, s.SoldierAnim.Speed);
         Assert.Equal(1f, s.W.World.Time.TimeScale);
-        Assert.True(s.W.ZoomPanel.ActiveSelf);
 
+        // The scope stays hidden until the kill camera is home, then comes back while still zoomed.
         Assert.NotNull(s.KillCamera);
         Assert.True(golden_effect_controller.is_golden_bullet);
+        Assert.False(s.W.ZoomPanel.ActiveSelf);
         Assert.True(s.W.Host.StepUntil(() => s.KillCamera is null, 5f));
         Assert.False(golden_effect_controller.is_golden_bullet);
+        Assert.True(Gun.Zooming);
+        Assert.True(s.W.ZoomPanel.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_golden_shot_that_empties_the_magazine_leaves_the_normal_view_with_its_crosshair()
+    {
+        var s = new Scene(lastRound: true);
+        Assert.True(s.W.Host.StepUntil(() => !Gun.Zooming, 1f));
+        Assert.NotNull(s.Bullet);
+        Assert.True(s.W.Host.StepUntil(() => s.Bullet is null && s.KillCamera is null, 20f));
+        s.W.Host.StepFrames(2);
+        Assert.False(Gun.Zooming);
+        Assert.False(s.W.ZoomPanel.ActiveSelf);
+        Assert.True(s.W.NonZoomPanel.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_zoomed_machine_gun_keeps_the_scope_hidden_through_the_whole_golden_flight()
+    {
+        var s = new Scene(Kind.MachineGun);
+        s.Gun.fov_radial_slider_value(60f);
+        bool shown = false;
+        for (int i = 0; i < 1200 && golden_effect_controller.is_golden_bullet; i++)
+        {
+            s.W.Host.Step();
+            shown |= golden_effect_controller.is_golden_bullet && s.W.ZoomPanel.ActiveSelf;
+        }
+        Assert.False(golden_effect_controller.is_golden_bullet);
+        Assert.False(shown);
+        s.W.Host.StepFrames(2);
+        Assert.True(s.W.ZoomPanel.ActiveSelf);
     }
 
     [Fact]
@@ -81,8 +122,8 @@ public class GoldenBulletTests
         s.W.World.Destroy(s.Soldier);
         Assert.True(s.W.Host.StepUntil(() => s.Bullet is null, 10f));
         Assert.Equal(1f, s.W.World.Time.TimeScale);
-        Assert.True(s.W.ZoomPanel.ActiveSelf);
         Assert.True(s.W.Host.StepUntil(() => !golden_effect_controller.is_golden_bullet, 5f));
+        Assert.True(s.W.ZoomPanel.ActiveSelf);
     }
 
     [Fact]

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Ridgeline.Engine;
+using Ridgeline.Engine.UI;
 using Ridgeline.Game;
 
 namespace Ridgeline.Game.Tests.weapon;
@@ -57,6 +58,24 @@ public class ShotResolutionTests
         b = FireOnce(w, gun)!;
         Assert.Equal(80f, b.damage_is);
         Assert.Same(first, b.target_object);
+    }
+
+    [Theory]
+    [InlineData(1920, 1080)]
+    [InlineData(800, 600)]
+    public void After_the_window_is_resized_a_shot_and_the_crosshair_go_through_the_new_centre(int width, int height)
+    {
+        var (w, gun) = Scene();
+        w.World.Platform.ScreenWidth = width;
+        w.World.Platform.ScreenHeight = height;
+        var (soldier, _) = w.AddSoldier(new Vector3(0, 0, 20));
+        w.AddSoldier(new Vector3(30, 0, 20));
+        w.AimAt(soldier.Transform.Position);
+        w.Host.Step();
+        Assert.Equal(Color.Red, w.Crosshair.Color);
+        var b = FireOnce(w, gun);
+        Assert.NotNull(b);
+        Assert.Same(soldier, b!.target_object);
     }
 
     [Fact]

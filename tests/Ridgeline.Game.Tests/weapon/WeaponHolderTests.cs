@@ -28,6 +28,34 @@ public class WeaponHolderTests
         Assert.Equal(1, w.World.CountWithTag("gun"));
     }
 
+    [Theory]
+    [InlineData(Kind.Bolt)]
+    [InlineData(Kind.MachineGun)]
+    public void Switching_weapons_while_zoomed_brings_the_crosshair_back_and_drops_the_scope(Kind kind)
+    {
+        var w = new WeaponWorld();
+        w.AddGun(Kind.Rocket);
+        var rifle = w.AddGun(kind);
+        w.Host.StepFrames(2);
+        Assert.Same(rifle, w.Handle.CurrentGun);
+        w.Handle.Zoom();
+        rifle.fov_radial_slider_value(60f);
+        w.ZoomPanel.SetActive(true);
+        w.NonZoomPanel.SetActive(false);
+        w.Host.StepSeconds(0.5f);
+
+        w.Handle.SwitchGun();
+        w.Host.StepFrames(2);
+        Assert.False(Gun.Zooming);
+        Assert.False(w.ZoomPanel.ActiveSelf);
+        Assert.True(w.NonZoomPanel.ActiveSelf);
+        Assert.True(w.Crosshair.GameObject.ActiveInHierarchy);
+
+        w.Handle.SwitchGun();
+        w.Host.StepFrames(2);
+        Assert.True(w.NonZoomPanel.ActiveSelf);
+    }
+
     [Fact]
     public void In_a_weapon_trial_the_trial_weapon_is_used_and_with_no_selection_weapon_1_is_chosen_and_stored()
     {

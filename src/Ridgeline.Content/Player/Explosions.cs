@@ -1,0 +1,147 @@
+using System.Numerics;
+using Ridgeline.Content.Models;
+using Ridgeline.Content.Sound;
+using Ridgeline.Engine;
+using Ridgeline.Engine.Audio;
+using Ridgeline.Engine.Physics;
+using Ridgeline.Engine.Rendering;
+using Ridgeline.Game;
+
+namespace Ridgeline.Content.Player;
+
+/// <summary>
+/// The blasts of the battlefield: the rocket's blast ring, a barrel's shot puff, the fireball of a barrel, car or
+/// helicopter going up, and the debris that flies from it. All come from pools and put themselves back.
+/// </summary>
+public static class Explosions
+{
+    /// <summary>Debris is on the layer the player's aiming ray skips.</summary>
+    public const int DebrisLayer = 8;
+
+    private static readonly Material Char = new("charred metal", Color.FromBytes(44, 40, 36));
+    private static readonly Material Rust = new("rusted metal", Color.FromBytes(112, 58, 40));
+    private static readonly Log quiet = new() { ToConsole = false };
+
+    private static readonly Lazy<GameObject> fireball = new(() => MakeFireball("fireball", 1f, "explosion_barrel"));
+    private static readonly Lazy<GameObject> bigFireball = new(() => MakeFireball("vehicle explosion", 1.8f, "explosion_building"));
+    private static readonly Lazy<GameObject> blast = new(MakeBlastRing);
+    private static readonly Lazy<GameObject> puff = new(MakePuff);
+    private static readonly Lazy<GameObject> debris = new(MakeDebris);
+
+    /// <summary>Fire, smoke, sparks and dust of a barrel blowing up (its sound comes from the battle player).</summary>
+    public static GameObject Fireball => fireball.Value;
+    /// <summary>The larger blast of a vehicle, with its own boom.</summary>
+    public static GameObject VehicleExplosion => bigFireball.Value;
+    /// <summary>Dust and smoke thrown out around a rocket's impact.</summary>
+    public static GameObject BlastRing => blast.Value;
+    /// <summary>Sparks where a shot strikes a barrel.</summary>
+    public static GameObject ShotPuff => puff.Value;
+    /// <summary>Scraps of metal that fly apart.</summary>
+    public static GameObject Debris => debris.Value;
+
+    private static GameObject MakeFireball(string name, float scale, string sound)
+    {
+        var o = new GameObject(name);
+        o.AddComponent<ParticleEmitter>(e =>
+        {
+            e.Kind = ParticleKind.Fire;
+            e.Burst = (int)(36 * scale);
+            e.Rate = 50 * scale;
+            e.Duration = 0.5f;
+            e.StartSize = 0.9f * scale;
+            e.EndSize = 2.4f * scale;
+            e.MinSpeed = 2f * scale; e.MaxSpeed = 6f * scale;
+            e.Spread = 70f;
+            e.MaxParticles = 120;
+        });
+        Emitter(o, "smoke", new Vector3(0, 1f, 0), e =>
+        {
+            e.Kind = ParticleKind.Smoke;
+            e.Burst = 14;
+            e.Rate = 16;
+            e.Duration = 2f;
+            e.StartSize = 1.2f * scale;
+            e.EndSize = 4.5f * scale;
+            e.MinLifetime = 2f; e.MaxLifetime = 3.5f;
+        });
+        Emitter(o, "sparks", Vector3.Zero, e => { e.Kind = ParticleKind.Sparks; e.Duration = 0.15f; e.Burst = 30; });
+        Emitter(o, "dust", Vector3.Zero, e => { e.Kind = ParticleKind.Dust; e.Duration = 0.3f; e.Burst = 20; e.StartSize = 0.8f * scale; e.EndSize = 3f * scale; });
+        if (sound.Length > 0)
+        {
+            var boom = o.AddComponent<AudioSource>();
+            boom.Clip = LevelSounds.Effect(sound, quiet);
+            boom.PlayOnCreate = true;
+        }
+        o.AddComponent<effect_lifetime>(l => l.seconds = 5f);
+        return o;
+    }
+
+    private static GameObject MakeBlastRing()
+    {
+        var o = new GameObject("rocket blast");
+        o.AddComponent<ParticleEmitter>(e =>
+        {
+            e.Kind = ParticleKind.Dust;
+            e.Burst = 40;
+            e.Rate = 0;
+            e.Duration = 0.1f;
+            e.Direction = Vector3.UnitY;
+            e.Spread = 85f;
+            e.MinSpeed = 4f; e.MaxSpeed = 9f;
+            e.StartSize = 0.8f; e.EndSize = 3.2f;
+            e.Drag = 2f;
+            e.MaxParticles = 60;
+        });
+        Emitter(o, "smoke", new Vector3(0, 0.6f, 0), e => { e.Kind = ParticleKind.Smoke; e.Burst = 10; e.Duration = 1f; e.StartSize = 1f; e.EndSize = 3.5f; });
+        o.AddComponent<effect_lifetime>(l => l.seconds = 4f);
+        return o;
+    }
+
+    private static GameObject MakePuff()
+    {
+        var o = new GameObject("barrel shot puff");
+        o.AddComponent<ParticleEmitter>(e => { e.Kind = ParticleKind.Sparks; e.Burst = 16; e.Rate = 0; e.Duration = 0.1f; });
+        o.AddComponent<effect_lifetime>(l => l.seconds = 1.5f);
+        return o;
+    }
+
+    private static GameObject MakeDebris()
+    {
+        var o = new GameObject("barrel debris") { Layer = DebrisLayer };
+        var parts = new List<GameObject?>();
+        (Vector3 at, Vector3 size, Material m)[] chunks =
+        {
+            (new(0, 0.9f, 0), new(0.9f, 0.12f, 0.9f), Rust),
+            (new(0.3f, 0.6f, 0.1f), new(0.5f, 0.6f, 0.08f), Char),
+            (new(-0.3f, 0.7f, -0.1f), new(0.45f, 0.5f, 0.08f), Rust),
+            (new(0.05f, 0.5f, 0.35f), new(0.4f, 0.4f, 0.06f), Char),
+            (new(-0.1f, 0.4f, -0.35f), new(0.3f, 0.3f, 0.3f), Char),
+        };
+        for (int i = 0; i < chunks.Length; i++)
+        {
+            var c = Model.AddPart(o, "scrap " + i, Meshes.Box(), chunks[i].m, chunks[i].at, chunks[i].size, MathX.Euler(i * 23f, i * 41f, i * 13f));
+            c.AddComponent<RigidBody>(b => b.Mass = 1f);
+            c.AddComponent<BoxCollider>();
+            parts.Add(c);
+        }
+        Model.SetLayerRecursively(o, DebrisLayer);
+        o.AddComponent<ScatterParts>(s =>
+        {
+            s.partsToScatter = parts.ToArray();
+            s.x = s.y = s.z = true;
+            s.minimumForce = -8f;
+            s.maximumForce = 10f;
+        });
+        o.AddComponent<effect_lifetime>(l => l.seconds = 3.5f);
+        return o;
+    }
+
+    private static void Emitter(GameObject parent, string name, Vector3 at, Action<ParticleEmitter> tune)
+    {
+        var c = new GameObject(name);
+        c.Transform.SetParent(parent.Transform, false);
+        c.Transform.LocalPosition = at;
+        var e = c.AddComponent<ParticleEmitter>();
+        tune(e);
+    }
+}

@@ -1,0 +1,90 @@
+using System.Diagnostics;
+
+namespace Ridgeline.Game.Tests;
+
+/// <summary>The game started as a player starts it, on data folders it cannot have to itself or cannot use.</summary>
+public sealed class DataFolderLaunchTests : IDisposable
+{
+    private readonly string dir = Path.Combine(Path.GetTempPath(), "ridgeline-launch-" + Guid.NewGuid().ToString("N"));
+
+    public DataFolderLaunchTests() => Directory.CreateDirectory(dir);
+
+    public void Dispose() { try { Directory.Delete(dir, true); } catch { } }
+
+    private static Process Start(params string[] args)
+    {
+        string game = Path.Combine(AppContext.BaseDirectory, "Ridgeline.dll");
+        Assert.True(File.Exists(game), game);
+        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        psi.ArgumentList.Add(game);
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        return Process.Start(psi)!;
+    }
+
+    private static (int code, string output) Run(params string[] args)
+    {
+        using var p = Start(args);
+        var err = p.StandardError.ReadToEndAsync();
+        var output = p.StandardOutput.ReadToEnd();
+        Assert.True(p.WaitForExit(60_000), "the game did not stop");
+        return (p.ExitCode, output + err.Result);
+    }
+
+    private static void AssertNoStackTrace(string output)
+    {
+        Assert.DoesNotContain("Unhandled exception", output);
+        Assert.DoesNotContain("   at ", output);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)] // the window copy says so before it opens a window
+    public void A_second_copy_on_the_same_data_folder_says_the_game_is_running_and_exits_with_2(bool headless)
+    {
+        string data = Path.Combine(dir, "data");
+        using var first = Start("--headless", "--data-dir", data, "--frames", "2000000000");
+        string log = Path.Combine(data, "ridgeline.log");
+        try
+        {
+            var waited = Stopwatch.StartNew();
+            while (!(File.Exists(log) && File.ReadAllText(log).Contains("Ridgeline starting")) && waited.Elapsed < TimeSpan.FromSeconds(60))
+                Thread.Sleep(50);
+            Assert.True(File.Exists(log), "the first copy did not start");
+
+            var (code, output) = headless ? Run("--headless", "--data-dir", data, "--frames", "5") : Run("--data-dir", data, "--frames", "5");
+            Assert.Equal(2, code);
+            Assert.Contains("already running", output);
+            AssertNoStackTrace(output);
+            // The second copy touched neither the first one's log nor its preferences.
+            Assert.Contains("Ridgeline starting", File.ReadAllText(log));
+        }
+        finally
+        {
+            first.Kill(entireProcessTree: true);
+            first.WaitForExit();
+        }
+        // A killed copy leaves no lock behind.
+        var (again, _) = Run("--headless", "--data-dir", data, "--frames", "5");
+        Assert.Equal(0, again);
+    }
+
+    [Theory]
+    [InlineData("file")]        // --data-dir names a file
+    [InlineData("under-file")]  // a folder inside a file
+    [InlineData("too-long")]    // a folder name longer than the system allows
+    public void A_data_folder_that_cannot_be_used_is_named_and_the_game_exits_with_2_without_a_stack_trace(string kind)
+    {
+        string file = Path.Combine(dir, "a-file");
+        File.WriteAllText(file, "x");
+        string data = kind switch
+        {
+            "file" => file,
+            "under-file" => Path.Combine(file, "data"),
+            _ => Path.Combine(dir, new string('d', 300)),
+        };
+        var (code, output) = Run("--headless", "--data-dir", data, "--frames", "5");
+        Assert.Equal(2, code);
+        Assert.Contains($"cannot use the data folder {data}", output);
+        AssertNoStackTrace(output);
+    }
+}
