@@ -14,6 +14,9 @@ namespace Ridgeline.Content.Promotion;
 /// </summary>
 public static class PromotionKit
 {
+    /// <summary>The name of the full-screen promotion's close button.</summary>
+    public const string CloseButton = "promotion close";
+
     /// <summary>The object tagged "ads_obj": the catalogue, the interstitial counter and the statistics uploader.</summary>
     public static void EnsureCatalogue(World world)
     {
@@ -24,12 +27,23 @@ public static class PromotionKit
         obj.AddComponent<analytics_uploader>();
     }
 
+    /// <summary>The menu's promotions: the catalogue, the store links, the banner (shown while the menu is up) and the full-screen promotion.</summary>
+    public static void AddToMenu(World world, GameObject canvas)
+    {
+        EnsureCatalogue(world);
+        canvas.AddComponent<links>();
+        canvas.AddComponent<Top_new_games>();
+        var banner = Banner(canvas, world.Log);
+        canvas.AddComponent<BannerHandlerScript>(h => h.banner_script = banner);
+        FullScreen(canvas, world.Log);
+    }
+
     /// <summary>The promotion banner along the bottom edge, shown when the game asks for a banner.</summary>
     public static custom_banner_timer Banner(GameObject canvas, Log log)
     {
         var cat = BundledCatalogue.Shipped(log);
-        var holder = HudKit.Element(canvas, "promotion banner", HudKit.BottomCentre, new Vector2(0f, 34f), new Vector2(520f, 60f)).GameObject;
-        var banner = HudKit.Panel(holder, "banner", HudKit.Centre, Vector2.Zero, new Vector2(520f, 60f), new Color(0.05f, 0.05f, 0.05f, 0.85f)).GameObject;
+        var holder = HudKit.Element(canvas, "promotion banner", HudKit.BottomCentre, new Vector2(0f, 27f), new Vector2(520f, 50f)).GameObject;
+        var banner = HudKit.Panel(holder, "banner", HudKit.Centre, Vector2.Zero, new Vector2(520f, 50f), new Color(0.05f, 0.05f, 0.05f, 0.85f)).GameObject;
         var timer = holder.AddComponent<custom_banner_timer>(t =>
         {
             t.banner_obj = banner;
@@ -37,11 +51,11 @@ public static class PromotionKit
             t.game_names = cat.Names;
             t.games_links = cat.Links;
         });
-        var icon = HudKit.Element(banner, "icon", HudKit.Left, new Vector2(34f, 0f), new Vector2(52f, 52f)).GameObject.AddComponent<RawImage>();
+        var icon = HudKit.Element(banner, "icon", HudKit.Left, new Vector2(30f, 0f), new Vector2(44f, 44f)).GameObject.AddComponent<RawImage>();
         icon.RaycastTarget = false;
         timer.icon = icon;
-        timer.game_name = HudKit.Label(banner, "game name", HudKit.Centre, new Vector2(10f, 8f), new Vector2(360f, 30f), "", 22);
-        HudKit.Label(banner, "tag", HudKit.Centre, new Vector2(10f, -16f), new Vector2(360f, 20f), "from the makers of Ridgeline", 14).Color = new Color(1f, 1f, 1f, 0.6f);
+        timer.game_name = HudKit.Label(banner, "game name", HudKit.Centre, new Vector2(10f, 7f), new Vector2(360f, 26f), "", 20);
+        HudKit.Label(banner, "tag", HudKit.Centre, new Vector2(10f, -14f), new Vector2(360f, 18f), "from the makers of Ridgeline", 13).Color = new Color(1f, 1f, 1f, 0.6f);
         var open = banner.AddComponent<Button>();
         open.OnClick.AddListener(timer, nameof(custom_banner_timer.open_link));
         var close = HudKit.Button(banner, "close", HudKit.Right, new Vector2(-20f, 0f), new Vector2(30f, 30f), "×",
@@ -65,7 +79,7 @@ public static class PromotionKit
         var picture = shown.AddComponent<RawImage>();
         var open = shown.AddComponent<Button>();
         open.OnClick.AddListener(inst, nameof(Custom_Interstitial.open_game));
-        var close = HudKit.Button(shown, "close", HudKit.TopRight, new Vector2(-80f, -44f), new Vector2(140f, 50f), "CLOSE",
+        var close = HudKit.Button(shown, CloseButton, HudKit.TopRight, new Vector2(-80f, -44f), new Vector2(140f, 50f), "CLOSE",
             e => e.AddListener(inst, nameof(Custom_Interstitial.close_btn)), 22);
         close.GameObject.AddComponent<KeyBinding>(b => { b.Key = Key.Escape; b.Label = "close the promotion"; b.IsDefault = true; });
         HudKit.KeyHint(close.GameObject, "Esc", new Vector2(140f, 50f));

@@ -61,5 +61,6 @@ public static class MainMenuScene
         LoadingPanelBuilder.Fill(loading);
         loading.SetActive(false);
         menu.loading_panel = loading;
+        Promotion.PromotionKit.AddToMenu(world, root);
     }
 }
