@@ -76,6 +76,7 @@ public static class Program
         if (options.Autoplay) autoplay = Ridgeline.Content.Autoplay.Autoplay.Attach(world, options.Trial is not null ? 0 : options.Level ?? 1);
         if (options.Headless) return RunHeadless(world, options, autoplay);
 
+        Ridgeline.Game.Clipboards.Current = new DesktopClipboard();
         var desktop = new DesktopOptions
         {
             Width = options.Width,

@@ -2,6 +2,7 @@ using System.Numerics;
 using Ridgeline.Content.Models;
 using Ridgeline.Engine;
 using Ridgeline.Engine.Animation;
+using Ridgeline.Engine.Navigation;
 using Ridgeline.Engine.Rendering;
 using Ridgeline.Game;
 
@@ -115,6 +116,17 @@ public static class SoldierTemplates
 
     // ---- state-machine soldiers ----
 
+    /// <summary>
+    /// The walker over the level's ground, added after the movement components so that a halt ordered in a frame
+    /// holds the soldier in that same frame. It runs at its speed at once, as the soldiers' own moves do.
+    /// </summary>
+    private static void AddAgent(GameObject root)
+    {
+        var agent = root.AddComponent<NavAgent>();
+        agent.Acceleration = 0f;
+        agent.AngularSpeed = 540f;
+    }
+
     private static GameObject BuildStateSoldier<TAttack>(string name) where TAttack : enemy_attacking_base, new()
     {
         var root = new GameObject(name) { Tag = "enemy_soldier" };
@@ -134,6 +146,7 @@ public static class SoldierTemplates
         attack.bullet_fire_pos = muzzle.Transform;
         if (attack is enemy_attacking_1 a1) a1.muzzle = EnemyEffects.AddMuzzleFlash(muzzle).Transform;
         if (attack is enemy_attacking_active_sol) attack.my_spawn_id_is = 0;
+        AddAgent(root);
         return root;
     }
 }

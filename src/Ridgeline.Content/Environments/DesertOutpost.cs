@@ -8,7 +8,7 @@ namespace Ridgeline.Content.Environments;
 
 /// <summary>
 /// The desert outpost: the player on a rooftop firing position looking north over a walled compound with sheds,
-/// sandbag cover, barrels and twelve spawn points; dunes around, far houses and dry scrub beyond.
+/// sandbag cover, barrels and sixteen spawn points with their patrol and attack routes; dunes around, far houses and dry scrub beyond.
 /// </summary>
 public static class DesertOutpost
 {
@@ -46,7 +46,10 @@ public static class DesertOutpost
         Dressing(root, far, scrub, small);
 
         start.array_enemy_pos = SpawnPoints(root);
-        Holders(root);
+        Holders(root, start.array_enemy_pos);
+        var ground = root.AddComponent<walkable_ground>();
+        ground.area_min = CompoundCentre + new Vector3(-40f, 0f, -40f);
+        ground.area_max = CompoundCentre + new Vector3(40f, 0f, 34f);
 
         optimizer.list1 = props.ToArray();
         optimizer.list2 = far.ToArray();
@@ -176,6 +179,7 @@ public static class DesertOutpost
             new(-18, 0, -15), new(-8, 0, -16), new(8, 0, -15), new(18, 0, -16),
             new(-11, 0, 4), new(-6, 0, -3), new(5, 0, 3), new(20, 0, -2),
             new(-15, 0, 20), new(3, 0, 20), new(14, 0, 19), new(0, 0, -22),
+            new(-22, 0, 18), new(22, 0, 4), new(-2, 0, -10), new(12, 0, -7),
         };
         var points = new Transform?[at.Length];
         var holder = Scenery.Child(root, "spawn points", Vector3.Zero);
@@ -183,16 +187,37 @@ public static class DesertOutpost
         return points;
     }
 
-    private static void Holders(GameObject root)
+    // Firing positions behind the sandbags (on the far side from the roof), by the side sandbags and in the
+    // open before the house; every spawn point's attack route leads to the free one nearest to it.
+    private static readonly Vector3[] FiringSpots =
+    {
+        new(-1.5f, 0, -16.7f), new(1.6f, 0, -16.7f), new(-10.4f, 0, -10.4f), new(-8.6f, 0, -9.9f),
+        new(10.2f, 0, -11.7f), new(12.2f, 0, -11.3f), new(-4.9f, 0, 3.3f), new(-3.1f, 0, 3.3f),
+        new(6.3f, 0, 1.4f), new(8.1f, 0, 1.7f), new(-16.8f, 0, 10.8f), new(-16.8f, 0, 13.4f),
+        new(19.5f, 0, -9f), new(21f, 0, -16f), new(-6.5f, 0, 9.1f), new(0.5f, 0, 9.1f),
+    };
+
+    // Patrol legs from each spawn point (it walks them in order and comes home), chosen to keep in the yard.
+    private static readonly Vector3[][] PatrolLegs =
+    {
+        new Vector3[] { new(5, 0, 0), new(5, 0, 4) }, new Vector3[] { new(-4, 0, 3) }, new Vector3[] { new(-5, 0, 2), new(0, 0, 5) },
+        new Vector3[] { new(-5, 0, 0) }, new Vector3[] { new(4, 0, -4) }, new Vector3[] { new(-5, 0, 0), new(-5, 0, -4) },
+        new Vector3[] { new(5, 0, -3) }, new Vector3[] { new(-4, 0, -3), new(0, 0, 8) }, new Vector3[] { new(6, 0, 0) },
+        new Vector3[] { new(5, 0, -2), new(8, 0, 2) }, new Vector3[] { new(-6, 0, -3) }, new Vector3[] { new(6, 0, 1) },
+        new Vector3[] { new(5, 0, 0), new(5, 0, -3) }, new Vector3[] { new(0, 0, 6) }, new Vector3[] { new(6, 0, 0), new(6, 0, -4) },
+        new Vector3[] { new(-6, 0, 2) },
+    };
+
+    private static void Holders(GameObject root, Transform?[] spawns)
     {
         var c = CompoundCentre;
-        // Firing positions behind the cover, facing the roof.
-        Scenery.Holder(root, "dest_pos",
-            c + new Vector3(0, 0, -17f), c + new Vector3(-9.6f, 0, -11f), c + new Vector3(11, 0, -12f), c + new Vector3(-4, 0, 3f),
-            c + new Vector3(7, 0, 1f), c + new Vector3(-17f, 0, 12), c + new Vector3(21.5f, 0, 10), c + new Vector3(-2, 0, 9.5f));
-        Scenery.Holder(root, "dest_pos_active");
-        Scenery.Holder(root, "dest_wand",
-            c + new Vector3(-12, 0, -5), c + new Vector3(12, 0, -4), c + new Vector3(-3, 0, 5), c + new Vector3(10, 0, 12), c + new Vector3(-12, 0, 18));
+        var spots = new BattleRoutes.FiringSpot[FiringSpots.Length];
+        for (int i = 0; i < spots.Length; i++) spots[i] = new BattleRoutes.FiringSpot(c + FiringSpots[i], Blocker: i < 10);
+        BattleRoutes.Attack(root, "dest_pos", spawns, spots);
+        BattleRoutes.Attack(root, "dest_pos_active", spawns, spots);
+        BattleRoutes.Patrols(root, spawns,
+            new[] { c + new Vector3(-12, 0, -5), c + new Vector3(12, 0, -4), c + new Vector3(-3, 0, 5), c + new Vector3(10, 0, 12), c + new Vector3(-12, 0, 18) },
+            PatrolLegs);
         // A road from the west to the gate for armoured cars; helicopters come in from the north.
         Scenery.Holder(root, "humvee_spawn_pos", new Vector3(-120, 0, 25), new Vector3(110, 0, 30));
         Scenery.Holder(root, "humvee_end_pos", new Vector3(-14, 0, 26), new Vector3(14, 0, 26));

@@ -70,9 +70,19 @@ public static class TrainingRange
         for (int i = 0; i < spawns.Length; i++) points[i] = Scenery.Point(holder, "spawn " + i, spawns[i], 180f);
         start.array_enemy_pos = points;
 
-        Scenery.Holder(root, "dest_pos", new Vector3(-4, 0, 16.5f), new Vector3(5, 0, 36.5f), new Vector3(-10, 0, 20), new Vector3(10, 0, 30));
-        Scenery.Holder(root, "dest_pos_active");
-        Scenery.Holder(root, "dest_wand", new Vector3(-8, 0, 30), new Vector3(8, 0, 34), new Vector3(0, 0, 50));
+        // Firing positions behind the two berms; patrols walk across the range and back.
+        var spots = new BattleRoutes.FiringSpot[]
+        {
+            new(new(-8, 0, 20.6f)), new(new(-5, 0, 20.9f)), new(new(-2, 0, 21.2f)), new(new(1, 0, 21.5f)),
+            new(new(0, 0, 40.6f)), new(new(3, 0, 40.2f)), new(new(6.2f, 0, 40.9f)), new(new(10, 0, 41.0f)),
+        };
+        BattleRoutes.Attack(root, "dest_pos", points, spots);
+        BattleRoutes.Attack(root, "dest_pos_active", points, spots);
+        BattleRoutes.Patrols(root, points, new[] { new Vector3(-8, 0, 30), new Vector3(8, 0, 34), new Vector3(0, 0, 50) },
+            new[] { new Vector3[] { new(5, 0, 0) }, new Vector3[] { new(-5, 0, 0) } });
+        var ground = root.AddComponent<walkable_ground>();
+        ground.area_min = new Vector3(-17.5f, 0f, 2f);
+        ground.area_max = new Vector3(17.5f, 0f, 62f);
         Scenery.Holder(root, "humvee_spawn_pos", new Vector3(-90, 0, 56));
         Scenery.Holder(root, "humvee_end_pos", new Vector3(-6, 0, 56));
         Scenery.Holder(root, "tank_spawn_pos");

@@ -19,6 +19,9 @@ public static class PlayerRigBuilder
 
     private static WeaponRoster? shipped;
 
+    /// <summary>The shipped weapon roster, read once.</summary>
+    public static WeaponRoster ShippedRoster(Log log) => shipped ??= WeaponRoster.Load(WeaponRoster.DefaultPath, log);
+
     /// <summary>The rig with the shipped weapon roster.</summary>
     public static GameObject Build(World world)
     {

@@ -175,6 +175,30 @@ public static class WeaponHudBuilder
             var mark = Element(world, panel, "mil " + k, new Vector2(0.5f, 0.5f), new Vector2(0, -k * 30), new Vector2(14 - k * 2, 2));
             mark.AddComponent<Image>(i => { i.Sprite = Box; i.Color = Color.Black; i.RaycastTarget = false; });
         }
+
+        // A compact status on the dark surround, top left: health bar with its number, and the kills.
+        var status = Element(world, panel, "scope status", new Vector2(0, 1), new Vector2(120, -34), new Vector2(200, 44));
+        var back = Element(world, status, "health back", new Vector2(0.5f, 1f), new Vector2(0, -8), new Vector2(200, 14));
+        back.AddComponent<Image>(i => { i.Sprite = Box; i.Color = new Color(0.25f, 0.25f, 0.25f, 0.9f); i.RaycastTarget = false; });
+        var fill = Element(world, status, "health fill", new Vector2(0.5f, 1f), new Vector2(0, -8), new Vector2(196, 10));
+        var fillImg = fill.AddComponent<Image>(i =>
+        {
+            i.Sprite = Box;
+            i.Color = new Color(0.36f, 0.78f, 0.34f, 1f);
+            i.Type = ImageType.Filled;
+            i.FillMethod = FillMethod.Horizontal;
+            i.FillAmount = 1f;
+            i.RaycastTarget = false;
+        });
+        var health = Label(world, status, "health value", "100", new Vector2(1f, 1f), new Vector2(30, -8), 16);
+        var kills = Label(world, status, "kills", "0", new Vector2(0f, 0f), new Vector2(150, 8), 16);
+        Label(world, status, "kills caption", "KILLS", new Vector2(0f, 0f), new Vector2(60, 8), 16);
+        status.AddComponent<scope_status>(c =>
+        {
+            c.health_fill = fillImg;
+            c.health_value = health;
+            c.kills_value = kills;
+        });
     }
 
     private static radial_slider_zoom BuildSlider(World world, GameObject root)

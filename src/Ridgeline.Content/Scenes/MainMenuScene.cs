@@ -1,6 +1,8 @@
 using System.Numerics;
 using Ridgeline.Content.Levels;
+using Ridgeline.Content.Player;
 using Ridgeline.Content.Sound;
+using Ridgeline.Content.Store;
 using Ridgeline.Engine;
 using Ridgeline.Engine.Rendering;
 using Ridgeline.Engine.UI;
@@ -32,14 +34,15 @@ public static class MainMenuScene
         var root = world.CreateObject("main menu");
         root.AddComponent<Canvas>();
         var menu = root.AddComponent<level_list_menu>();
+        var main = HudKit.Fill(root, "main_menu_panel").GameObject;
 
-        HudKit.Label(root, "title", HudKit.TopCentre, new Vector2(0f, -90f), new Vector2(800f, 90f), "RIDGELINE", 72);
-        HudKit.Label(root, "subtitle", HudKit.TopCentre, new Vector2(0f, -150f), new Vector2(800f, 40f), "Choose a level", 26);
+        HudKit.Label(main, "title", HudKit.TopCentre, new Vector2(0f, -90f), new Vector2(800f, 90f), "RIDGELINE", 72);
+        HudKit.Label(main, "subtitle", HudKit.TopCentre, new Vector2(0f, -150f), new Vector2(800f, 40f), "Choose a level", 26);
 
         // The buttons for levels the player has not unlocked are made too, and shown only when unlocked.
         int last = content.Levels.LastLevel;
         int unlocked = world.Prefs.HasKey(PrefKeys.levels_unlocked) ? world.Prefs.GetInt(PrefKeys.levels_unlocked) : 1;
-        var grid = HudKit.Element(root, "level grid", HudKit.Centre, new Vector2(0f, 10f), new Vector2(900f, 260f)).GameObject;
+        var grid = HudKit.Element(main, "level grid", HudKit.Centre, new Vector2(0f, 10f), new Vector2(900f, 260f)).GameObject;
         const int perRow = 6;
         for (int n = 1; n <= last; n++)
         {
@@ -52,15 +55,30 @@ public static class MainMenuScene
             b.GameObject.SetActive(playable && n <= Math.Max(1, unlocked));
         }
 
-        HudKit.Button(root, "trial button", HudKit.BottomCentre, new Vector2(-150f, 90f), new Vector2(260f, 64f), "WEAPON TRIAL",
+        HudKit.Button(main, "trial button", HudKit.BottomCentre, new Vector2(-300f, 90f), new Vector2(260f, 64f), "WEAPON TRIAL",
             e => e.AddListener(menu, nameof(level_list_menu.trial_btn_pressed)), 24);
-        HudKit.Button(root, "quit button", HudKit.BottomCentre, new Vector2(150f, 90f), new Vector2(260f, 64f), "QUIT",
+        HudKit.Button(main, "quit button", HudKit.BottomCentre, new Vector2(300f, 90f), new Vector2(260f, 64f), "QUIT",
             e => e.AddListener(menu, nameof(level_list_menu.quit)), 24, HudKit.PanelColour, HudKit.TextColour);
+
+        HudKit.Button(main, "weapons button", HudKit.BottomCentre, new Vector2(0f, 90f), new Vector2(260f, 64f), "WEAPONS",
+            e => e.AddListener(menu, nameof(level_list_menu.weapon_button_pressed)), 24);
+        HudKit.Button(main, "store button", HudKit.TopLeft, new Vector2(120f, -50f), new Vector2(180f, 56f), "STORE",
+            e => e.AddListener(menu, nameof(level_list_menu.store_open)), 24);
+        StorePanelBuilder.Balance(main, HudKit.TopRight, new Vector2(-170f, -50f));
 
         var loading = HudKit.Fill(root, "loading panel").GameObject;
         LoadingPanelBuilder.Fill(loading);
         loading.SetActive(false);
         menu.loading_panel = loading;
+        menu.main_menu_panel = main;
+
+        // The store and the weapon screen come from their own builders.
+        var catalog = StoreCatalog.Shipped(world.Log);
+        var store = StorePanelBuilder.Build(root, catalog);
+        menu.store_panel = store.GameObject;
+        var weapons = WeaponSelectionBuilder.Build(root, cam.Transform, PlayerRigBuilder.ShippedRoster(world.Log), catalog, loading, main, store.GameObject);
+        menu.weapon_selection_panel = weapons.GameObject;
         Promotion.PromotionKit.AddToMenu(world, root);
+        loading.Transform.SetSiblingIndex(root.Transform.ChildCount - 1);
     }
 }

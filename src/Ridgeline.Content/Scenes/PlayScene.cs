@@ -1,5 +1,6 @@
 using System.Numerics;
 using Ridgeline.Content.Levels;
+using Ridgeline.Content.Store;
 using Ridgeline.Content.Player;
 using Ridgeline.Engine;
 using Ridgeline.Engine.Input;
@@ -242,16 +243,10 @@ public static class PlayScene
 
     private static void StorePanel(GameObject hud, InGameGUI gui)
     {
-        var store = HudKit.Fill(hud, "store_panel").GameObject;
-        HudKit.Backdrop(store, "dim", new Color(0f, 0f, 0f, 0.6f));
-        var box = HudKit.Panel(store, "box", HudKit.Centre, Vector2.Zero, new Vector2(560f, 360f), HudKit.PanelColour).GameObject;
-        HudKit.Label(box, "title", HudKit.TopCentre, new Vector2(0f, -44f), new Vector2(500f, 50f), "STORE", 40);
-        HudKit.Label(box, "text", HudKit.Centre, new Vector2(0f, 20f), new Vector2(500f, 80f), "Packs of rockets, kits and strikes\nare bought in the main menu.", 22);
-        var selection = store.AddComponent<store_selection>();
-        HudKit.Button(box, "back", HudKit.BottomCentre, new Vector2(0f, 60f), new Vector2(240f, 60f), "BACK",
-            e => e.AddListener(selection, nameof(store_selection.back_pressed)), 26);
-        store.SetActive(false);
-        gui.store_panel = store;
+        var store = StorePanelBuilder.Build(hud, StoreCatalog.Shipped(hud.World!.Log));
+        gui.store_panel = store.GameObject;
+        // The start-up store shares the HUD object: it makes sure the coin and item keys exist.
+        hud.AddComponent<store>(s => s.is_game_play = true);
     }
 
     private static void LoadingPanel(GameObject hud, InGameGUI gui)

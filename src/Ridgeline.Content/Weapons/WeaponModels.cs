@@ -95,6 +95,25 @@ public static class WeaponModels
         return new Parts(root, gun, model, muzzle.Transform, flash, shellSpawn.Transform, outer.Transform, golden.Transform, rocket);
     }
 
+    /// <summary>
+    /// The weapon's model alone, for the weapon screen's showcase: the same parts as in the hands, with no
+    /// behaviour, points or hands. Its middle sits at the object's origin.
+    /// </summary>
+    public static GameObject BuildShowcase(GameObject parent, WeaponEntry entry)
+    {
+        var root = Child(parent, $"showcase {entry.Slot} {entry.Name}");
+        var body = Model.AddPivot(root, "body", Vector3.Zero);
+        float front = entry.Kind switch
+        {
+            WeaponKind.RocketLauncher => BuildLauncher(body, entry, WeaponLook.Body(entry), WeaponLook.Metal(entry)),
+            WeaponKind.MachineGun => BuildMachineGun(body, entry, WeaponLook.Body(entry), WeaponLook.Metal(entry)),
+            WeaponKind.Automatic => BuildAutomatic(body, entry, WeaponLook.Body(entry), WeaponLook.Metal(entry)),
+            _ => BuildBoltRifle(body, entry, WeaponLook.Body(entry), WeaponLook.Metal(entry)),
+        };
+        body.Transform.LocalPosition = new Vector3(0f, 0f, -(front - 0.5f) * 0.5f);
+        return root;
+    }
+
     private static GameObject Child(GameObject parent, string name)
     {
         if (parent.World is { } world) return world.CreateObject(name, parent);

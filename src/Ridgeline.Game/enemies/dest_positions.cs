@@ -15,12 +15,7 @@ public sealed class dest_positions : Component
 
     [NotCopied] private readonly List<int> freeScratch = new();
 
-    protected override void OnFirstFrame() => EnsureLocks();
-
-    private void EnsureLocks()
-    {
-        while (pos_free_lock_fired.Count < dest_pos.Count) pos_free_lock_fired.Add(false);
-    }
+    protected override void OnFirstFrame() => PointLocks.Ensure(pos_free_lock_fired, dest_pos.Count);
 
     /// <summary>
     /// Hands out a free firing position other than the one held, releasing the held one; returns its index.
@@ -28,24 +23,13 @@ public sealed class dest_positions : Component
     /// </summary>
     public int get_random_position_for_firing(GameObject soldier, int held)
     {
-        EnsureLocks();
-        int count = dest_pos.Count;
-        if (count == 0)
+        if (dest_pos.Count == 0)
         {
             Log.WarnOnce("dest_pos-empty", $"no firing positions on '{Name}'; '{soldier?.Name}' keeps its place");
             return held;
         }
-        freeScratch.Clear();
-        for (int i = 0; i < count; i++) if (!pos_free_lock_fired[i]) freeScratch.Add(i);
-        if (freeScratch.Count == 0)
-        {
-            Log.WarnOnce("dest_pos-full", $"no free firing position left on '{Name}'");
-            if (held >= 0 && held < count) return held;
-            return counter_fired = Random.Range(0, count);
-        }
-        int pick = freeScratch[Random.Range(0, freeScratch.Count)];
-        if (held >= 0 && held < count) pos_free_lock_fired[held] = false;
-        pos_free_lock_fired[pick] = true;
+        int pick = PointLocks.Draw(pos_free_lock_fired, dest_pos.Count, held, Random, freeScratch, out bool full);
+        if (full) Log.WarnOnce("dest_pos-full", $"no free firing position left on '{Name}'");
         counter_fired = pick;
         return pick;
     }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Ridgeline.Engine;
 using Ridgeline.Engine.Animation;
+using Ridgeline.Engine.Navigation;
 
 namespace Ridgeline.Game;
 
@@ -30,6 +31,10 @@ public abstract class enemy_attacking_base : Component
     public Transform? player_transform;
     public Transform? cam_transform;
     public int counter;
+    /// <summary>The soldier's navigation agent: with one the run goes round walls and cover; without, straight.</summary>
+    public NavAgent? navmesh;
+
+    [NotCopied] private Transform? routedTo;
 
     /// <summary>The tag of the object holding this variant's attack routes.</summary>
     protected abstract string RoutesTag { get; }
@@ -52,6 +57,8 @@ public abstract class enemy_attacking_base : Component
     {
         player_transform = World.FindWithTag("Player")?.Transform;
         cam_transform = World.FindWithTag("MainCamera")?.Transform;
+        navmesh ??= GetComponent<NavAgent>();
+        if (navmesh is not null) navmesh.Speed = speed;
         if (anim_controller is null)
         {
             Log.WarnOnce($"attack-no-states:{Name}", $"'{Name}' has no animation state machine; it stands where it is");
@@ -71,9 +78,21 @@ public abstract class enemy_attacking_base : Component
 
     protected override void OnUpdate()
     {
-        if (anim_controller is null || Halted()) return;
+        if (anim_controller is null) return;
+        if (Halted())
+        {
+            HoldAgent();
+            return;
+        }
         if (is_running) Run();
+        else HoldAgent();
         RunStateWait();
+    }
+
+    /// <summary>The agent stands while the soldier does not run (it keeps its path for the run to resume).</summary>
+    private void HoldAgent()
+    {
+        if (navmesh is not null && navmesh.HasPath && !navmesh.IsStopped) navmesh.IsStopped = true;
     }
 
     private void Run()
@@ -85,11 +104,42 @@ public abstract class enemy_attacking_base : Component
             return;
         }
         var goal = target_transform.Position;
+        if (navmesh is not null && navmesh.Enabled)
+        {
+            RunOnGround(goal);
+            return;
+        }
         Transform.Position = MathX.MoveTowards(Transform.Position, goal, speed * Time.DeltaTime);
         SoldierAim.FaceFlat(Transform, goal);
         if (++counter < 5) return;
         counter = 0;
         if (Vector3.Distance(Transform.Position, goal) <= 0.2f) start_attack();
+    }
+
+    private void RunOnGround(Vector3 goal)
+    {
+        var agent = navmesh!;
+        if (routedTo != target_transform)
+        {
+            routedTo = target_transform;
+            if (!agent.SetDestination(goal))
+            {
+                start_attack();
+                return;
+            }
+        }
+        else if (agent.IsStopped) agent.IsStopped = false;
+        if (++counter < 5) return;
+        counter = 0;
+        // A point on cover or off the ground is replaced by the nearest open one: arriving there is arriving.
+        var at = Transform.Position;
+        var end = agent.Destination;
+        float dx = at.X - end.X, dz = at.Z - end.Z;
+        if (!agent.HasPath || dx * dx + dz * dz <= 0.04f)
+        {
+            agent.ResetPath();
+            start_attack();
+        }
     }
 
     private void RunStateWait()

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Ridgeline.Engine;
 using Ridgeline.Engine.Animation;
+using Ridgeline.Engine.Navigation;
 using Ridgeline.Engine.Physics;
 
 namespace Ridgeline.Game;
@@ -95,6 +96,13 @@ public sealed class enemy_damage : Component
             sound.SendMessage("play_you_spotted");
         }
         if (animator is not null) animator.Enabled = false;
+        // The body falls where it was hit: nothing walks it on.
+        var agent = GetComponent<NavAgent>();
+        if (agent is not null)
+        {
+            agent.ResetPath();
+            agent.Enabled = false;
+        }
         SetBonesKinematic(false);
         Destroy(GameObject, BodyRemovalSeconds);
     }

@@ -171,15 +171,16 @@ public sealed partial class InGameGUI
         {
             SetActive(rate_us_check_panel, false);
             World.Prefs.SetInt(PrefKeys.yes_no_rate_us, 0);
-            var check = FindSceneComponent("rate_us_check");
-            if (check is not null) check.GameObject.SendMessage("Do_Rate_Us_Things", SendOptions.DontRequireReceiver);
+            // Every rate button on screen turns into a more-games button.
+            foreach (var check in World.FindComponents<rate_us_check>(includeInactive: true)) check.Do_Rate_Us_Things();
         }
     }
 
     public void rate_us_pressed()
     {
-        // The rating page's address comes with the store links; this build has none to open.
-        Log.Info("rate us: no store page to open on this build");
+        World.Prefs.SetInt(PrefKeys.rate_us_pressed, 1);
+        global::Ridgeline.Game.rate_us_panel.OpenRatePage(World);
+        SetActive(rate_us_panel, false);
         Click();
     }
 
@@ -259,44 +260,10 @@ public sealed partial class InGameGUI
 
     private static int HeadShots() => Gun.head_shot_count;
 
-    [NotCopied] private MethodInfo? shareMethod;
-    [NotCopied] private Type? shareType;
-
-    /// <summary>Calls the scene's share component, if there is one; true only when it says the share sheet opened.</summary>
+    /// <summary>Shares through the scene's share component; true only when it says the text really went out.</summary>
     private bool InvokeShare()
     {
-        var share = FindSceneComponent("Share");
-        if (share is null) return false;
-        if (shareType != share.GetType())
-        {
-            shareType = share.GetType();
-            shareMethod = shareType.GetMethod("share_game", BindingFlags.Public | BindingFlags.Instance, Type.EmptyTypes);
-        }
-        if (shareMethod is null) return false;
-        try
-        {
-            return shareMethod.Invoke(share, null) is true;
-        }
-        catch (TargetInvocationException e)
-        {
-            Log.Error($"share failed: {e.InnerException?.Message ?? e.Message}");
-            return false;
-        }
-    }
-
-    [NotCopied] private List<GameObject>? sceneScratch;
-
-    // Components of features this build does not have yet (rating, share) are found by type name, only when a button asks.
-    private Component? FindSceneComponent(string typeName)
-    {
-        sceneScratch ??= new List<GameObject>();
-        sceneScratch.Clear();
-        World.CollectObjects(sceneScratch);
-        foreach (var o in sceneScratch)
-        {
-            var found = FindByTypeName(o, typeName);
-            if (found is not null) return found;
-        }
-        return null;
+        var share = World.FindComponent<Share>(includeInactive: true);
+        return share is not null && share.share_game();
     }
 }

@@ -80,6 +80,14 @@ public sealed class store_item_controller : Component
     public void use_medic_kit()
     {
         if (!player.Exists() || medic_pack_count <= 0) return;
+        // A kit is kept when it cannot help: the player is already dead, or not hurt at all.
+        var health = player!.GetComponent<player_damage_controller>();
+        if (health is not null && !health.medic_kit_helps)
+        {
+            Log.Info(health.is_player_dead ? "medical kit kept: the player is dead" : "medical kit kept: the player is not hurt");
+            set_gui_values();
+            return;
+        }
         Send(player, "use_medic_kit");
         medic_pack_count--;
         World.Prefs.SetInt(PrefKeys.medic_pack_count, medic_pack_count);

@@ -9,6 +9,10 @@ namespace Ridgeline.Game;
 public sealed class level_list_menu : Component
 {
     public GameObject? loading_panel;
+    public GameObject? main_menu_panel;
+    public GameObject? store_panel;
+    /// <summary>The weapon screen a level button leads to; without it the level starts at once.</summary>
+    public GameObject? weapon_selection_panel;
     public int levels_unlocked = 1;
 
     protected override void OnCreate() => game_data.is_game_end = false;
@@ -30,7 +34,34 @@ public sealed class level_list_menu : Component
     {
         GameManager.level_no = level_no_pressed;
         GameManager.game_mode = 1;
+        if (weapon_selection_panel.Exists())
+        {
+            OpenOverMenu(weapon_selection_panel!);
+            return;
+        }
         Load("assult_scene");
+    }
+
+    /// <summary>The weapon screen; its play button starts the highest unlocked level.</summary>
+    public void weapon_button_pressed()
+    {
+        GameManager.level_no = Math.Max(1, World.Prefs.GetInt(PrefKeys.levels_unlocked, 1));
+        if (weapon_selection_panel.Exists()) OpenOverMenu(weapon_selection_panel!);
+    }
+
+    /// <summary>The consumables store; back returns to the main menu.</summary>
+    public void store_open()
+    {
+        if (!store_panel.Exists()) return;
+        store_panel!.SetActive(true);
+        if (main_menu_panel.Exists()) store_panel.SendMessage("set_prev_panel", main_menu_panel);
+        main_menu_panel?.SetActive(false);
+    }
+
+    private void OpenOverMenu(GameObject panel)
+    {
+        main_menu_panel?.SetActive(false);
+        panel.SetActive(true);
     }
 
     /// <summary>Starts the weapon trial with the selected weapon.</summary>

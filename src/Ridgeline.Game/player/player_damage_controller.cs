@@ -93,6 +93,9 @@ public sealed class player_damage_controller : Component
         damage_shower_texture.Color = new Color(r, g, b, 1f);
     }
 
+    /// <summary>Whether a medical kit would do anything now: the player is alive and has taken damage.</summary>
+    public bool medic_kit_helps => !is_player_dead && overall_damage > 0f;
+
     public void use_medic_kit()
     {
         overall_damage = 0f;

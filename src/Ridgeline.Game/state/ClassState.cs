@@ -18,6 +18,9 @@ public static class ClassState
         links.ResetStatics();
         more_games.ResetStatics();
         read_date.ResetStatics();
+        Clipboards.Reset();
+        GamePages.Reset();
+        rate_us_panel.is_rate_us = false;
         InGameGUI.switch_ad = false;
         enemy_spawner.ResetStatics();
         HUDFPS.ResetStatics();

@@ -29,5 +29,16 @@ public sealed class game_data : Singleton<game_data>
     public int get_ist_damage() => ReadLevel(PrefKeys.WeaponDamage(get_ist_weapon_no()));
     public int get_ist_stability() => ReadLevel(PrefKeys.WeaponStability(get_ist_weapon_no()));
 
+    /// <summary>
+    /// Copies a weapon's upgrade levels into the fields play reads: clip size, damage, and the stability level as
+    /// the zoom level. A level that was never stored reads 1, as everywhere else.
+    /// </summary>
+    public void copy_levels(int weapon_number)
+    {
+        ist_clip_size = ReadLevel(PrefKeys.WeaponClipSize(weapon_number));
+        ist_damage = ReadLevel(PrefKeys.WeaponDamage(weapon_number));
+        zoom = ReadLevel(PrefKeys.WeaponStability(weapon_number));
+    }
+
     private int ReadLevel(string key) => Store.HasKey(key) ? Store.GetInt(key) : 1;
 }

@@ -15,7 +15,14 @@ public sealed class GunHanddle : Component
     public Gun? CurrentGun;
     public int temp;
 
-    protected override void OnCreate() => Gun.BeginLevel();
+    protected override void OnCreate()
+    {
+        Gun.BeginLevel();
+        // The selected weapon's upgrade levels, as the weapon screen copies them, so a level started any way plays with them.
+        if (GameObject.World is null) return;
+        var gd = game_data.Instance;
+        gd.copy_levels(Math.Max(1, gd.get_ist_weapon_no()));
+    }
 
     protected override void OnFirstFrame()
     {

@@ -49,7 +49,7 @@ public class PlaySceneTests
         Assert.Equal(4, w.CountWithTag("enemy_soldier"));
         foreach (var tag in new[] { "sand", "blocker", "wood", "wall", "ground", "metal", "explosion_barrel", "dest_pos", "humvee_spawn_pos", "heli_dest_pos" })
             Assert.True(w.CountWithTag(tag) > 0, tag);
-        Assert.Equal(12, start.array_enemy_pos.Length);
+        Assert.Equal(16, start.array_enemy_pos.Length);
 
         host.Step();
         var gui = hud.GetComponent<InGameGUI>()!;
@@ -96,6 +96,10 @@ public class PlaySceneTests
         Assert.False(ButtonNamed(w, "level 2").GameObject.ActiveSelf); // only level 1 is unlocked
         w.Prefs.SetInt("levels_unlocked", 3);
         level1.Click();
+        // The level button leads to the weapon screen, whose play button starts the level.
+        var screen = w.FindComponent<weapon_selection>()!;
+        Assert.True(screen.GameObject.ActiveInHierarchy);
+        screen.GameObject.GetComponentsInChildren<Button>().Single(b => b.GameObject.Name == "play button").Click();
         Assert.True(host.StepUntil(() => w.Scenes.ActiveSceneName == "assult_scene", 3f));
         Assert.Equal(1, GameManager.level_no);
         Assert.Equal(1, GameManager.game_mode);

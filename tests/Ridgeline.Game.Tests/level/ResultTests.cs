@@ -20,24 +20,6 @@ internal sealed class level_complete_analytics : Component
     public void push_level_complete_data(int level) => pushed.Add(level);
 }
 
-internal sealed class rate_us_check : Component
-{
-    public int asked;
-    public void Do_Rate_Us_Things() => asked++;
-}
-
-/// <summary>A share facility that opens (returns true) or does nothing (returns false).</summary>
-internal sealed class Share : Component
-{
-    public bool opens = true;
-    public int calls;
-    public bool share_game()
-    {
-        calls++;
-        return opens;
-    }
-}
-
 /// <summary>
 /// The HUD with its result panels, a loading panel that records requests, a main camera that counts clicks,
 /// and the kill counters of the level just played.
@@ -247,6 +229,7 @@ public class ResultTests
 
         // Nothing to double or share after a loss.
         f.Gui.reward_video_add_coins();
+        Clipboards.Current = new RecordingClipboard();
         f.W.CreateObject("share").AddComponent<Share>();
         f.Gui.share_game();
         Assert.Equal(70, f.Prefs.Coins);
@@ -321,21 +304,25 @@ public class ResultTests
 
         // A facility that does nothing pays nothing either.
         var dud = new ResultWorld(coins: 0);
-        var none = dud.W.CreateObject("share").AddComponent<Share>();
-        none.opens = false;
+        var broken = new RecordingClipboard { Works = false };
+        Clipboards.Current = broken;
+        dud.W.CreateObject("share").AddComponent<Share>();
         dud.End(true);
         dud.Gui.share_game();
-        Assert.Equal(1, none.calls);
+        Assert.Empty(broken.Copied);
         Assert.Equal(140, dud.Prefs.Coins);
 
         // A real share after a doubling pays exactly 100, once.
         var g = new ResultWorld(coins: 0);
-        var share = g.W.CreateObject("share").AddComponent<Share>();
+        var clipboard = new RecordingClipboard();
+        Clipboards.Current = clipboard;
+        g.W.CreateObject("share").AddComponent<Share>();
         g.End(true);
         g.Gui.reward_video_add_coins();
         g.Gui.share_game();
         g.Gui.share_game();
-        Assert.Equal(2, share.calls);
+        Assert.Equal(2, clipboard.Copied.Count);
+        Assert.Contains(GamePages.RatePage, clipboard.Copied[0]);
         Assert.Equal(380, g.Prefs.Coins);
         Assert.Equal(380, g.Gui.total_coins);
         Assert.True(g.Gui.share_added_coins!.ActiveSelf);
@@ -344,7 +331,7 @@ public class ResultTests
 
         // The plain share never pays.
         g.Gui.simple_share();
-        Assert.Equal(3, share.calls);
+        Assert.Equal(3, clipboard.Copied.Count);
         Assert.Equal(380, g.Prefs.Coins);
     }
 
@@ -427,15 +414,21 @@ public class ResultTests
         odd.End(true);
         Assert.False(odd.Gui.rate_us_panel.ActiveSelf);
 
-        // No: the answer is kept, and the scene's rating component is told when there is one.
+        // No: the answer is kept, and the rate buttons on screen turn into more-games buttons.
         var no = new ResultWorld(level: 2, unlocked: 2);
         no.W.Prefs.SetInt("yes_no_rate_us", -1);
+        var rate = no.W.CreateObject("rate button");
+        rate.AddComponent<Button>();
+        no.W.CreateObject("caption", rate).AddComponent<Text>();
+        var checker = rate.AddComponent<rate_us_check>();
+        no.Host.Step();
+        Assert.Equal("RATE US", rate.GetComponentInChildren<Text>()!.Value);
         no.End(true);
         no.Gui.yes_or_no(0);
         Assert.Equal(0, no.W.Prefs.GetInt("yes_no_rate_us"));
-        var checker = no.W.CreateObject("rating").AddComponent<rate_us_check>();
+        Assert.Equal("MORE GAMES", rate.GetComponentInChildren<Text>()!.Value);
         no.Gui.yes_or_no(0);
-        Assert.Equal(1, checker.asked);
+        Assert.Equal(1, rate.GetComponent<Button>()!.OnClick.Count);
     }
 
     [Fact]

@@ -94,6 +94,26 @@ public class PlayerDamageTests
         Assert.Equal(0f, p.overall_damage);
     }
 
+    [Theory]
+    [InlineData(0f, 2)]
+    [InlineData(30f, 1)]
+    [InlineData(99f, 1)]
+    [InlineData(150f, 2)]
+    public void A_medical_kit_pressed_is_spent_only_when_it_heals(float damage, int left)
+    {
+        var (h, p, _) = Rig();
+        h.World.Prefs.SetInt(PrefKeys.medic_pack_count, 2);
+        var items = h.World.CreateObject("items").AddComponent<store_item_controller>();
+        h.Step();
+        if (damage > 0f) p.GameObject.SendMessage("make_damage", damage);
+        bool dead = p.is_player_dead;
+        items.use_medic_kit();
+        Assert.Equal(left, h.World.Prefs.GetInt(PrefKeys.medic_pack_count));
+        Assert.Equal(left, items.medic_pack_count);
+        Assert.Equal(dead ? damage : 0f, p.overall_damage);
+        Assert.Equal(dead, p.is_player_dead);
+    }
+
     [Fact]
     public void In_the_weapon_trial_damage_changes_nothing()
     {

@@ -11,6 +11,36 @@ namespace Ridgeline.Game.Tests.weapon;
 public class PlaySceneWeaponTests
 {
     [Fact]
+    public void Zoomed_in_level_one_the_scope_view_still_shows_a_health_bar_and_the_kill_count()
+    {
+        var host = GameFixture.NewHost(new MemoryLogSink());
+        var w = host.World;
+        GameScenes.RegisterAll(w);
+        preloadingscene.set_player_prefs(w, 10, false);
+        w.Prefs.SetInt(PrefKeys.weapon_sel_1, 2);
+        Assert.True(GameScenes.StartLevel(w, 1));
+        host.Step();
+        w.FindComponents<Button>(includeInactive: true).Single(b => b.GameObject.Name == "start button").Click();
+        host.StepSeconds(0.5f);
+
+        var rig = w.FindWithTag("Player")!;
+        rig.GetComponent<FPSInputController>()!.zoom_pressed();
+        var scope = w.FindComponents<scope_status>(includeInactive: true).Single();
+        Assert.True(host.StepUntil(() => scope.GameObject.ActiveInHierarchy, 3f), "the scope overlay never showed");
+        var hud = w.FindWithTag("ingamegui")!.GetComponent<Ridgeline.Game.InGameGUI>()!;
+
+        rig.SendMessage("make_damage", 40f);
+        GameManager.soldier_killed = 3;
+        hud.update_soldier_killed();
+        host.StepFrames(2);
+        Assert.True(scope.GameObject.ActiveInHierarchy);
+        Assert.Equal(hud.health_img!.FillAmount, scope.health_fill!.FillAmount, 3);
+        Assert.True(scope.health_fill.FillAmount < 1f);
+        Assert.Equal(hud.player_health.ToString(), scope.health_value!.Value);
+        Assert.Equal("3", scope.kills_value!.Value);
+    }
+
+    [Fact]
     public void In_level_one_the_rifle_hits_a_soldier_and_the_last_one_dies_by_the_golden_bullet()
     {
         var log = new MemoryLogSink();

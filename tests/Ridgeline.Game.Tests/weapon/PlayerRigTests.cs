@@ -82,7 +82,7 @@ public class PlayerRigTests
             Assert.NotNull(g.SoundGunFire);
             Assert.False(g.SoundGunFire!.IsEmpty);
         }
-        Assert.NotNull(s.Handle.Guns.Single(g => g!.is_machine_gun)!.GetComponentInChildren<rotate>(true));
+        Assert.All(s.Handle.Guns.Where(g => g!.is_machine_gun), g => Assert.NotNull(g!.GetComponentInChildren<rotate>(true)));
     }
 
     [Fact]

@@ -1,0 +1,31 @@
+using Ridgeline.Engine;
+
+namespace Ridgeline.Game;
+
+/// <summary>The level's wander points with their lock flags.</summary>
+public sealed class position_distributor : Component
+{
+    public List<Transform> wandering_pos = new();
+    public List<bool> pos_free_lock_wand = new();
+    public int counter_wand;
+
+    [NotCopied] private readonly List<int> freeScratch = new();
+
+    protected override void OnFirstFrame() => PointLocks.Ensure(pos_free_lock_wand, wandering_pos.Count);
+
+    /// <summary>
+    /// Hands out a free wander point other than the one held (releasing it). Returns the index (the held one, or -1, when none can be had).
+    /// </summary>
+    public int get_random_position(GameObject soldier, int held)
+    {
+        if (wandering_pos.Count == 0)
+        {
+            Log.WarnOnce("dest_wand-empty", $"no wander points on '{Name}'; '{soldier?.Name}' stays where it is");
+            return held;
+        }
+        int pick = PointLocks.Draw(pos_free_lock_wand, wandering_pos.Count, held, Random, freeScratch, out bool full);
+        if (full) Log.WarnOnce("dest_wand-full", $"no free wander point left on '{Name}'");
+        counter_wand = pick;
+        return pick;
+    }
+}
