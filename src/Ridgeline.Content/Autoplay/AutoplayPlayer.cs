@@ -24,6 +24,7 @@ public sealed class AutoplayPlayer : Component
     public const string HomeButton = "home button";
     public const string NoButton = "no button";
     public const string PromotionCloseButton = Promotion.PromotionKit.CloseButton;
+    public const string SwitchButton = "switch_btn";
 
     // ---- set when attached ----
     public AutoplayRun? run;
@@ -45,6 +46,7 @@ public sealed class AutoplayPlayer : Component
     private const float RegripDistance = 260f;
 
     [NotCopied] private Phase phase;
+    [NotCopied] private float lastSwitch = -10f;
     [NotCopied] private float startedAt, playStartedAt, lastTap = -10f, lastKit = -10f, lastZoom = -10f, resultSeenAt;
     [NotCopied] private bool fingerDown, fireHeld, zoomKeyDown, recorded;
     [NotCopied] private Vector2 fingerAt;
@@ -181,6 +183,8 @@ public sealed class AutoplayPlayer : Component
         r.Won = gui!.game_status;
         r.Kills = GameManager.soldier_killed;
         r.HeadShots = Gun.head_shot_count;
+        r.Cars = GameManager.humvee_destroyed;
+        r.Helicopters = GameManager.heli_destroyed;
         // A lost level pays nothing, whatever its kills would have been worth.
         r.Coins = gui.game_status ? gui.total_coins : 0;
         r.Balance = World.Prefs.GetInt(PrefKeys.total_coins);
@@ -223,6 +227,7 @@ public sealed class AutoplayPlayer : Component
 
         bool bolt = !gun.SemiAuto && !gun.is_rocket_launcher;
         if (!IsLiving(target) || IsBlocked(target!)) SetTarget(PickTarget());
+        if (SwitchForTarget(gun)) { HoldFire(false); return; }
         if (target is null)
         {
             HoldFire(false);
@@ -259,7 +264,8 @@ public sealed class AutoplayPlayer : Component
         if (World.Physics.Raycast(ray.Origin, ray.Direction, Gun.ShotRange, WeaponEngine.ShotMask, out var hit))
         {
             var root = hit.GameObject.Transform.Root.GameObject;
-            onSoldier = root.CompareTag("enemy_soldier");
+            // A vehicle under the crosshair is a target as much as a soldier.
+            onSoldier = root.CompareTag("enemy_soldier") || hit.GameObject.CompareTag("Enemy");
             onHead = onSoldier && hit.GameObject.CompareTag("head");
         }
         onBodyFor = onSoldier ? onBodyFor + dt : 0f;
@@ -286,11 +292,52 @@ public sealed class AutoplayPlayer : Component
         }
     }
 
+    /// <summary>
+    /// Rockets for vehicles, the selected weapon for soldiers: presses the switch button when the weapon in hand
+    /// does not suit the target. True while a switch is under way.
+    /// </summary>
+    private bool SwitchForTarget(Gun gun)
+    {
+        bool vehicle = target is not null && target.CompareTag("Enemy");
+        bool want = vehicle && RocketsLeft();
+        if (want == gun.is_rocket_launcher) return false;
+        if (Now - lastSwitch < 1.5f) return Now - lastSwitch < 0.6f;
+        if (TapButton(SwitchButton, gui!.ingame_penel)) lastSwitch = Now;
+        return true;
+    }
+
+    private bool RocketsLeft()
+    {
+        var guns = handle!.Guns;
+        var launcher = guns.Length > 0 ? guns[0] : null;
+        if (launcher is null || !launcher.is_rocket_launcher) return false;
+        if (launcher.rocket is not null && launcher.rocket.ActiveSelf) return true;
+        return World.Prefs.GetInt(PrefKeys.rocket_count) > 0;
+    }
+
     private GameObject? PickTarget()
     {
+        var pivot = look!.Transform;
+        // A vehicle is worth a rocket before anything else: one rocket stops its gun for good.
+        if (RocketsLeft())
+        {
+            soldiers.Clear();
+            World.FindAllWithTag("Enemy", soldiers);
+            var vehicle = Nearest(pivot);
+            if (vehicle is not null) return vehicle;
+        }
         soldiers.Clear();
         World.FindAllWithTag("enemy_soldier", soldiers);
-        var pivot = look!.Transform;
+        var soldier = Nearest(pivot);
+        if (soldier is not null) return soldier;
+        // With no soldier in reach, the vehicles.
+        soldiers.Clear();
+        World.FindAllWithTag("Enemy", soldiers);
+        return Nearest(pivot);
+    }
+
+    private GameObject? Nearest(Transform pivot)
+    {
         GameObject? best = null;
         float bestDistance = float.MaxValue;
         foreach (var s in soldiers)
@@ -299,7 +346,7 @@ public sealed class AutoplayPlayer : Component
             var to = s.Transform.Position + new Vector3(0f, 1.2f, 0f) - pivot.Position;
             var (yaw, pitch) = Angles(ToLocal(pivot.Parent, to));
             // Out of the level's aiming limits: the view cannot turn that far.
-            if (yaw < look.x_min_limit - 1f || yaw > look.x_max_limit + 1f || pitch < look.y_min_limit - 1f || pitch > look.y_max_limit + 1f) continue;
+            if (yaw < look!.x_min_limit - 1f || yaw > look.x_max_limit + 1f || pitch < look.y_min_limit - 1f || pitch > look.y_max_limit + 1f) continue;
             float d = to.LengthSquared();
             if (d < bestDistance)
             {
@@ -342,7 +389,8 @@ public sealed class AutoplayPlayer : Component
         return false;
     }
 
-    private static bool IsLiving(GameObject? soldier) => soldier.Exists() && soldier!.ActiveInHierarchy && soldier.CompareTag("enemy_soldier");
+    private static bool IsLiving(GameObject? soldier) =>
+        soldier.Exists() && soldier!.ActiveInHierarchy && (soldier.CompareTag("enemy_soldier") || soldier.CompareTag("Enemy"));
 
     // ---- input ----
 
