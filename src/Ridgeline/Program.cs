@@ -61,6 +61,13 @@ public static class Program
         Ridgeline.Content.Enemies.FirefightScene.Register(world);
         Ridgeline.Game.preloadingscene.set_player_prefs(world, 10, false);
 
+        if (options.Trial is int trialWeapon && !GameScenes.TrialWeaponExists(world, trialWeapon, out var noWeapon))
+        {
+            log.Error(noWeapon);
+            if (!log.ToConsole) Console.Error.WriteLine(noWeapon);
+            return 2;
+        }
+
         string? startScene = options.Scene;
         if (startScene is not null && !world.Scenes.IsRegistered(startScene))
         {

@@ -38,12 +38,23 @@ public static class GameScenes
         return world.Scenes.Load(Play);
     }
 
+    /// <summary>Whether weapon <paramref name="weapon"/> is one of the player's weapons; if not, says which ones are.</summary>
+    public static bool TrialWeaponExists(World world, int weapon, out string why)
+    {
+        var roster = Player.PlayerRigBuilder.ShippedRoster(world.Log);
+        int last = roster.SlotCount - 1;
+        why = "";
+        if (weapon >= 1 && roster.BySlot(weapon) is not null) return true;
+        why = last >= 1 ? $"weapon {weapon} does not exist; the player's weapons are 1 to {last}" : $"weapon {weapon} does not exist; the weapon roster is empty";
+        return false;
+    }
+
     /// <summary>Plays the weapon trial with weapon <paramref name="weapon"/> (1 and up).</summary>
     public static bool StartTrial(World world, int weapon)
     {
-        if (weapon < 1)
+        if (!TrialWeaponExists(world, weapon, out var missing))
         {
-            world.Log.Error($"weapon {weapon} does not exist; weapons are numbered from 1");
+            world.Log.Error(missing);
             return false;
         }
         if (!LevelContent.Shipped(world.Log).CanPlay(0, out var why))
