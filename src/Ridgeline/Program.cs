@@ -77,7 +77,7 @@ public static class Program
         if (startScene is not null) world.Scenes.Load(startScene);
         else if (options.Level is int level) { if (!GameScenes.StartLevel(world, level)) GameScenes.OpenMenu(world); }
         else if (options.Trial is int weapon) { if (!GameScenes.StartTrial(world, weapon)) GameScenes.OpenMenu(world); }
-        else GameScenes.OpenMenu(world);
+        else GameScenes.OpenBoot(world);
 
         Ridgeline.Content.Autoplay.AutoplayRun? autoplay = null;
         if (options.Autoplay) autoplay = Ridgeline.Content.Autoplay.Autoplay.Attach(world, options.Trial is not null ? 0 : options.Level ?? 1);
@@ -95,9 +95,13 @@ public static class Program
             ScreenshotFrame = options.Frames ?? 120,
             MaxFrames = options.Frames ?? 0,
             ScreenshotDirectory = Path.Combine(dataDir, "screenshots"),
+            // The shipped font has the Latin, accented and Arabic letters the languages need.
+            FontPath = File.Exists(ShippedFont) ? ShippedFont : null,
         };
         return DesktopHost.Run(world, desktop);
     }
+
+    private static string ShippedFont => Path.Combine(AppContext.BaseDirectory, "Data", "Fonts", "DejaVuSans.ttf");
 
     private static int RunHeadless(World world, LaunchOptions options, Ridgeline.Content.Autoplay.AutoplayRun? autoplay)
     {

@@ -92,6 +92,7 @@ public static class PlayScene
         LevelFlowBuilder.Build(world, hud, gui, content);
         PlayerHealthBuilder.Attach(world, rig, hud);
         starter.start_objs = new GameObject?[] { gui.ingame_penel };
+        Ridgeline.Content.Languages.LanguageContent.TranslateLabels(world);
     }
 
     private static GameObject Tagged(World world, string tag)

@@ -28,5 +28,8 @@ public static class ClassState
         Gun.ResetStatics();
         MouseLook.ResetStatics();
         golden_effect_controller.ResetStatics();
+        main_menu_1.ResetStatics();
+        Language_Changer_Manager.ResetStatics();
+        language_changer.language_number = 0;
     }
 }
