@@ -153,16 +153,16 @@ public sealed class Get_Data_From_Server : Component
 
     // ---- routines ----
 
+    // Only a look-up that was tried and failed counts as the fallback country. With no consent or no look-up host
+    // nothing is asked, and the stored country stays as it was: an offline player is not taken for a resident of
+    // the fallback country (which would hide the language choice and hold back the date-ruled promotions).
     private IEnumerator CountryLookup()
     {
         string host = Online.Settings.GeolocationHost;
-        string country = FallbackCountry;
-        if (host.Length > 0 && NetworkConsent.Granted(World.Prefs))
-        {
-            var fetch = Online.Web.Get(host.TrimEnd('/') + "/json/", 64 * 1024);
-            yield return fetch;
-            if (fetch.Succeeded) country = ParseCountry(fetch.Text) ?? FallbackCountry;
-        }
+        if (host.Length == 0 || !NetworkConsent.Granted(World.Prefs)) yield break;
+        var fetch = Online.Web.Get(host.TrimEnd('/') + "/json/", 64 * 1024);
+        yield return fetch;
+        string country = fetch.Succeeded ? ParseCountry(fetch.Text) ?? FallbackCountry : FallbackCountry;
         World.Prefs.SetString(PrefKeys.which_country, country);
     }
 

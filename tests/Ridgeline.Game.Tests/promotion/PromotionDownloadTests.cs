@@ -26,15 +26,16 @@ public class PromotionDownloadTests
     }
 
     [Fact]
-    public void Without_consent_no_request_leaves_the_machine_and_the_country_is_the_default()
+    public void Without_consent_no_request_leaves_the_machine_and_the_country_is_left_alone()
     {
         using var f = new OnlineFixture(consent: false);
         f.ServeCatalogue();
+        f.World.Prefs.SetString(PrefKeys.which_country, "");
         var d = f.StartDownloader();
         f.PumpUntil(() => false, 0.4);
         Assert.Equal(0, f.Server.Requests);
         Assert.Equal(0, Online.Web.RequestsSent);
-        Assert.Equal("Pakistan", f.World.Prefs.GetString(PrefKeys.which_country));
+        Assert.Equal("", f.World.Prefs.GetString(PrefKeys.which_country));
         Assert.All(d.inst_links.Skip(1), l => Assert.Equal("", l));
         d.check_more_inst_images();
         f.PumpUntil(() => false, 0.2);
@@ -109,6 +110,15 @@ public class PromotionDownloadTests
         Assert.Equal(0, Get_Data_From_Server.inst_counter);
         // The rest of the catalogue is unaffected.
         Assert.True(f.PumpUntil(() => d.native_images[5] is not null, 4), what);
+    }
+
+    [Fact]
+    public void A_country_look_up_that_was_tried_and_failed_stores_the_fallback_country()
+    {
+        using var f = new OnlineFixture();
+        f.Server.Serve("/json/", new LoopbackServer.Route(LoopbackServer.Kind.Status, "down"u8.ToArray(), 503));
+        f.StartDownloader();
+        Assert.True(f.PumpUntil(() => f.World.Prefs.GetString(PrefKeys.which_country) == "Pakistan"));
     }
 
     [Fact]
