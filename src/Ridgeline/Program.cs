@@ -95,6 +95,8 @@ public static class Program
             ScreenshotFrame = options.Frames ?? 120,
             MaxFrames = options.Frames ?? 0,
             ScreenshotDirectory = Path.Combine(dataDir, "screenshots"),
+            Quality = options.Quality == "low" ? RenderQuality.Low : RenderQuality.High,
+            ReportFrameRate = options.Fps,
             // The shipped font has the Latin, accented and Arabic letters the languages need.
             FontPath = File.Exists(ShippedFont) ? ShippedFont : null,
         };
