@@ -49,6 +49,13 @@ public static class Program
         var world = new World(new WorldOptions { Seed = options.Seed, Log = log, Prefs = prefs });
         log.Info($"Ridgeline starting (seed {options.Seed}, data in {dataDir})");
 
+        // Going online (promotions, play statistics) only ever happens after the player said yes.
+        Ridgeline.Game.Online.Settings = Ridgeline.Content.Promotion.OnlineSettingsFile.Load(dataDir, log);
+        using var web = new Ridgeline.Game.HttpWebClient();
+        Ridgeline.Game.Online.Install(web);
+        Ridgeline.Game.Online.Analytics = new Ridgeline.Game.FileAnalyticsService(dataDir, log);
+        Ridgeline.Game.PromotionCache.Directory = Path.Combine(dataDir, "promotions");
+
         RenderTestScene.Register(world);
         GameScenes.RegisterAll(world);
         Ridgeline.Content.Enemies.FirefightScene.Register(world);
