@@ -10,14 +10,19 @@ namespace Ridgeline.Content.Scenes;
 /// </summary>
 public static class GameScenes
 {
+    public const string Boot = BootScene.SceneName;
     public const string MainMenu = MainMenuScene.SceneName;
     public const string Play = PlayScene.SceneName;
 
     public static void RegisterAll(World world)
     {
+        world.Scenes.Register(Boot, BootScene.Build);
         world.Scenes.Register(MainMenu, MainMenuScene.Build);
         world.Scenes.Register(Play, PlayScene.Build);
     }
+
+    /// <summary>Starts the game as a player launches it: the boot scene, then the main menu.</summary>
+    public static bool OpenBoot(World world) => world.Scenes.Load(Boot);
 
     /// <summary>Opens the main menu.</summary>
     public static bool OpenMenu(World world) => world.Scenes.Load(MainMenu);
