@@ -49,6 +49,13 @@ public static class Program
         var world = new World(new WorldOptions { Seed = options.Seed, Log = log, Prefs = prefs });
         log.Info($"Ridgeline starting (seed {options.Seed}, data in {dataDir})");
 
+        // Going online (promotions, play statistics) only ever happens after the player said yes.
+        Ridgeline.Game.Online.Settings = Ridgeline.Content.Promotion.OnlineSettingsFile.Load(dataDir, log);
+        using var web = new Ridgeline.Game.HttpWebClient();
+        Ridgeline.Game.Online.Install(web);
+        Ridgeline.Game.Online.Analytics = new Ridgeline.Game.FileAnalyticsService(dataDir, log);
+        Ridgeline.Game.PromotionCache.Directory = Path.Combine(dataDir, "promotions");
+
         RenderTestScene.Register(world);
         GameScenes.RegisterAll(world);
         Ridgeline.Content.Enemies.FirefightScene.Register(world);
@@ -88,6 +95,8 @@ public static class Program
             ScreenshotFrame = options.Frames ?? 120,
             MaxFrames = options.Frames ?? 0,
             ScreenshotDirectory = Path.Combine(dataDir, "screenshots"),
+            Quality = options.Quality == "low" ? RenderQuality.Low : RenderQuality.High,
+            ReportFrameRate = options.Fps,
             // The shipped font has the Latin, accented and Arabic letters the languages need.
             FontPath = File.Exists(ShippedFont) ? ShippedFont : null,
         };

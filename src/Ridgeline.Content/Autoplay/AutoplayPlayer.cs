@@ -23,7 +23,11 @@ public sealed class AutoplayPlayer : Component
     public const string NextButton = "next button";
     public const string HomeButton = "home button";
     public const string NoButton = "no button";
+    public const string PromotionCloseButton = Promotion.PromotionKit.CloseButton;
     public const string SwitchButton = "switch_btn";
+    public const string AirStrikeButton = "air strike button";
+    /// <summary>Soldiers on the field that make a crowd worth the air strike.</summary>
+    public const int AirStrikeCrowd = 6;
 
     // ---- set when attached ----
     public AutoplayRun? run;
@@ -46,6 +50,7 @@ public sealed class AutoplayPlayer : Component
 
     [NotCopied] private Phase phase;
     [NotCopied] private float lastSwitch = -10f;
+    [NotCopied] private bool strikeCalled;
     [NotCopied] private float startedAt, playStartedAt, lastTap = -10f, lastKit = -10f, lastZoom = -10f, resultSeenAt;
     [NotCopied] private bool fingerDown, fireHeld, zoomKeyDown, recorded;
     [NotCopied] private Vector2 fingerAt;
@@ -66,6 +71,7 @@ public sealed class AutoplayPlayer : Component
     [NotCopied] private readonly List<GameObject> soldiers = new();
     [NotCopied] private readonly List<(GameObject soldier, float until)> blocked = new();
     [NotCopied] private readonly List<Button> buttons = new();
+    [NotCopied] private Custom_Interstitial? promotion;
     [NotCopied] private Button? lastSeenButton;
     [NotCopied] private Vector2 lastSeenCentre;
 
@@ -87,6 +93,12 @@ public sealed class AutoplayPlayer : Component
             Log.Warn($"autoplay: level {run.Level} did not end within {max_seconds:0} s");
             run.TimedOut = true;
             Finish();
+            return;
+        }
+        // A full-screen promotion over the screen is closed first, as a person would.
+        if (PromotionShown())
+        {
+            if (Now - lastTap > 0.4f) TapButton(PromotionCloseButton, null);
             return;
         }
         switch (phase)
@@ -137,7 +149,9 @@ public sealed class AutoplayPlayer : Component
         }
         if (gui.Mode != 0) { LetGo(); return; }
         UseMedicalKitWhenLow();
-        if (fire) Fight();
+        if (!fire) return;
+        CallAirStrikeOnACrowd();
+        Fight();
     }
 
     private void Result()
@@ -205,6 +219,17 @@ public sealed class AutoplayPlayer : Component
         }
     }
 
+    /// <summary>The one strike a fresh store holds goes on the first crowd of soldiers.</summary>
+    private void CallAirStrikeOnACrowd()
+    {
+        if (strikeCalled || Gun.Zooming || gui!.total_air_strikes <= 0 || World.CountWithTag("enemy_soldier") < AirStrikeCrowd) return;
+        if (Now - lastTap > 0.4f && TapButton(AirStrikeButton, gui.ingame_penel))
+        {
+            strikeCalled = true;
+            run!.AirStrikes++;
+        }
+    }
+
     private void Fight()
     {
         if (!look.Exists() || !handle.Exists()) return;
@@ -264,7 +289,8 @@ public sealed class AutoplayPlayer : Component
         aim_error = error;
         on_soldier = onSoldier;
 
-        if (bolt && !Gun.Zooming && error < 4f && gun.gunState == Gun.Ready && Now - lastZoom > 0.6f)
+        // No scope while the strike's own camera is showing the dive.
+        if (bolt && !Gun.Zooming && !missile.active.Exists() && error < 4f && gun.gunState == Gun.Ready && Now - lastZoom > 0.6f)
         {
             input!.PressKey(Key.Z);
             zoomKeyDown = true;
@@ -431,6 +457,12 @@ public sealed class AutoplayPlayer : Component
             input!.ReleaseFinger(AimFinger);
             fingerDown = false;
         }
+    }
+
+    private bool PromotionShown()
+    {
+        if (!promotion.Exists()) promotion = World.FindComponent<Custom_Interstitial>(includeInactive: true);
+        return promotion.Exists() && promotion!.IsShown;
     }
 
     /// <summary>Taps the centre of an active, interactable button of that name (under <paramref name="within"/> when given).</summary>

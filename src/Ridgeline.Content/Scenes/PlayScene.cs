@@ -79,6 +79,11 @@ public static class PlayScene
         StartPanel(hud, starter);
         TutorialPanels(world, hud);
         ResultPanelsBuilder.Build(hud, gui);
+        Promotion.PromotionKit.EnsureCatalogue(world);
+        Promotion.PromotionKit.Banner(hud, world.Log);
+        Promotion.PromotionKit.RewardedVideo(hud, gui, world.Log);
+        Promotion.PromotionKit.FullScreen(hud, world.Log);
+        Promotion.PromotionKit.Statistics(hud, gui);
         StorePanel(hud, gui);
         LoadingPanel(hud, gui);
         var fade = HudKit.Fill(hud, "fade").GameObject;
