@@ -28,6 +28,7 @@ public sealed class KeyboardNavigation : Component
     [NotCopied] private readonly List<Slider> sliders = new();
     [NotCopied] private readonly List<GameObject> candidates = new();
     [NotCopied] private GameObject? frame;
+    [NotCopied] private bool waited;
 
     /// <summary>The control that has the focus now, or null.</summary>
     public GameObject? Focused => focus.Exists() ? focus : null;
@@ -37,7 +38,19 @@ public sealed class KeyboardNavigation : Component
         bool up = Pressed(Key.UpArrow), down = Pressed(Key.DownArrow);
         bool left = Pressed(Key.LeftArrow), right = Pressed(Key.RightArrow);
         bool valid = focus.Exists() && Reachable(focus!);
-        if (!valid) Refocus();
+        if (!valid)
+        {
+            // A screen just shown is hit-tested from the next layout pass on: choose among its controls then.
+            if (!waited)
+            {
+                waited = true;
+                ReleaseFocus();
+                PlaceFrame();
+                return;
+            }
+            Refocus();
+        }
+        waited = false;
         if (!(up || down || left || right) || !focus.Exists()) { PlaceFrame(); return; }
 
         var slider = focus!.GetComponent<Slider>();
