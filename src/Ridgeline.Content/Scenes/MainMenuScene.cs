@@ -4,6 +4,7 @@ using Ridgeline.Content.Player;
 using Ridgeline.Content.Sound;
 using Ridgeline.Content.Store;
 using Ridgeline.Engine;
+using Ridgeline.Engine.Input;
 using Ridgeline.Engine.Rendering;
 using Ridgeline.Engine.UI;
 using Ridgeline.Game;
@@ -53,17 +54,24 @@ public static class MainMenuScene
                 e => e.AddListener(menu, nameof(level_list_menu.level_btn_pressed), level), 40);
             bool playable = content.CanPlay(n, out _);
             b.GameObject.SetActive(playable && n <= Math.Max(1, unlocked));
+            // Digits play the first nine levels; Enter plays the newest one open.
+            bool newest = n == Math.Clamp(unlocked, 1, last);
+            if (n <= 9 || newest)
+                Bind(b.GameObject, n <= 9 ? Key.Digit0 + n : Key.None, "play level " + n.ToString(System.Globalization.CultureInfo.InvariantCulture), newest);
         }
 
-        HudKit.Button(main, "trial button", HudKit.BottomCentre, new Vector2(-300f, 90f), new Vector2(260f, 64f), "WEAPON TRIAL",
+        var trial = HudKit.Button(main, "trial button", HudKit.BottomCentre, new Vector2(-300f, 90f), new Vector2(260f, 64f), "WEAPON TRIAL",
             e => e.AddListener(menu, nameof(level_list_menu.trial_btn_pressed)), 24);
+        Bind(trial.GameObject, Key.T, "weapon trial");
         HudKit.Button(main, "quit button", HudKit.BottomCentre, new Vector2(300f, 90f), new Vector2(260f, 64f), "QUIT",
             e => e.AddListener(menu, nameof(level_list_menu.quit)), 24, HudKit.PanelColour, HudKit.TextColour);
 
-        HudKit.Button(main, "weapons button", HudKit.BottomCentre, new Vector2(0f, 90f), new Vector2(260f, 64f), "WEAPONS",
+        var weaponsButton = HudKit.Button(main, "weapons button", HudKit.BottomCentre, new Vector2(0f, 90f), new Vector2(260f, 64f), "WEAPONS",
             e => e.AddListener(menu, nameof(level_list_menu.weapon_button_pressed)), 24);
-        HudKit.Button(main, "store button", HudKit.TopLeft, new Vector2(120f, -50f), new Vector2(180f, 56f), "STORE",
+        Bind(weaponsButton.GameObject, Key.W, "weapons");
+        var storeButton = HudKit.Button(main, "store button", HudKit.TopLeft, new Vector2(120f, -50f), new Vector2(180f, 56f), "STORE",
             e => e.AddListener(menu, nameof(level_list_menu.store_open)), 24);
+        Bind(storeButton.GameObject, Key.S, "store");
         StorePanelBuilder.Balance(main, HudKit.TopRight, new Vector2(-170f, -50f));
 
         var loading = HudKit.Fill(root, "loading panel").GameObject;
@@ -80,4 +88,8 @@ public static class MainMenuScene
         menu.weapon_selection_panel = weapons.GameObject;
         loading.Transform.SetSiblingIndex(root.Transform.ChildCount - 1);
     }
+
+    /// <summary>Declares the key that presses a menu button on the desktop (listed by F1).</summary>
+    private static void Bind(GameObject control, Key key, string label, bool isDefault = false) =>
+        control.AddComponent<KeyBinding>(b => { b.Key = key; b.Label = label; b.IsDefault = isDefault; });
 }
