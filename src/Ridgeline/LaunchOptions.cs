@@ -22,6 +22,8 @@ public sealed class LaunchOptions
     public bool MouseLook { get; set; }
     public bool Autoplay { get; set; }
     public bool Help { get; set; }
+    public string Quality { get; set; } = "high";
+    public bool Fps { get; set; }
 
     public const string Usage = """
 usage: Ridgeline [options]
@@ -39,6 +41,8 @@ usage: Ridgeline [options]
   --screenshot PATH   save the last frame of a --frames run as PNG
   --mouse-look        plain mouse motion turns the view (cursor captured)
   --autoplay          a scripted player plays the level
+  --quality low|high  how much per-pixel work drawing spends (default high)
+  --fps               no frame cap; print the median frame rate at the end
   --help              this text
 """;
 
@@ -72,6 +76,12 @@ usage: Ridgeline [options]
                 case "--vsync": o.VSync = true; break;
                 case "--mouse-look": o.MouseLook = true; break;
                 case "--autoplay": o.Autoplay = true; break;
+                case "--fps": o.Fps = true; break;
+                case "--quality":
+                    var q = Next()?.ToLowerInvariant();
+                    if (q is not ("low" or "high")) { error = "--quality needs low or high"; return null; }
+                    o.Quality = q;
+                    break;
                 case "--help" or "-h": o.Help = true; break;
                 case "--frames":
                     if (!Int(out var f, 0)) { error = "--frames needs a whole number of frames"; return null; }

@@ -23,6 +23,7 @@ public sealed class AutoplayPlayer : Component
     public const string NextButton = "next button";
     public const string HomeButton = "home button";
     public const string NoButton = "no button";
+    public const string PromotionCloseButton = Promotion.PromotionKit.CloseButton;
     public const string SwitchButton = "switch_btn";
 
     // ---- set when attached ----
@@ -66,6 +67,7 @@ public sealed class AutoplayPlayer : Component
     [NotCopied] private readonly List<GameObject> soldiers = new();
     [NotCopied] private readonly List<(GameObject soldier, float until)> blocked = new();
     [NotCopied] private readonly List<Button> buttons = new();
+    [NotCopied] private Custom_Interstitial? promotion;
     [NotCopied] private Button? lastSeenButton;
     [NotCopied] private Vector2 lastSeenCentre;
 
@@ -87,6 +89,12 @@ public sealed class AutoplayPlayer : Component
             Log.Warn($"autoplay: level {run.Level} did not end within {max_seconds:0} s");
             run.TimedOut = true;
             Finish();
+            return;
+        }
+        // A full-screen promotion over the screen is closed first, as a person would.
+        if (PromotionShown())
+        {
+            if (Now - lastTap > 0.4f) TapButton(PromotionCloseButton, null);
             return;
         }
         switch (phase)
@@ -431,6 +439,12 @@ public sealed class AutoplayPlayer : Component
             input!.ReleaseFinger(AimFinger);
             fingerDown = false;
         }
+    }
+
+    private bool PromotionShown()
+    {
+        if (!promotion.Exists()) promotion = World.FindComponent<Custom_Interstitial>(includeInactive: true);
+        return promotion.Exists() && promotion!.IsShown;
     }
 
     /// <summary>Taps the centre of an active, interactable button of that name (under <paramref name="within"/> when given).</summary>

@@ -11,7 +11,7 @@ namespace Ridgeline.Content.Levels;
 /// </summary>
 public sealed class LevelContent
 {
-    public static readonly string[] EnemyKindNames = { "assault", "sentry", "paratrooper", "active" };
+    public static readonly string[] EnemyKindNames = { "assault", "sentry", "paratrooper", "active", "patrol" };
 
     private static LevelContent? shipped;
     private static readonly object gate = new();
@@ -81,6 +81,7 @@ public sealed class LevelContent
                 "sentry" => SoldierTemplates.Sentry,
                 "paratrooper" => SoldierTemplates.Paratrooper,
                 "active" => SoldierTemplates.Active,
+                "patrol" => SoldierTemplates.Patrol,
                 _ => null,
             };
         return kinds;

@@ -12,6 +12,9 @@ public sealed class LookTable
 {
     public const string FileName = "looks.json";
 
+    /// <summary>The most looks read from the table.</summary>
+    public const int MaxLooks = 256;
+
     private static readonly string[] TopFields = { "mode", "fog", "fog_min", "fog_max", "random_after_no", "sky_turn_speed", "looks" };
     private static readonly string[] LookFields = { "name", "sky_top", "sky_horizon", "ambient", "sun", "sun_pitch", "sun_yaw" };
 
@@ -87,9 +90,10 @@ public sealed class LookTable
             t.errors.Add($"{fileName}: field \"looks\" must be a list of looks");
             return t;
         }
-        int index = 0;
+        int index = 0, lookCount = FieldReader.Capped(list, MaxLooks, fileName, "field \"looks\"", t.errors);
         foreach (var item in list.EnumerateArray())
         {
+            if (index >= lookCount) break;
             var lr = new FieldReader(fileName, $"look {index}", item) { Refusal = "look refused" };
             index++;
             var entry = ReadLook(lr);

@@ -79,6 +79,11 @@ public static class PlayScene
         StartPanel(hud, gui, starter);
         TutorialPanels(world, hud);
         ResultPanelsBuilder.Build(hud, gui);
+        Promotion.PromotionKit.EnsureCatalogue(world);
+        Promotion.PromotionKit.Banner(hud, world.Log);
+        Promotion.PromotionKit.RewardedVideo(hud, gui, world.Log);
+        Promotion.PromotionKit.FullScreen(hud, world.Log);
+        Promotion.PromotionKit.Statistics(hud, gui);
         StorePanel(hud, gui);
         LoadingPanel(hud, gui);
         var fade = HudKit.Fill(hud, "fade").GameObject;
@@ -87,6 +92,7 @@ public static class PlayScene
         LevelFlowBuilder.Build(world, hud, gui, content);
         PlayerHealthBuilder.Attach(world, rig, hud);
         starter.start_objs = new GameObject?[] { gui.ingame_penel };
+        Ridgeline.Content.Languages.LanguageContent.TranslateLabels(world);
     }
 
     private static GameObject Tagged(World world, string tag)

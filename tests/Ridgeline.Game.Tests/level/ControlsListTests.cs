@@ -20,6 +20,28 @@ public class ControlsListTests
         return labels.ToArray();
     }
 
+    /// <summary>Presses the binding with this label on the screen shown (as its key would).</summary>
+    private static void Press(HeadlessHost host, World w, string label)
+    {
+        var reg = w.UI.KeyBindings;
+        for (int i = 0; i < reg.Count; i++)
+            if (reg[i].DisplayLabel == label && reg.IsOffered(reg[i]))
+            {
+                reg[i].GetComponent<Button>()!.Click();
+                host.Step();
+                return;
+            }
+        Assert.Fail($"\"{label}\" is not offered");
+    }
+
+    /// <summary>An advert of another game may come up over a pause or a result: close it as a player would.</summary>
+    private static void CloseAnyPromotion(HeadlessHost host, World w)
+    {
+        host.Step();
+        if (Offered(w).Contains("close the promotion")) Press(host, w, "close the promotion");
+        host.Step();
+    }
+
     private static (HeadlessHost host, World w, Ridgeline.Game.InGameGUI gui) Level(int weapon = 1)
     {
         var host = GameFixture.NewHost(new MemoryLogSink());
@@ -50,6 +72,8 @@ public class ControlsListTests
         Assert.True(hint.ActiveInHierarchy);
         gui.paused_btn_pressed();
         host.Step();
+        Assert.True(Offered(w) is ["resume"] or ["close the promotion"], string.Join(", ", Offered(w)));
+        CloseAnyPromotion(host, w);
         Assert.Equal(new[] { "resume" }, Offered(w));
         Assert.False(hint.ActiveInHierarchy);
         Assert.Null(w.UI.KeyBindings.Resolve(Key.Digit1));
@@ -65,6 +89,7 @@ public class ControlsListTests
         w.FindWithTag("Player")!.SendMessage("make_damage", 1000f);
         Assert.True(host.StepUntil(() => gui.level_fail_panel!.ActiveInHierarchy, 10f));
         host.StepSeconds(2f);
+        CloseAnyPromotion(host, w);
         var offered = Offered(w);
         Assert.DoesNotContain("fire", offered);
         Assert.DoesNotContain("pause", offered);
@@ -98,9 +123,18 @@ public class ControlsListTests
         preloadingscene.set_player_prefs(w, 10, false);
         Assert.True(w.Scenes.Load(MainMenuScene.SceneName));
         host.StepFrames(2);
+        // The first start asks for the language over the main menu: only that screen's keys are offered.
+        var main = w.FindComponents<main_menu_1>().Single().main_menu_panel!;
+        var reg = w.UI.KeyBindings;
+        var first = Offered(w);
+        Assert.NotEmpty(first);
+        for (int i = 0; i < reg.Count; i++)
+            if (reg.IsOffered(reg[i]) && reg[i].DisplayLabel != "move between buttons")
+                Assert.False(reg[i].GameObject.Transform.IsChildOf(main.Transform), $"{reg[i].DisplayLabel} of the covered main menu is offered");
+        if (first.Contains("language 1")) Press(host, w, "language 1");
+        host.StepFrames(2);
         var menu = Offered(w);
-        foreach (var control in new[] { "play level 1", "store", "weapon trial", "weapons" }) Assert.Contains(control, menu);
-        Assert.Equal("play level 1", w.UI.KeyBindings.ResolveDefault()!.DisplayLabel);
+        foreach (var control in new[] { "play button", "back", "move between buttons" }) Assert.Contains(control, menu);
 
         RenderTestScene.Register(w);
         Assert.True(w.Scenes.Load(RenderTestScene.SceneName));
