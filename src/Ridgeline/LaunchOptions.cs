@@ -21,6 +21,7 @@ public sealed class LaunchOptions
     public string? Screenshot { get; set; }
     public bool MouseLook { get; set; }
     public bool Autoplay { get; set; }
+    public bool Campaign { get; set; }
     public bool Help { get; set; }
 
     public const string Usage = """
@@ -39,6 +40,7 @@ usage: Ridgeline [options]
   --screenshot PATH   save the last frame of a --frames run as PNG
   --mouse-look        plain mouse motion turns the view (cursor captured)
   --autoplay          a scripted player plays the level
+  --campaign          with --autoplay: from the main menu, shop and play every unlocked level in order
   --help              this text
 """;
 
@@ -72,6 +74,7 @@ usage: Ridgeline [options]
                 case "--vsync": o.VSync = true; break;
                 case "--mouse-look": o.MouseLook = true; break;
                 case "--autoplay": o.Autoplay = true; break;
+                case "--campaign": o.Campaign = true; break;
                 case "--help" or "-h": o.Help = true; break;
                 case "--frames":
                     if (!Int(out var f, 0)) { error = "--frames needs a whole number of frames"; return null; }
@@ -115,6 +118,9 @@ usage: Ridgeline [options]
                     return null;
             }
         }
+        if (o.Campaign && !o.Autoplay) { error = "--campaign needs --autoplay"; return null; }
+        if (o.Campaign && (o.Level is not null || o.Trial is not null || o.Scene is not null))
+        { error = "--campaign starts from the main menu; it takes no --level, --trial or --scene"; return null; }
         return o;
     }
 
