@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Ridgeline.Content.Scenes;
 using Ridgeline.Engine;
 using Ridgeline.Engine.Hosting;
@@ -8,15 +7,50 @@ using Ridgeline.Game;
 namespace Ridgeline.Bench;
 
 /// <summary>
-/// Frame cost of a whole level: the real play scene of level 5, headless at 60 frames a second, with its spawner
-/// kept releasing waves until 40 soldiers are alive, all alarmed and fighting a player who holds out. Reports the
-/// median and 99th percentile of the simulation time per frame and the bytes allocated per frame.
+/// Frame cost of a whole level: the real play scene of level 5, headless at 60 frames a second. First as it opens;
+/// then with its spawner kept releasing waves until 40 soldiers are alive, all alarmed and fighting a player who
+/// holds out; then a fight in which the scripted player shoots, soldiers die (blood, ragdolls, bodies taken away)
+/// and new waves replace them; then with nobody left. <c>--scale</c> gives the frame at 10, 40 and 160 soldiers and
+/// the cost per soldier. Each reports the median, 99th percentile and worst frame and the bytes allocated per frame.
 /// </summary>
 public static class LevelBench
 {
     public const int Soldiers = 40;
 
-    public static void Run(bool quick, TextWriter output)
+    /// <summary>A running level 5 with its player made to hold out.</summary>
+    private sealed class Level
+    {
+        public HeadlessHost Host = null!;
+        public World World = null!;
+        public enemy_spawner Spawner = null!;
+        public player_damage_controller? Health;
+        public Content.Autoplay.AutoplayRun? Autoplay;
+
+        public int Alive => World.CountWithTag("enemy_soldier");
+
+        /// <summary>One frame; the player is healed before it could fall, so the fight never ends.</summary>
+        public void Step()
+        {
+            if (Health is not null && Health.health < 500) Health.health = 999;
+            Host.Step();
+        }
+
+        public void StepFrames(int n) { for (int i = 0; i < n; i++) Step(); }
+
+        /// <summary>Waves keep coming, whatever is alive, until <paramref name="soldiers"/> are; then only when few are left.</summary>
+        public void FillTo(int soldiers)
+        {
+            int allowance = Spawner.min_enemies;
+            Spawner.min_enemies = int.MaxValue;
+            Spawner.max_waves = int.MaxValue;
+            for (int i = 0; i < 6000 && Alive < soldiers; i++) Step();
+            Spawner.min_enemies = allowance;
+            // The wave still pouring out finishes.
+            StepFrames(20);
+        }
+    }
+
+    private static Level Open(bool autoplay)
     {
         ClassState.ResetAll();
         var log = new Log { ToConsole = false };
@@ -28,73 +62,80 @@ public static class LevelBench
         world.MakeCurrent();
         GameScenes.RegisterAll(world);
         preloadingscene.set_player_prefs(world, 10, false);
-        if (!GameScenes.StartLevel(world, 5))
-        {
-            output.WriteLine("level: level 5 could not be started");
-            return;
-        }
+        if (!GameScenes.StartLevel(world, 5)) throw new InvalidOperationException("level 5 could not be started");
+        var level = new Level { Host = host, World = world };
+        if (autoplay) level.Autoplay = Content.Autoplay.Autoplay.Attach(world, 5, fire: true, maxSeconds: float.MaxValue);
         host.Step();
-        foreach (var b in world.FindComponents<Button>()) if (b.GameObject.Name == "start button") b.Click();
-        host.Step();
-
-        // The player holds out, so the fight goes on for the whole measurement: 999 points, topped up with a
-        // medical kit before it, last the minute measured (a few points a hit, a hit a second at most with the
-        // grace after each) and keep the HUD's health an ordinary number.
-        var health = world.FindWithTag("Player")?.GetComponent<player_damage_controller>();
-        if (health is not null) health.health = 999;
-
-        // First the level as it opens: its waiting soldiers, the spawner held back.
-        var spawner = world.FindWithTag("enemy_spawner")!.GetComponent<enemy_spawner>()!;
-        spawner.Enabled = false;
-        int warm = quick ? 120 : 600, frames = quick ? 600 : 3600;
-        host.StepFrames(warm);
-        int opening = world.CountWithTag("enemy_soldier");
-        var (openMedian, openP99, openBytes) = Measure(host, frames);
-        spawner.Enabled = true;
-
-        // Waves keep coming, whatever is alive, until the level is at full strength; then no more.
-        int allowance = spawner.min_enemies;
-        spawner.min_enemies = int.MaxValue;
-        spawner.max_waves = int.MaxValue;
-        for (int i = 0; i < 2000 && world.CountWithTag("enemy_soldier") < Soldiers; i++) host.Step();
-        spawner.min_enemies = allowance;
-        // The wave still pouring out finishes; then nobody more comes while this many live.
-        for (int i = 0; i < 20; i++) host.Step();
-        int alive = world.CountWithTag("enemy_soldier");
-
-        // Long enough for the shooters' bullet pool to have grown to about the most bullets ever in flight at once.
-        host.StepFrames(3 * frames);
-        health?.use_medic_kit();
-        var (median, p99, bytes) = Measure(host, frames);
-        int aliveAfter = world.CountWithTag("enemy_soldier");
-
-        // And the level's own frame with nobody left to fight: spawner, HUD, sound, music, weapon and scenery.
-        spawner.Enabled = false;
-        var everyone = new List<GameObject>();
-        world.FindAllWithTag("enemy_soldier", everyone);
-        foreach (var s in everyone) world.Destroy(s);
-        host.StepFrames(warm);
-        var (emptyMedian, emptyP99, emptyBytes) = Measure(host, frames);
-
-        var gui = world.FindWithTag("ingamegui")?.GetComponent<InGameGUI>();
-        output.WriteLine($"level: level 5 play scene as it opens ({opening} soldiers waiting): median {openMedian:F1} µs per frame, 99th percentile {openP99:F1} µs, {openBytes:F1} bytes allocated per frame");
-        output.WriteLine($"level: at full wave strength, {alive} soldiers alive and fighting ({aliveAfter} after {frames} frames, mode {gui?.Mode}, player health {gui?.player_health}): median {median:F1} µs per frame, 99th percentile {p99:F1} µs, {bytes:F1} bytes allocated per frame");
-        output.WriteLine($"level: then with no soldier left: median {emptyMedian:F1} µs per frame, 99th percentile {emptyP99:F1} µs, {emptyBytes:F1} bytes allocated per frame");
+        if (!autoplay)
+            foreach (var b in world.FindComponents<Button>()) if (b.GameObject.Name == "start button") b.Click();
+        for (int i = 0; i < 600 && world.FindWithTag("enemy_spawner") is null; i++) host.Step();
+        level.Spawner = world.FindWithTag("enemy_spawner")!.GetComponent<enemy_spawner>()!;
+        level.Health = world.FindWithTag("Player")?.GetComponent<player_damage_controller>();
+        if (level.Health is not null) level.Health.health = 999;
+        return level;
     }
 
-    private static (double median, double p99, double bytesPerFrame) Measure(HeadlessHost host, int frames)
+    public static void Run(bool quick, TextWriter output)
     {
-        var times = new long[frames];
-        long bytes0 = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < frames; i++)
+        int warm = quick ? 120 : 600, frames = quick ? 600 : 3600;
+        output.WriteLine($"level 5 play scene ({frames} frames of 1/60 s each, timed by {FrameTimer.Clock})");
+
+        var level = Open(autoplay: false);
+        // First the level as it opens: its waiting soldiers, the spawner held back.
+        level.Spawner.Enabled = false;
+        level.StepFrames(warm);
+        int opening = level.Alive;
+        var open = FrameTimer.Measure(level.Step, frames);
+        output.WriteLine($"  as it opens ({opening} soldiers waiting): {open}");
+
+        level.Spawner.Enabled = true;
+        level.FillTo(Soldiers);
+        int alive = level.Alive;
+        // Long enough for the shooters' bullet pool to have grown to about the most bullets ever in flight at once.
+        level.StepFrames(3 * frames);
+        var full = FrameTimer.Measure(level.Step, frames);
+        var gui = level.World.FindWithTag("ingamegui")?.GetComponent<InGameGUI>();
+        output.WriteLine($"  {alive} soldiers alive and fighting ({level.Alive} after, mode {gui?.Mode}): {full}");
+
+        // And the level's own frame with nobody left to fight: spawner, HUD, sound, music, weapon and scenery.
+        var empty = Empty(level, warm, frames);
+        output.WriteLine($"  then with no soldier left: {empty}");
+
+        // The fight: the scripted player shoots; the dead fall, bleed and are taken away; waves replace them.
+        var fight = Open(autoplay: true);
+        fight.FillTo(Soldiers);
+        fight.Spawner.min_enemies = Soldiers - 10;
+        fight.StepFrames(3 * frames);
+        int kills0 = GameManager.soldier_killed;
+        var fought = FrameTimer.Measure(fight.Step, frames);
+        int kills = GameManager.soldier_killed - kills0;
+        output.WriteLine($"  fight, the player firing ({kills} soldiers killed and replaced in {frames / 60f:0} s, {fight.Alive} alive at the end): {fought}");
+    }
+
+    private static FrameStats Empty(Level level, int warm, int frames)
+    {
+        level.Spawner.Enabled = false;
+        var everyone = new List<GameObject>();
+        level.World.FindAllWithTag("enemy_soldier", everyone);
+        foreach (var s in everyone) level.World.Destroy(s);
+        level.StepFrames(warm);
+        return FrameTimer.Measure(level.Step, frames);
+    }
+
+    /// <summary>The frame at 10, 40 and 160 soldiers fighting, and what each soldier adds to it.</summary>
+    public static void RunScale(bool quick, TextWriter output)
+    {
+        int warm = quick ? 120 : 600, frames = quick ? 600 : 2400;
+        output.WriteLine($"scale: level 5 at full strength ({frames} frames each, timed by {FrameTimer.Clock}); cost per soldier = (median - median with none) / soldiers");
+        foreach (int n in new[] { 10, 40, 160 })
         {
-            long t0 = Stopwatch.GetTimestamp();
-            host.Step();
-            times[i] = Stopwatch.GetTimestamp() - t0;
+            var level = Open(autoplay: false);
+            level.FillTo(n);
+            int alive = level.Alive;
+            level.StepFrames(3 * warm);
+            var at = FrameTimer.Measure(level.Step, frames);
+            var none = Empty(level, warm, frames);
+            output.WriteLine($"  {alive,3} soldiers: {at}; {(at.MedianUs - none.MedianUs) / Math.Max(1, alive):F2} µs per soldier (empty level {none.MedianUs:F1} µs)");
         }
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - bytes0;
-        Array.Sort(times);
-        double Us(long ticks) => ticks * 1e6 / Stopwatch.Frequency;
-        return (Us(times[frames / 2]), Us(times[Math.Min(frames - 1, (int)(frames * 0.99))]), bytes / (double)frames);
     }
 }

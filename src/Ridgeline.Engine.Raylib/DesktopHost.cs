@@ -20,6 +20,7 @@ public sealed class DesktopHost : IDisposable
     private readonly World world;
     private readonly DesktopOptions options;
     private SceneRenderer? renderer;
+    private readonly FrameRateLog frameRate = new();
     private TextureCache? textures;
     private InterfaceDrawer? interfaceDrawer;
     private int appliedFrameRate = -1;
@@ -118,7 +119,7 @@ public sealed class DesktopHost : IDisposable
         SetWindowMinSize(320, 180);
         if (options.Fullscreen) ToggleFullscreenKeepingSize();
         textures = new TextureCache(world.Log);
-        renderer = new SceneRenderer(world.Log, textures);
+        renderer = new SceneRenderer(world.Log, textures) { Quality = options.Quality };
         if (options.DrawInterface)
         {
             interfaceDrawer = new InterfaceDrawer(world.Log, textures, options.FontPath ?? FontLocator.Find());
@@ -136,7 +137,7 @@ public sealed class DesktopHost : IDisposable
     /// <summary>Runs and draws one frame; false once the frame limit or the screenshot-and-quit is reached.</summary>
     public bool Step()
     {
-        int fps = world.Platform.TargetFrameRate;
+        int fps = options.ReportFrameRate ? 0 : world.Platform.TargetFrameRate;
         if (fps != appliedFrameRate)
         {
             appliedFrameRate = fps;
@@ -188,6 +189,7 @@ public sealed class DesktopHost : IDisposable
             pendingScreenshot = null;
         }
         EndDrawing();
+        if (options.ReportFrameRate) frameRate.Add(GetTime());
         if (options.MaxFrames > 0 && FramesRun >= options.MaxFrames) quit = true;
         return !quit;
     }
@@ -263,6 +265,7 @@ public sealed class DesktopHost : IDisposable
     public void Close()
     {
         if (!open) return;
+        if (options.ReportFrameRate) Console.WriteLine(frameRate.Summary(GetScreenWidth(), GetScreenHeight(), options.Quality));
         try { WindowClosing?.Invoke(this); }
         catch (Exception e) { world.Log.Error($"window-closing handler failed: {e.Message}"); }
         (InputSource as DesktopInput)?.Release();

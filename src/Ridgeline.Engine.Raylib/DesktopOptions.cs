@@ -12,6 +12,12 @@ public sealed class DesktopOptions
     /// <summary>4× multisampling: smoother edges, but about 40 % slower on software renderers, so off by default.</summary>
     public bool Msaa { get; set; }
 
+    /// <summary>How much per-pixel work the renderer spends (Low for slow machines).</summary>
+    public RenderQuality Quality { get; set; } = RenderQuality.High;
+
+    /// <summary>Measures the frame rate with no frame cap and prints its median when the window closes.</summary>
+    public bool ReportFrameRate { get; set; }
+
     /// <summary>A scene to load once the window is open (none: the world runs whatever is loaded).</summary>
     public string? StartScene { get; set; }
 

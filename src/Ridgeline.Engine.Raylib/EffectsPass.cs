@@ -48,10 +48,13 @@ internal sealed unsafe class EffectsPass : IDisposable
     public int LastParticles { get; private set; }
     public int LastTracers { get; private set; }
 
+    public int LastShadows { get; private set; }
+
     public void Draw(RenderingSystem rs, Camera cam, Vector3 camPos, Vector3 right, Vector3 up, Vector3 forward,
-        bool fog, Color fogColor, float fogDensity)
+        bool fog, Color fogColor, float fogDensity, Vector3 sunRgb)
     {
         nb = na = 0;
+        DrawShadows(rs, cam, camPos, forward, fog, fogDensity, sunRgb);
         var emitters = rs.Emitters;
         for (int e = 0; e < emitters.Count; e++)
         {
@@ -116,6 +119,64 @@ internal sealed unsafe class EffectsPass : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetTexture(0);
         Rlgl.SetBlendMode(BlendMode.Alpha);
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    // Flat soft patches at the feet of what stands in the sun; fainter under a weak sun, gone in thick fog.
+    private void DrawShadows(RenderingSystem rs, Camera cam, Vector3 camPos, Vector3 forward, bool fog, float fogDensity, Vector3 sunRgb)
+    {
+        var shadows = rs.Shadows;
+        LastShadows = 0;
+        float sun = MathF.Max(sunRgb.X, MathF.Max(sunRgb.Y, sunRgb.Z));
+        float strength = Math.Clamp(0.35f + sun * 0.75f, 0f, 1f);
+        if (shadows.Count == 0) return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
+        Rlgl.SetBlendMode(BlendMode.Alpha);
+        Rlgl.SetTexture(soft.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        for (int i = 0; i < shadows.Count; i++)
+        {
+            var s = shadows[i];
+            if (!cam.DrawsLayer(s.GameObject.Layer)) continue;
+            var t = s.Transform;
+            var p = t.Position;
+            var rot = t.Rotation;
+            var ax = Vector3.Transform(MathX.Right, rot);
+            var az = Vector3.Transform(MathX.Forward, rot);
+            ax.Y = 0f;
+            az.Y = 0f;
+            if (ax.LengthSquared() < 1e-4f || az.LengthSquared() < 1e-4f) { ax = MathX.Right; az = MathX.Forward; }
+            ax = Vector3.Normalize(ax);
+            az = Vector3.Normalize(az);
+            var o = s.Offset;
+            var centre = p + ax * o.X + az * o.Z;
+            float alpha = s.Opacity * strength;
+            if (!float.IsNaN(s.GroundHeight))
+            {
+                alpha *= Math.Clamp(1f - (p.Y - s.GroundHeight) / 6f, 0f, 1f);
+                centre.Y = s.GroundHeight;
+            }
+            centre.Y += 0.04f;
+            var d = centre - camPos;
+            if (Vector3.Dot(d, forward) < -Math.Max(s.Size.X, s.Size.Y)) continue;
+            if (fog) alpha *= MathF.Exp(-fogDensity * d.Length());
+            if (alpha <= 0.01f) continue;
+            var r = ax * (s.Size.X * 0.5f);
+            var f = az * (s.Size.Y * 0.5f);
+            Rlgl.CheckRenderBatchLimit(4);
+            Rlgl.Color4ub(0, 0, 0, FrameConversion.ToByte(alpha));
+            Vertex(centre - r - f, 0, 1);
+            Vertex(centre + r - f, 1, 1);
+            Vertex(centre + r + f, 1, 0);
+            Vertex(centre - r + f, 0, 0);
+            LastShadows++;
+        }
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetTexture(0);
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
     }

@@ -23,7 +23,15 @@ internal sealed unsafe class LitShader : IDisposable
         Shader.Locs[(int)ShaderLocationIndex.MatrixNormal] = -1;
         SunDirection = GetShaderLocation(Shader, "sunDirection");
         SunColor = GetShaderLocation(Shader, "sunColor");
-        Ambient = GetShaderLocation(Shader, "ambientColor");
+        SkyAmbient = GetShaderLocation(Shader, "skyAmbient");
+        GroundAmbient = GetShaderLocation(Shader, "groundAmbient");
+        Tiling = GetShaderLocation(Shader, "texTiling");
+        Detail = GetShaderLocation(Shader, "detailLayer");
+        ObjectSpace = GetShaderLocation(Shader, "objectSpace");
+        GradeTint = GetShaderLocation(Shader, "gradeTint");
+        GradeSaturation = GetShaderLocation(Shader, "gradeSaturation");
+        GradeContrast = GetShaderLocation(Shader, "gradeContrast");
+        Vignette = GetShaderLocation(Shader, "vignette");
         Emissive = GetShaderLocation(Shader, "emissiveColor");
         Unlit = GetShaderLocation(Shader, "unlit");
         ViewPos = GetShaderLocation(Shader, "viewPos");
@@ -36,25 +44,45 @@ internal sealed unsafe class LitShader : IDisposable
     public Shader Shader;
     public RlMaterial Material;
     public readonly bool Valid;
-    public readonly int SunDirection, SunColor, Ambient, Emissive, Unlit, ViewPos, FogColor, FogDensity;
+    public readonly int SunDirection, SunColor, SkyAmbient, GroundAmbient, Emissive, Unlit, ViewPos, FogColor, FogDensity;
+    public readonly int Tiling, Detail, ObjectSpace, GradeTint, GradeSaturation, GradeContrast, Vignette;
 
     // Last values sent, so a batch only pays for what changed.
     private Vector3 lastEmissive = new(-1);
-    private float lastUnlit = -1;
+    private float lastUnlit = -1, lastTiling = -1, lastObjectSpace = -1;
 
-    public void SetFrame(Vector3 sunDirGl, Vector3 sunColor, Vector3 ambient, Vector3 viewPosGl, Vector3 fogColor, float fogDensity)
+    public void SetFrame(in FrameLight f, Vector3 viewPosGl)
     {
-        SetShaderValue(Shader, SunDirection, sunDirGl, ShaderUniformDataType.Vec3);
-        SetShaderValue(Shader, SunColor, sunColor, ShaderUniformDataType.Vec3);
-        SetShaderValue(Shader, Ambient, ambient, ShaderUniformDataType.Vec3);
+        SetShaderValue(Shader, SunDirection, f.SunDirectionGl, ShaderUniformDataType.Vec3);
+        SetShaderValue(Shader, SunColor, f.SunColor, ShaderUniformDataType.Vec3);
+        SetShaderValue(Shader, SkyAmbient, f.SkyAmbient, ShaderUniformDataType.Vec3);
+        SetShaderValue(Shader, GroundAmbient, f.GroundAmbient, ShaderUniformDataType.Vec3);
+        SetShaderValue(Shader, Detail, f.DetailLayer ? 1f : 0f, ShaderUniformDataType.Float);
+        SetShaderValue(Shader, GradeTint, f.GradeTint, ShaderUniformDataType.Vec3);
+        SetShaderValue(Shader, GradeSaturation, f.GradeSaturation, ShaderUniformDataType.Float);
+        SetShaderValue(Shader, GradeContrast, f.GradeContrast, ShaderUniformDataType.Float);
+        SetShaderValue(Shader, Vignette, f.Vignette, ShaderUniformDataType.Vec3);
+        var fogColor = f.FogColor;
+        float fogDensity = f.FogDensity;
         SetShaderValue(Shader, ViewPos, viewPosGl, ShaderUniformDataType.Vec3);
         SetShaderValue(Shader, FogColor, fogColor, ShaderUniformDataType.Vec3);
         SetShaderValue(Shader, FogDensity, fogDensity, ShaderUniformDataType.Float);
     }
 
     /// <summary>Points the Raylib material at an engine material's colour, texture, emission and lighting switch.</summary>
-    public void SetSurface(Raylib_cs.Color color, Texture2D texture, Vector3 emissive, bool unlit)
+    public void SetSurface(Raylib_cs.Color color, Texture2D texture, Vector3 emissive, bool unlit, float tiling, bool followsObject)
     {
+        if (tiling != lastTiling)
+        {
+            lastTiling = tiling;
+            SetShaderValue(Shader, Tiling, tiling, ShaderUniformDataType.Float);
+        }
+        float o = followsObject ? 1f : 0f;
+        if (o != lastObjectSpace)
+        {
+            lastObjectSpace = o;
+            SetShaderValue(Shader, ObjectSpace, o, ShaderUniformDataType.Float);
+        }
         Material.Maps[(int)MaterialMapIndex.Albedo].Color = color;
         Material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;
         if (emissive != lastEmissive)

@@ -10,4 +10,5 @@ public struct RenderStats
     public int InstancedBatches;
     public int Particles;
     public int Tracers;
+    public int Shadows;
 }

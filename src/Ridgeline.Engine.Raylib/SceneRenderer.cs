@@ -35,6 +35,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     private float[] blendedKeys = new float[64];
     private Matrix4x4[] instances = new Matrix4x4[256];
     private Camera[] cameraOrder = new Camera[8];
+    private float frameLamps;
 
     public SceneRenderer(Log log, TextureCache textures)
     {
@@ -55,6 +56,12 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     /// <summary>Groups of at least this many equal mesh-and-material draws go as one instanced draw.</summary>
     public int InstancingThreshold { get; set; } = 2;
+
+    /// <summary>How much per-pixel work the frame may take: Low drops the second texture layer, the clouds and the vignette.</summary>
+    public RenderQuality Quality { get; set; } = RenderQuality.High;
+
+    /// <summary>How dark the frame's corners go (0 = no vignette); at High quality only.</summary>
+    public float Vignette { get; set; } = 0.5f;
 
     /// <summary>Skips renderers whose bounds lie outside the camera's view.</summary>
     public bool FrustumCulling { get; set; } = true;
@@ -163,17 +170,18 @@ public sealed unsafe class SceneRenderer : IDisposable
         var sun = rs.Sun;
         var sunDir = sun is not null ? sun.Direction : Vector3.Normalize(new Vector3(0.3f, -1f, 0.4f));
         var sunRgb = sun is not null ? FrameConversion.Rgb(sun.Color) * sun.Intensity : Vector3.Zero;
-
-        if (cam.ClearMode == ClearMode.Sky && skyMaterial is not null)
-            sky.Draw(skyMaterial, posGl, near, far, Meshes, textures, -sunDir, sunRgb);
-
         bool fog = settings.FogEnabled && settings.FogDensity > 0f;
-        var fogRgb = FrameConversion.Rgb(settings.FogColor);
         float density = fog ? settings.FogDensity : 0f;
-        var ambient = FrameConversion.Rgb(settings.AmbientColor);
-        var sunGl = FrameConversion.ToGl(sunDir);
-        lit.SetFrame(sunGl, sunRgb, ambient, posGl, fogRgb, density);
-        if (litInstanced.Valid) litInstanced.SetFrame(sunGl, sunRgb, ambient, posGl, fogRgb, density);
+        var light = FrameLightOf(settings, skyMaterial, sunDir, sunRgb, density);
+        light.Vignette = new Vector3(Quality == RenderQuality.High ? Vignette : 0f, 2f / fbw, 2f / fbh);
+
+        sky.Layers = Quality == RenderQuality.High;
+        if (cam.ClearMode == ClearMode.Sky && skyMaterial is not null)
+            sky.Draw(skyMaterial, posGl, near, far, Meshes, textures, -sunDir, light);
+
+        lit.SetFrame(light, posGl);
+        if (litInstanced.Valid) litInstanced.SetFrame(light, posGl);
+        frameLamps = light.Lamps;
 
         Collect(rs, cam, pos, forward, right, up, near, far, fov, aspect, out int no, out int nb, ref stats);
 
@@ -207,9 +215,10 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
         Array.Clear(opaque, 0, no);
 
-        effects.Draw(rs, cam, pos, right, up, forward, fog, settings.FogColor, density);
+        effects.Draw(rs, cam, pos, right, up, forward, fog, settings.FogColor, density, sunRgb);
         stats.Particles += effects.LastParticles;
         stats.Tracers += effects.LastTracers;
+        stats.Shadows += effects.LastShadows;
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthTest();
@@ -307,7 +316,45 @@ public sealed unsafe class SceneRenderer : IDisposable
     private void SetSurface(LitShader shader, EngineMaterial m)
     {
         var e = m.Emissive;
-        shader.SetSurface(FrameConversion.ToRaylib(m.Color), textures.Get(m.Texture), new Vector3(e.R, e.G, e.B), m.Unlit);
+        var emissive = new Vector3(e.R, e.G, e.B);
+        if (frameLamps > 0f)
+        {
+            var l = m.LampColor;
+            emissive += new Vector3(l.R, l.G, l.B) * frameLamps;
+        }
+        float tiling = m.Texture is null ? 0f : m.TextureTiling;
+        shader.SetSurface(FrameConversion.ToRaylib(m.Color), textures.Get(m.Texture), emissive, m.Unlit, tiling, m.TextureFollowsObject);
+    }
+
+    /// <summary>The frame's light from the scene settings and the sky: ambient split into sky and ground light, fog, grade.</summary>
+    private FrameLight FrameLightOf(RenderSettings settings, EngineMaterial? skyMaterial, Vector3 sunDir, Vector3 sunRgb, float density)
+    {
+        var ambient = FrameConversion.Rgb(settings.AmbientColor);
+        var skyTint = Vector3.One;
+        var f = new FrameLight
+        {
+            SunDirectionGl = FrameConversion.ToGl(sunDir), SunColor = sunRgb,
+            FogColor = FrameConversion.Rgb(settings.FogColor), FogDensity = density,
+            DetailLayer = Quality == RenderQuality.High,
+            GradeTint = Vector3.One, GradeSaturation = 1f, GradeContrast = 1f,
+        };
+        if (skyMaterial is not null)
+        {
+            if (skyMaterial.HasColor(EngineMaterial.SkyTopColorProperty))
+            {
+                // The sky's own hue, at the ambient's brightness, tints the light from above a little.
+                var top = FrameConversion.Rgb(skyMaterial.GetColor(EngineMaterial.SkyTopColorProperty));
+                float l = MathF.Max(0.05f, (top.X + top.Y + top.Z) / 3f);
+                skyTint = Vector3.Lerp(Vector3.One, top / l, 0.25f);
+            }
+            if (skyMaterial.HasColor(EngineMaterial.GradeTintProperty)) f.GradeTint = FrameConversion.Rgb(skyMaterial.GetColor(EngineMaterial.GradeTintProperty));
+            if (skyMaterial.HasFloat(EngineMaterial.GradeSaturationProperty)) f.GradeSaturation = skyMaterial.GetFloat(EngineMaterial.GradeSaturationProperty);
+            if (skyMaterial.HasFloat(EngineMaterial.GradeContrastProperty)) f.GradeContrast = skyMaterial.GetFloat(EngineMaterial.GradeContrastProperty);
+            f.Lamps = Math.Clamp(skyMaterial.GetFloat(EngineMaterial.LampsProperty), 0f, 1f);
+        }
+        f.SkyAmbient = ambient * skyTint * 1.1f;
+        f.GroundAmbient = ambient * 0.5f + sunRgb * 0.06f;
+        return f;
     }
 
     public void Dispose()

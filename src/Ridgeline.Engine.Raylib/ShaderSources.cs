@@ -13,6 +13,9 @@ internal static class ShaderSources
         out vec2 fragTexCoord;
         out vec4 fragColor;
         out vec3 fragNormal;
+        out vec3 fragProj;          // where a tiled texture is laid from: the world, or the mesh's own space
+        out vec3 fragProjNormal;
+        uniform float objectSpace;  // 1: the tiled texture follows the object
 
         // Normals go through the inverse transpose of the model's 3x3 part; for rotation times scale that is the
         // matrix itself with each column divided by its squared length, which is far cheaper than an inverse.
@@ -34,6 +37,8 @@ internal static class ShaderSources
             fragTexCoord = vertexTexCoord;
             fragColor = vertexColor;
             fragNormal = worldNormal(matModel, vertexNormal);
+            fragProj = mix(fragPosition, vertexPosition, objectSpace);
+            fragProjNormal = mix(fragNormal, vertexNormal, objectSpace);
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -48,8 +53,28 @@ internal static class ShaderSources
             fragTexCoord = vertexTexCoord;
             fragColor = vertexColor;
             fragNormal = worldNormal(instanceTransform, vertexNormal);
+            fragProj = mix(fragPosition, vertexPosition, objectSpace);
+            fragProjNormal = mix(fragNormal, vertexNormal, objectSpace);
             gl_Position = mvp * world;
         }
+        """;
+
+    // The colour grade shared by the lit surfaces and the sky: saturation, contrast about mid grey, a tint, and the
+    // vignette darkening the frame's corners (done here rather than as a pass of its own over the whole window).
+    private const string Grade = """
+        uniform vec3 gradeTint;
+        uniform float gradeSaturation;
+        uniform float gradeContrast;
+        uniform vec3 vignette;       // strength, then 2 / window width and height
+        vec3 grade(vec3 c)
+        {
+            float l = dot(c, vec3(0.299, 0.587, 0.114));
+            c = mix(vec3(l), c, gradeSaturation);
+            c = (c - 0.5) * gradeContrast + 0.5;
+            vec2 q = gl_FragCoord.xy * vignette.yz - 1.0;
+            return max(c, vec3(0.0)) * gradeTint * (1.0 - vignette.x * smoothstep(0.35, 2.0, dot(q, q)));
+        }
+
         """;
 
     public const string LitFragment = """
@@ -58,34 +83,55 @@ internal static class ShaderSources
         in vec2 fragTexCoord;
         in vec4 fragColor;
         in vec3 fragNormal;
+        in vec3 fragProj;
+        in vec3 fragProjNormal;
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
         uniform vec3 sunDirection;   // the way sunlight travels
         uniform vec3 sunColor;
-        uniform vec3 ambientColor;
+        uniform vec3 skyAmbient;     // light from the sky above
+        uniform vec3 groundAmbient;  // light bounced up from the ground
         uniform vec3 emissiveColor;
         uniform float unlit;
         uniform vec3 viewPos;
         uniform vec3 fogColor;
         uniform float fogDensity;    // 0 = no fog
+        uniform float texTiling;     // repeats per metre of a texture laid by position; 0 = the mesh's uvs
+        uniform float detailLayer;   // 1 = a second, coarser layer (the texture's alpha) breaks up the repeat
         out vec4 finalColor;
+
+        """ + Grade + """
         void main()
         {
-            vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+            vec4 base;
+            if (texTiling > 0.0)
+            {
+                // Laid from the axis the surface faces most: floors from above, walls from the side. The texture
+                // keeps its average near 0.8, hence the gain.
+                vec3 a = abs(fragProjNormal);
+                vec2 p = a.y >= max(a.x, a.z) ? fragProj.xz : (a.x >= a.z ? fragProj.zy : fragProj.xy);
+                vec2 uv = p * texTiling;
+                // The vertex colour's alpha says how much of the texture shows (a model's skin and metal parts
+                // take little of its cloth); the surface's opacity comes from the material alone.
+                vec3 t = texture(texture0, uv).rgb * 1.25;
+                if (detailLayer > 0.5) t *= 0.8 + 0.4 * texture(texture0, uv * 0.137 + vec2(0.37, 0.61)).a;
+                base = vec4(mix(vec3(1.0), t, fragColor.a) * fragColor.rgb, 1.0) * colDiffuse;
+            }
+            else base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
             vec3 n = normalize(fragNormal);
             float diffuse = max(dot(n, -sunDirection), 0.0);
-            // Ambient a little stronger from above than below, so shaded sides keep their shape.
-            vec3 light = ambientColor * (0.75 + 0.35 * n.y) + sunColor * diffuse;
+            vec3 light = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5) + sunColor * diffuse;
             vec3 rgb = mix(base.rgb * light, base.rgb, unlit) + emissiveColor;
             float keep = exp(-fogDensity * distance(viewPos, fragPosition));
             rgb = mix(fogColor, rgb, clamp(keep, 0.0, 1.0));
-            finalColor = vec4(rgb, base.a);
+            finalColor = vec4(grade(rgb), base.a);
         }
         """;
 
     // The sky works in the engine's frame (z forward): the dome is uploaded mirrored, so z is turned back per vertex.
     // Both the mirror and the turn about the vertical axis are linear, so doing them per vertex is exact; the
-    // fragment programs only normalize. The gradient ignores the turn (it is the same all round the vertical axis).
+    // fragment programs only normalize. The gradient ignores the turn (it is the same all round the vertical axis);
+    // the panorama, the clouds and the stars follow it.
     public const string SkyVertex = """
         #version 330
         in vec3 vertexPosition;
@@ -112,12 +158,28 @@ internal static class ShaderSources
         uniform sampler2D texture0;
         uniform vec3 toSun;          // engine frame, unit
         uniform vec3 sunColor;
+        uniform vec3 discColor;      // the sun's (or the moon's) disc
+        uniform vec3 fogColor;
+        uniform float haze;          // how far the fog colour takes over toward the horizon, 0 … 1
         out vec4 finalColor;
-        vec3 sun(vec3 d)
+
+        """ + Grade + """
+        vec3 withSun(vec3 col, vec3 d)
         {
             float sd = dot(d, toSun);
-            if (sd <= 0.0) return vec3(0.0);
-            return sunColor * (pow(sd, 900.0) * 1.5 + pow(sd, 12.0) * 0.18);
+            if (sd <= 0.0) return col;
+            col += sunColor * (pow(sd, 12.0) * 0.2 + pow(sd, 160.0) * 0.35);
+            return mix(col, discColor, smoothstep(0.99965, 0.9999, sd));
+        }
+        vec3 gradient(vec3 d)
+        {
+            return d.y >= 0.0 ? mix(horizonColor, topColor, pow(d.y, 0.55))
+                              : mix(horizonColor, bottomColor, pow(-d.y, 0.35));
+        }
+        vec4 finish(vec3 col, vec3 d)
+        {
+            col = mix(col, fogColor, haze * (1.0 - smoothstep(-0.02, 0.22, d.y)));
+            return vec4(grade(col), 1.0);
         }
 
         """;
@@ -127,9 +189,32 @@ internal static class ShaderSources
         void main()
         {
             vec3 d = normalize(skyDir);
-            vec3 col = d.y >= 0.0 ? mix(horizonColor, topColor, pow(d.y, 0.55))
-                                  : mix(horizonColor, bottomColor, pow(-d.y, 0.35));
-            finalColor = vec4(col + sun(d), 1.0);
+            finalColor = finish(withSun(gradient(d), d), d);
+        }
+        """;
+
+    /// <summary>The gradient with a cloud layer and stars (for the looks that have them).</summary>
+    public const string SkyLayeredFragment = SkyHead + """
+        uniform sampler2D cloudTexture;
+        uniform float cloudCover;    // 0 … 1
+        uniform vec3 cloudLit;
+        uniform vec3 cloudShade;
+        uniform float stars;         // brightness, 0 = none
+        void main()
+        {
+            vec3 d = normalize(skyDir);
+            vec3 col = withSun(gradient(d), d);
+            if (d.y > 0.0)
+            {
+                vec3 r = normalize(panoDir);
+                // A flat layer far overhead: red is the cloud mass, blue its shading, green a fine hash for stars.
+                vec3 k = texture(cloudTexture, r.xz / (r.y + 0.12) * 0.22).rgb;
+                if (stars > 0.0) col += vec3(stars * smoothstep(0.93, 0.99, texture(cloudTexture, r.xz / (r.y + 0.35) * 9.0).g) * d.y);
+                float density = smoothstep(1.0 - cloudCover, 1.0 - cloudCover + 0.35, k.r) * smoothstep(0.0, 0.18, d.y);
+                float lit = clamp(k.b + max(dot(d, toSun), 0.0) * 0.4, 0.0, 1.0);
+                col = mix(col, mix(cloudShade, cloudLit, lit), density * 0.9);
+            }
+            finalColor = finish(col, d);
         }
         """;
 
@@ -141,7 +226,7 @@ internal static class ShaderSources
             vec3 r = normalize(panoDir);
             float u = atan(r.x, r.z) / 6.2831853 + 0.5;
             float v = acos(clamp(r.y, -1.0, 1.0)) / 3.1415927;
-            finalColor = vec4(texture(texture0, vec2(u, v)).rgb + sun(d), 1.0);
+            finalColor = finish(withSun(texture(texture0, vec2(u, v)).rgb, d), d);
         }
         """;
 }

@@ -6,8 +6,8 @@ namespace Ridgeline.Engine.Raylib;
 
 /// <summary>
 /// Uploads engine textures (pixels, files or downloaded bytes) on first use and again when their version changes.
-/// Shared by the 3D renderer and whatever draws the interface; a texture that cannot be loaded draws plain white
-/// and is logged once.
+/// Shared by the 3D renderer and whatever draws the interface; a texture that cannot be loaded is logged once and
+/// draws as a magenta and black checker, so the gap shows without stopping the game.
 /// </summary>
 public sealed unsafe class TextureCache : IDisposable
 {
@@ -30,7 +30,37 @@ public sealed unsafe class TextureCache : IDisposable
     /// <summary>Raylib's built-in 1 × 1 white texture.</summary>
     public Texture2D White { get; }
 
-    /// <summary>The uploaded copy of a texture (white for null or a failed load).</summary>
+    /// <summary>What a texture that could not be loaded draws as: a magenta and black checker.</summary>
+    public Texture2D Missing
+    {
+        get
+        {
+            if (missing.Id != 0) return missing;
+            const int n = 16;
+            var px = new byte[n * n * 4];
+            for (int y = 0; y < n; y++)
+                for (int x = 0; x < n; x++)
+                {
+                    int i = (y * n + x) * 4;
+                    bool on = ((x / 4) + (y / 4)) % 2 == 0;
+                    px[i] = px[i + 2] = on ? (byte)255 : (byte)0;
+                    px[i + 1] = 0;
+                    px[i + 3] = 255;
+                }
+            fixed (byte* p = px)
+                missing = LoadTextureFromImage(new Image { Data = p, Width = n, Height = n, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 });
+            if (missing.Id == 0) missing = White;
+            else SetTextureFilter(missing, TextureFilter.Point);
+            return missing;
+        }
+    }
+
+    private Texture2D missing;
+
+    /// <summary>True when the texture was asked for and could not be loaded (it draws as <see cref="Missing"/>).</summary>
+    public bool Failed(EngineTexture texture) => entries.TryGetValue(texture, out var e) && !e.Owned;
+
+    /// <summary>The uploaded copy of a texture (white for null, the checker for a failed load).</summary>
     public Texture2D Get(EngineTexture? texture)
     {
         if (texture is null) return White;
@@ -39,7 +69,7 @@ public sealed unsafe class TextureCache : IDisposable
         e ??= new Entry();
         e.Version = texture.Version;
         e.Owned = TryLoad(texture, out e.Texture);
-        if (!e.Owned) e.Texture = White;
+        if (!e.Owned) e.Texture = Missing;
         entries[texture] = e;
         return e.Texture;
     }
@@ -71,7 +101,13 @@ public sealed unsafe class TextureCache : IDisposable
             }
             else return Fail(t, "it has no pixels");
             if (result.Id == 0) return Fail(t, "the upload failed");
-            SetTextureFilter(result, TextureFilter.Bilinear);
+            if (t.Tiled)
+            {
+                GenTextureMipmaps(ref result);
+                SetTextureWrap(result, TextureWrap.Repeat);
+                SetTextureFilter(result, result.Mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
+            }
+            else SetTextureFilter(result, TextureFilter.Bilinear);
             return true;
         }
         catch (Exception e)
@@ -82,7 +118,7 @@ public sealed unsafe class TextureCache : IDisposable
 
     private bool Fail(EngineTexture t, string why)
     {
-        log.WarnOnce("texture:" + t.Name, $"texture '{t.Name}' could not be loaded ({why}); drawing it white");
+        log.WarnOnce("texture:" + t.Name, $"texture '{t.Name}' could not be loaded ({why}); drawing a checker in its place");
         return false;
     }
 
@@ -91,5 +127,7 @@ public sealed unsafe class TextureCache : IDisposable
         foreach (var e in entries.Values)
             if (e.Owned) UnloadTexture(e.Texture);
         entries.Clear();
+        if (missing.Id != 0 && missing.Id != White.Id) UnloadTexture(missing);
+        missing = default;
     }
 }

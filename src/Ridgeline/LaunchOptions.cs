@@ -23,6 +23,9 @@ public sealed class LaunchOptions
     public bool Autoplay { get; set; }
     public bool Campaign { get; set; }
     public bool Help { get; set; }
+    public string Quality { get; set; } = "high";
+    public bool Fps { get; set; }
+    public int? Look { get; set; }
 
     public const string Usage = """
 usage: Ridgeline [options]
@@ -41,6 +44,9 @@ usage: Ridgeline [options]
   --mouse-look        plain mouse motion turns the view (cursor captured)
   --autoplay          a scripted player plays the level
   --campaign          with --autoplay: from the main menu, shop and play every unlocked level in order
+  --quality low|high  how much per-pixel work drawing spends (default high)
+  --fps               no frame cap; print the median frame rate at the end
+  --look N            every level takes look N of the looks table (0 day … 5 dawn)
   --help              this text
 """;
 
@@ -75,6 +81,16 @@ usage: Ridgeline [options]
                 case "--mouse-look": o.MouseLook = true; break;
                 case "--autoplay": o.Autoplay = true; break;
                 case "--campaign": o.Campaign = true; break;
+                case "--fps": o.Fps = true; break;
+                case "--look":
+                    if (!Int(out int look, 0)) { error = "--look needs a look number (0 or more)"; return null; }
+                    o.Look = look;
+                    break;
+                case "--quality":
+                    var q = Next()?.ToLowerInvariant();
+                    if (q is not ("low" or "high")) { error = "--quality needs low or high"; return null; }
+                    o.Quality = q;
+                    break;
                 case "--help" or "-h": o.Help = true; break;
                 case "--frames":
                     if (!Int(out var f, 0)) { error = "--frames needs a whole number of frames"; return null; }

@@ -49,10 +49,24 @@ public static class Program
         var world = new World(new WorldOptions { Seed = options.Seed, Log = log, Prefs = prefs });
         log.Info($"Ridgeline starting (seed {options.Seed}, data in {dataDir})");
 
+        // Going online (promotions, play statistics) only ever happens after the player said yes.
+        Ridgeline.Game.Online.Settings = Ridgeline.Content.Promotion.OnlineSettingsFile.Load(dataDir, log);
+        using var web = new Ridgeline.Game.HttpWebClient();
+        Ridgeline.Game.Online.Install(web);
+        Ridgeline.Game.Online.Analytics = new Ridgeline.Game.FileAnalyticsService(dataDir, log);
+        Ridgeline.Game.PromotionCache.Directory = Path.Combine(dataDir, "promotions");
+
         RenderTestScene.Register(world);
         GameScenes.RegisterAll(world);
         Ridgeline.Content.Enemies.FirefightScene.Register(world);
         Ridgeline.Game.preloadingscene.set_player_prefs(world, 10, false);
+
+        if (options.Trial is int trialWeapon && !GameScenes.TrialWeaponExists(world, trialWeapon, out var noWeapon))
+        {
+            log.Error(noWeapon);
+            if (!log.ToConsole) Console.Error.WriteLine(noWeapon);
+            return 2;
+        }
 
         string? startScene = options.Scene;
         if (startScene is not null && !world.Scenes.IsRegistered(startScene))
@@ -60,10 +74,11 @@ public static class Program
             Console.Error.WriteLine($"no scene named \"{startScene}\"; known scenes: {string.Join(", ", world.Scenes.Names)}");
             return 2;
         }
+        if (options.Look is int look) Ridgeline.Content.Levels.LevelContent.LookOverride = look;
         if (startScene is not null) world.Scenes.Load(startScene);
         else if (options.Level is int level) { if (!GameScenes.StartLevel(world, level)) GameScenes.OpenMenu(world); }
         else if (options.Trial is int weapon) { if (!GameScenes.StartTrial(world, weapon)) GameScenes.OpenMenu(world); }
-        else GameScenes.OpenMenu(world);
+        else GameScenes.OpenBoot(world);
 
         Ridgeline.Content.Autoplay.AutoplayRun? autoplay = null;
         Ridgeline.Content.Autoplay.CampaignRun? campaign = null;
@@ -87,9 +102,15 @@ public static class Program
             ScreenshotFrame = options.Frames ?? 120,
             MaxFrames = options.Frames ?? 0,
             ScreenshotDirectory = Path.Combine(dataDir, "screenshots"),
+            Quality = options.Quality == "low" ? RenderQuality.Low : RenderQuality.High,
+            ReportFrameRate = options.Fps,
+            // The shipped font has the Latin, accented and Arabic letters the languages need.
+            FontPath = File.Exists(ShippedFont) ? ShippedFont : null,
         };
         return DesktopHost.Run(world, desktop);
     }
+
+    private static string ShippedFont => Path.Combine(AppContext.BaseDirectory, "Data", "Fonts", "DejaVuSans.ttf");
 
     private static int RunHeadless(World world, LaunchOptions options, Ridgeline.Content.Autoplay.AutoplayRun? autoplay,
         Ridgeline.Content.Autoplay.CampaignRun? campaign)

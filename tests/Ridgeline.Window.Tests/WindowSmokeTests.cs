@@ -98,6 +98,24 @@ public class WindowSmokeTests
     }
 
     [WindowFact]
+    public void Surfaces_whose_texture_is_missing_or_broken_draw_a_magenta_checker_and_each_is_logged_once()
+    {
+        var r = WindowProbeRunner.Run(true, "missing-texture", Shot("missing-texture.png"), "10");
+        output.WriteLine(r.Output);
+        output.WriteLine(r.Error);
+        Assert.True(r.ExitCode == 0, $"probe exit {r.ExitCode}\n{r.Error}");
+        var log = r.Output + r.Error;
+        foreach (var name in new[] { "crate_skin", "wall_tile" })
+        {
+            int seen = log.Split($"texture '{name}' could not be loaded").Length - 1;
+            Assert.True(seen == 1, $"'{name}' was logged {seen} times, not once");
+        }
+        // Both boxes, the one with mesh coordinates and the one laid by position, show the checker's magenta.
+        Assert.True(r.Number("left", "magenta") > 2000, $"only {r.Stat("left")} magenta pixels on the left box");
+        Assert.True(r.Number("right", "magenta") > 2000, $"only {r.Stat("right")} magenta pixels on the right box");
+    }
+
+    [WindowFact]
     public void In_the_smallest_window_the_interface_keeps_its_layout_and_still_draws()
     {
         var r = WindowProbeRunner.Run(true, "render-test", Shot("small.png"), "40", "--size", "320x180");

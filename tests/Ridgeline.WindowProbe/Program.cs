@@ -11,6 +11,7 @@ using static Raylib_cs.Raylib;
 //   render-test OUT.png [FRAMES]   the visual test scene
 //   handedness OUT.png             red box at +x, blue at -x, green above, lit from the camera
 //   textured-overlay OUT.png       a red screen overlay whose picture is see-through in its middle, on black
+//   missing-texture OUT.png        two boxes whose textures cannot be loaded (a missing file, broken bytes), on black
 // Options after those: --font PATH (the interface font), --size WxH (the window size), --bindings (show the F1 list),
 // --bad-assets (an interface picture and a sound whose files are missing or broken).
 if (args.Length < 2) { Console.Error.WriteLine("usage: render-test|handedness OUT.png [FRAMES] [--font PATH] [--size WxH]"); return 64; }
@@ -44,6 +45,11 @@ switch (args[0])
     case "textured-overlay":
         world.Scenes.Register("textured-overlay", BuildTexturedOverlay);
         options.StartScene = "textured-overlay";
+        options.ScreenshotFrame = Math.Min(frames, 10);
+        break;
+    case "missing-texture":
+        world.Scenes.Register("missing-texture", BuildMissingTexture);
+        options.StartScene = "missing-texture";
         options.ScreenshotFrame = Math.Min(frames, 10);
         break;
     default:
@@ -144,6 +150,28 @@ static void BuildTexturedOverlay(World w)
     w.CreateObject("overlay").AddComponent<Ridgeline.Engine.UI.OverlayImage>(o => { o.Texture = picture; o.Color = Color.Red; });
 }
 
+static void BuildMissingTexture(World w)
+{
+    var s = RenderSettings.Of(w);
+    s.AmbientColor = Color.White;
+    s.FogEnabled = false;
+    var cam = w.CreateObject("cam");
+    cam.Tag = Camera.MainCameraTag;
+    cam.AddComponent<Camera>(c => { c.ClearMode = ClearMode.SolidColor; c.BackgroundColor = Color.Black; });
+    var missing = new Material("crate", Color.White) { Texture = new Texture("crate_skin", 0, 0) { FilePath = "/no/such/crate.png" } };
+    var broken = new Material("wall", Color.White)
+    {
+        Texture = new Texture("wall_tile", 0, 0) { EncodedBytes = new byte[] { 0x89, (byte)'P', (byte)'N', (byte)'G', 1, 2, 3 }, EncodedKind = ".png", Tiled = true },
+        TextureTiling = 0.5f,
+    };
+    foreach (var (name, x, m) in new[] { ("left", -2.2f, missing), ("right", 2.2f, broken) })
+    {
+        var o = w.CreateObject(name);
+        o.Transform.Position = new Vector3(x, 0, 8);
+        o.AddComponent<MeshRenderer>(r => { r.Mesh = Meshes.Box(3.5f, 3.5f, 3.5f); r.SharedMaterial = m; });
+    }
+}
+
 static void Box(World w, string name, Vector3 at, Color colour)
 {
     var o = w.CreateObject(name);
@@ -159,6 +187,7 @@ static unsafe int Analyse(string path, int[]? panel, int[]? title, int[]? ring)
     var px = LoadImageColors(img);
     int w = img.Width, h = img.Height;
     var distinct = new HashSet<int>();
+    int magentaLeft = 0, magentaRight = 0;
     long[] top = new long[3], bottom = new long[3];
     int band = Math.Max(1, h / 10);
     // Centroids of saturated red, blue and green pixels (bright = lit front faces).
@@ -168,6 +197,7 @@ static unsafe int Analyse(string path, int[]? panel, int[]? title, int[]? ring)
         {
             var c = px[y * w + x];
             distinct.Add(c.R << 16 | c.G << 8 | c.B);
+            if (c.R > 150 && c.B > 150 && c.G < 60) { if (x < w / 2) magentaLeft++; else magentaRight++; }
             if (y < band) { top[0] += c.R; top[1] += c.G; top[2] += c.B; }
             if (y >= h - band) { bottom[0] += c.R; bottom[1] += c.G; bottom[2] += c.B; }
             int k = c.R > 40 && c.G < 20 && c.B < 20 ? 0 : c.B > 40 && c.R < 20 && c.G < 20 ? 1 : c.G > 40 && c.R < 20 && c.B < 20 ? 2 : -1;
@@ -182,6 +212,7 @@ static unsafe int Analyse(string path, int[]? panel, int[]? title, int[]? ring)
     var middle = px[h / 2 * w + w / 2];
     var corner = px[h / 20 * w + w / 20];
     Console.WriteLine($"stats pixels centre={middle.R},{middle.G},{middle.B} corner={corner.R},{corner.G},{corner.B}");
+    Console.WriteLine($"stats magenta left={magentaLeft} right={magentaRight}");
     if (panel is not null && title is not null && ring is not null) AnalyseInterface(px, w, h, panel, title, ring);
     UnloadImageColors(px);
     UnloadImage(img);

@@ -23,6 +23,11 @@ public sealed class AutoplayPlayer : Component
     public const string NextButton = "next button";
     public const string HomeButton = "home button";
     public const string NoButton = "no button";
+    public const string PromotionCloseButton = Promotion.PromotionKit.CloseButton;
+    public const string SwitchButton = "switch_btn";
+    public const string AirStrikeButton = "air strike button";
+    /// <summary>Soldiers on the field that make a crowd worth the air strike.</summary>
+    public const int AirStrikeCrowd = 6;
 
     // ---- set when attached ----
     public AutoplayRun? run;
@@ -46,6 +51,8 @@ public sealed class AutoplayPlayer : Component
     private const float RegripDistance = 260f;
 
     [NotCopied] private Phase phase;
+    [NotCopied] private float lastSwitch = -10f;
+    [NotCopied] private bool strikeCalled;
     [NotCopied] private float startedAt, playStartedAt, lastTap = -10f, lastKit = -10f, lastZoom = -10f, resultSeenAt;
     [NotCopied] private bool fingerDown, fireHeld, zoomKeyDown, recorded;
     [NotCopied] private Vector2 fingerAt;
@@ -66,6 +73,7 @@ public sealed class AutoplayPlayer : Component
     [NotCopied] private readonly List<GameObject> soldiers = new();
     [NotCopied] private readonly List<(GameObject soldier, float until)> blocked = new();
     [NotCopied] private readonly ButtonTapper tapper = new();
+    [NotCopied] private Custom_Interstitial? promotion;
 
     private float Now => Time.UnscaledTime;
 
@@ -82,11 +90,17 @@ public sealed class AutoplayPlayer : Component
         }
         if (Now - startedAt > max_seconds && phase != Phase.Leaving)
         {
-            Log.Warn($"autoplay: level {run.Level} did not end within {max_seconds:0} s ({phase}, scene {World.Scenes.ActiveSceneName}, mode {GameManager.game_mode}, level {GameManager.level_no}, hud mode {gui?.Mode}, kills {GameManager.soldier_killed}, shots {run.Shots}, gun {handle?.CurrentGun?.Name}, target {target?.Name})");
+            Log.Warn($"autoplay: level {run.Level} did not end within {max_seconds:0} s");
             run.TimedOut = true;
             if (!recorded && gui.Exists()) Record();
             run.Won = false;
             Finish();
+            return;
+        }
+        // A full-screen promotion over the screen is closed first, as a person would.
+        if (PromotionShown())
+        {
+            if (Now - lastTap > 0.4f) TapButton(PromotionCloseButton, null);
             return;
         }
         switch (phase)
@@ -137,7 +151,9 @@ public sealed class AutoplayPlayer : Component
         }
         if (gui.Mode != 0) { LetGo(); return; }
         UseMedicalKitWhenLow();
-        if (fire) Fight();
+        if (!fire) return;
+        CallAirStrikeOnACrowd();
+        Fight();
     }
 
     private void Result()
@@ -175,6 +191,8 @@ public sealed class AutoplayPlayer : Component
         r.Won = gui!.game_status;
         r.Kills = GameManager.soldier_killed;
         r.HeadShots = Gun.head_shot_count;
+        r.Cars = GameManager.humvee_destroyed;
+        r.Helicopters = GameManager.heli_destroyed;
         // A lost level pays nothing, whatever its kills would have been worth.
         r.Coins = gui.game_status ? gui.total_coins : 0;
         r.Balance = World.Prefs.GetInt(PrefKeys.total_coins);
@@ -203,6 +221,17 @@ public sealed class AutoplayPlayer : Component
         }
     }
 
+    /// <summary>The one strike a fresh store holds goes on the first crowd of soldiers.</summary>
+    private void CallAirStrikeOnACrowd()
+    {
+        if (strikeCalled || Gun.Zooming || gui!.total_air_strikes <= 0 || World.CountWithTag("enemy_soldier") < AirStrikeCrowd) return;
+        if (Now - lastTap > 0.4f && TapButton(AirStrikeButton, gui.ingame_penel))
+        {
+            strikeCalled = true;
+            run!.AirStrikes++;
+        }
+    }
+
     private void Fight()
     {
         if (!look.Exists() || !handle.Exists()) return;
@@ -217,6 +246,7 @@ public sealed class AutoplayPlayer : Component
 
         bool bolt = !gun.SemiAuto && !gun.is_rocket_launcher;
         if (!IsLiving(target) || IsBlocked(target!)) SetTarget(PickTarget());
+        if (SwitchForTarget(gun)) { HoldFire(false); return; }
         if (target is null)
         {
             HoldFire(false);
@@ -253,14 +283,16 @@ public sealed class AutoplayPlayer : Component
         if (World.Physics.Raycast(ray.Origin, ray.Direction, Gun.ShotRange, WeaponEngine.ShotMask, out var hit))
         {
             var root = hit.GameObject.Transform.Root.GameObject;
-            onSoldier = root.CompareTag("enemy_soldier");
+            // A vehicle under the crosshair is a target as much as a soldier.
+            onSoldier = root.CompareTag("enemy_soldier") || hit.GameObject.CompareTag("Enemy");
             onHead = onSoldier && hit.GameObject.CompareTag("head");
         }
         onBodyFor = onSoldier ? onBodyFor + dt : 0f;
         aim_error = error;
         on_soldier = onSoldier;
 
-        if (bolt && !Gun.Zooming && error < 4f && gun.gunState == Gun.Ready && Now - lastZoom > 0.6f)
+        // No scope while the strike's own camera is showing the dive.
+        if (bolt && !Gun.Zooming && !missile.active.Exists() && error < 4f && gun.gunState == Gun.Ready && Now - lastZoom > 0.6f)
         {
             input!.PressKey(Key.Z);
             zoomKeyDown = true;
@@ -280,11 +312,52 @@ public sealed class AutoplayPlayer : Component
         }
     }
 
+    /// <summary>
+    /// Rockets for vehicles, the selected weapon for soldiers: presses the switch button when the weapon in hand
+    /// does not suit the target. True while a switch is under way.
+    /// </summary>
+    private bool SwitchForTarget(Gun gun)
+    {
+        bool vehicle = target is not null && target.CompareTag("Enemy");
+        bool want = vehicle && RocketsLeft();
+        if (want == gun.is_rocket_launcher) return false;
+        if (Now - lastSwitch < 1.5f) return Now - lastSwitch < 0.6f;
+        if (TapButton(SwitchButton, gui!.ingame_penel)) lastSwitch = Now;
+        return true;
+    }
+
+    private bool RocketsLeft()
+    {
+        var guns = handle!.Guns;
+        var launcher = guns.Length > 0 ? guns[0] : null;
+        if (launcher is null || !launcher.is_rocket_launcher) return false;
+        if (launcher.rocket is not null && launcher.rocket.ActiveSelf) return true;
+        return World.Prefs.GetInt(PrefKeys.rocket_count) > 0;
+    }
+
     private GameObject? PickTarget()
     {
+        var pivot = look!.Transform;
+        // A vehicle is worth a rocket before anything else: one rocket stops its gun for good.
+        if (RocketsLeft())
+        {
+            soldiers.Clear();
+            World.FindAllWithTag("Enemy", soldiers);
+            var vehicle = Nearest(pivot);
+            if (vehicle is not null) return vehicle;
+        }
         soldiers.Clear();
         World.FindAllWithTag("enemy_soldier", soldiers);
-        var pivot = look!.Transform;
+        var soldier = Nearest(pivot);
+        if (soldier is not null) return soldier;
+        // With no soldier in reach, the vehicles.
+        soldiers.Clear();
+        World.FindAllWithTag("Enemy", soldiers);
+        return Nearest(pivot);
+    }
+
+    private GameObject? Nearest(Transform pivot)
+    {
         GameObject? best = null;
         float bestDistance = float.MaxValue;
         foreach (var s in soldiers)
@@ -293,7 +366,7 @@ public sealed class AutoplayPlayer : Component
             var to = s.Transform.Position + new Vector3(0f, 1.2f, 0f) - pivot.Position;
             var (yaw, pitch) = Angles(ToLocal(pivot.Parent, to));
             // Out of the level's aiming limits: the view cannot turn that far.
-            if (yaw < look.x_min_limit - 1f || yaw > look.x_max_limit + 1f || pitch < look.y_min_limit - 1f || pitch > look.y_max_limit + 1f) continue;
+            if (yaw < look!.x_min_limit - 1f || yaw > look.x_max_limit + 1f || pitch < look.y_min_limit - 1f || pitch > look.y_max_limit + 1f) continue;
             float d = to.LengthSquared();
             if (d < bestDistance)
             {
@@ -336,7 +409,8 @@ public sealed class AutoplayPlayer : Component
         return false;
     }
 
-    private static bool IsLiving(GameObject? soldier) => soldier.Exists() && soldier!.ActiveInHierarchy && soldier.CompareTag("enemy_soldier");
+    private static bool IsLiving(GameObject? soldier) =>
+        soldier.Exists() && soldier!.ActiveInHierarchy && (soldier.CompareTag("enemy_soldier") || soldier.CompareTag("Enemy"));
 
     // ---- input ----
 
@@ -385,6 +459,12 @@ public sealed class AutoplayPlayer : Component
             input!.ReleaseFinger(AimFinger);
             fingerDown = false;
         }
+    }
+
+    private bool PromotionShown()
+    {
+        if (!promotion.Exists()) promotion = World.FindComponent<Custom_Interstitial>(includeInactive: true);
+        return promotion.Exists() && promotion!.IsShown;
     }
 
     /// <summary>Taps the centre of an active, interactable button of that name (under <paramref name="within"/> when given).</summary>

@@ -19,6 +19,10 @@ public sealed class AutoplayRun
     public bool Won { get; internal set; }
     public int Kills { get; internal set; }
     public int HeadShots { get; internal set; }
+    /// <summary>Armoured cars destroyed.</summary>
+    public int Cars { get; internal set; }
+    /// <summary>Helicopters destroyed.</summary>
+    public int Helicopters { get; internal set; }
     /// <summary>Coins the level paid, as the result screen shows them.</summary>
     public int Coins { get; internal set; }
     /// <summary>The stored coin balance after the level.</summary>
@@ -27,6 +31,8 @@ public sealed class AutoplayRun
     public int Unlocked { get; internal set; }
     /// <summary>Medical kits the player used.</summary>
     public int MedicalKits { get; internal set; }
+    /// <summary>Air strikes the player called.</summary>
+    public int AirStrikes { get; internal set; }
     /// <summary>Shots the player fired.</summary>
     public int Shots { get; internal set; }
     /// <summary>Game seconds from the start button to the end of the level.</summary>

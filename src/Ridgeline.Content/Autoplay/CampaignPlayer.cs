@@ -64,15 +64,23 @@ public sealed class CampaignPlayer : Component
             playing = null;
             return;
         }
+        if (Now - lastTap < tap_gap) return;
+        // A full-screen promotion is closed first, as a person would; the boot's question about going online is
+        // answered no (the run stays offline).
+        if (tapper.Find(World, AutoplayPlayer.PromotionCloseButton, null) is not null) { Tap(AutoplayPlayer.PromotionCloseButton, null); return; }
+        if (World.Scenes.ActiveSceneName == GameScenes.Boot)
+        {
+            Tap("refuse button", null);
+            return;
+        }
         if (World.Scenes.ActiveSceneName != GameScenes.MainMenu)
         {
             // A level given up on (a trial that ran too long) is left through its quit button.
             if (World.Scenes.ActiveSceneName == GameScenes.Play && Now - lastTap > 1f) Tap("quit button", null);
             return;
         }
-        var menu = World.FindComponent<level_list_menu>();
+        var menu = World.FindComponent<main_menu_1>();
         if (menu is null || (menu.loading_panel?.ActiveInHierarchy ?? false)) return;
-        if (Now - lastTap < tap_gap) return;
         Shop(menu);
     }
 
@@ -101,7 +109,7 @@ public sealed class CampaignPlayer : Component
 
     // ---- the menus ----
 
-    private void Shop(level_list_menu menu)
+    private void Shop(main_menu_1 menu)
     {
         var store = World.FindComponent<store_selection>();
         var screen = World.FindComponent<weapon_selection>();
@@ -109,6 +117,18 @@ public sealed class CampaignPlayer : Component
         if (screen?.not_enough_coinobj is { } notice && notice.ActiveInHierarchy) { Tap("ok button", notice); return; }
         if (store is not null && store.GameObject.ActiveInHierarchy) { InStore(store); return; }
         if (screen is not null && screen.GameObject.ActiveInHierarchy) { OnWeaponScreen(screen); return; }
+        // The first visit asks for a language: English. The quit and rating questions are declined.
+        if (menu.languages_panel is { } langs && langs.ActiveInHierarchy) { Tap("language 1", langs); return; }
+        if (menu.want_to_rate is { } ask && ask.ActiveInHierarchy) { Tap("no button", ask); return; }
+        if (menu.rate_us_panel_ is { } quit && quit.ActiveInHierarchy) { Tap("stay button", quit); return; }
+        if (menu.level_selection_panel is { } levels && levels.ActiveInHierarchy)
+        {
+            // The level's button, on whichever page it is.
+            string name = "level " + level.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            if (tapper.Find(World, name, levels) is not null) Tap(name, levels);
+            else Tap("next page", levels);
+            return;
+        }
         if (menu.main_menu_panel is { } main && main.ActiveInHierarchy)
         {
             if (!shoppedThisRound && WantsKits())
@@ -117,7 +137,7 @@ public sealed class CampaignPlayer : Component
                 return;
             }
             shoppedThisRound = true;
-            Tap("level " + level.ToString(System.Globalization.CultureInfo.InvariantCulture), main);
+            Tap("play button", main);
         }
     }
 

@@ -45,7 +45,7 @@ public sealed class SoldierPosture
 public static class SoldierClips
 {
     public const string Idle = "idle", IdleLook = "idle_look", Run = "run", Fire = "fire_burst", Burst = "shoot_burst",
-        AimHold = "aim_hold", Hit = "hit", Crouch = "crouch", CrouchHold = "crouch_hold", ParaHang = "para_hang",
+        AimHold = "aim_hold", Hit = "hit", Walk = "walk", React = "react", Crouch = "crouch", CrouchHold = "crouch_hold", ParaHang = "para_hang",
         DeathFront = "death_front", DeathBack = "death_back", DeathBlast = "death_blast";
 
     /// <summary>Seconds one aimed shot of a clip soldier takes: its rate of fire.</summary>
@@ -119,6 +119,19 @@ public static class SoldierClips
             (0f, ready.Copy().Add("Head", 0f, -35f).Add("Spine", 0f, -12f)),
             (2f, ready.Copy().Add("Head", 0f, 35f).Add("Spine", 0f, 12f)),
             (4f, ready.Copy().Add("Head", 0f, -35f).Add("Spine", 0f, -12f))));
+
+        var upright = Ready().Add("Spine", 3f);
+        Add(Clip(Walk, 1.1f, AnimationWrapMode.Loop,
+            (0f, Stride(upright.Copy(), 22f, 35f, 0.01f)),
+            (0.275f, Stride(upright.Copy(), 0f, 12f, 0.03f)),
+            (0.55f, Stride(upright.Copy(), -22f, 35f, 0.01f)),
+            (0.825f, Stride(upright.Copy(), 0f, 12f, 0.03f)),
+            (1.1f, Stride(upright.Copy(), 22f, 35f, 0.01f))));
+
+        // Startled: a jump of the shoulders, a look toward the noise, the rifle coming up.
+        Add(Clip(React, 0.9f, AnimationWrapMode.Once,
+            (0f, ready), (0.15f, ready.Copy().Add("Spine", -10f, -15f).Add("Head", -10f, -30f).HipsAt(0.9f)),
+            (0.5f, Aiming().Add("Head", 0f, -10f)), (0.9f, Aiming())));
 
         var lean = Ready().Add("Spine", 10f).Add("Head", -8f);
         Add(Clip(Run, 0.7f, AnimationWrapMode.Loop,

@@ -11,7 +11,7 @@ namespace Ridgeline.Content.Enemies;
 /// </summary>
 public static class SoldierStateMachine
 {
-    public const string Idle = "idle", Run = "run_state", AimHold = "aim_hold", CrouchHold = "crouch_hold", Dead = "dead";
+    public const string Idle = "idle", Run = "run_state", AimHold = "aim_hold", CrouchHold = "crouch_hold", Dead = "dead", Walk = "walk_state";
 
     private static AnimatorController? controller;
 
@@ -38,9 +38,15 @@ public static class SoldierStateMachine
         c.AddState(enemy_attacking_base.CrouchState, clips[SoldierClips.Crouch], loop: false);
         c.AddState(CrouchHold, clips[SoldierClips.CrouchHold], loop: true);
         c.AddState(Dead, clips[SoldierClips.DeathFront], loop: false);
+        // The patrol's states: walking, an idle at each point, the first reaction and the flinch when standing.
+        c.AddState(Walk, clips[SoldierClips.Walk], loop: true);
+        c.AddState(enemy_movement2.IdleState, clips[SoldierClips.IdleLook], loop: false);
+        c.AddState(enemy_movement2.ReactionState, clips[SoldierClips.React], loop: false);
+        c.AddState(enemy_movement2.HitState2, clips[SoldierClips.Hit], loop: false).WithTag("hit_tag");
         c.DefaultState = Idle;
 
         var states = c.States.ToDictionary(s => s.Name);
+        PatrolTransitions(states);
         states[Idle].AddTransition(enemy_attacking_base.ShootingState, 0.15f).When("attack", true).When("shoot", true);
         states[Idle].AddTransition(Run, 0.15f).When("running", true);
         states[Run].AddTransition(enemy_attacking_base.ShootingState, 0.15f).When("attack", true).When("shoot", true);
@@ -54,5 +60,27 @@ public static class SoldierStateMachine
         states[CrouchHold].AddTransition(enemy_attacking_base.ShootingState, 0.1f).When("attack", true).When("shoot", true);
         c.AddAnyStateTransition(Dead, 0.1f).When("died", true);
         return c;
+    }
+
+    // The patrol walks and idles on "mover_speed"; a hit or the alarm leads through a flinch or a reaction to the run.
+    private static void PatrolTransitions(Dictionary<string, AnimatorState> states)
+    {
+        var idle = states[Idle];
+        var walk = states[Walk];
+        var look = states[enemy_movement2.IdleState];
+        var reaction = states[enemy_movement2.ReactionState];
+        idle.AddTransition(Walk, 0.25f).WhenGreater("mover_speed", 0.11f).When("running", false);
+        walk.AddTransition(enemy_attacking_base.HitState, 0.05f).When("being_hit", true);
+        walk.AddTransition(enemy_movement2.ReactionState, 0.1f).When("being_react", true);
+        walk.AddTransition(Run, 0.2f).When("running", true);
+        walk.AddTransition(enemy_movement2.IdleState, 0.3f).WhenLess("mover_speed", 0.11f);
+        look.AddTransition(enemy_movement2.HitState2, 0.05f).When("being_hit", true);
+        look.AddTransition(Run, 0.2f).When("running", true);
+        look.AddTransition(Walk, 0.3f).AtExitTime(1f);
+        states[enemy_attacking_base.HitState].AddTransition(enemy_movement2.ReactionState, 0.1f).When("being_react", true);
+        states[Run].AddTransition(enemy_movement2.ReactionState, 0.1f).When("being_react", true);
+        // Both end in the hand-over to the attack, which runs.
+        reaction.AddTransition(Run, 0.15f).AtExitTime(1f);
+        states[enemy_movement2.HitState2].AddTransition(Run, 0.15f).AtExitTime(1f);
     }
 }

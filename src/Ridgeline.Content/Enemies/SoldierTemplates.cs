@@ -28,7 +28,10 @@ public static class SoldierTemplates
     private static readonly Material Canopy = new("parachute", Color.FromBytes(176, 160, 120));
     private static readonly Material Cords = new("parachute cords", Color.FromBytes(60, 56, 48));
 
-    private static GameObject? sentry, paratrooper, assault, active;
+    private static GameObject? sentry, paratrooper, assault, active, patrol;
+
+    /// <summary>Metres per second of a patrol's walk: a steady pace that reads as walking, not running.</summary>
+    public const float PatrolWalkSpeed = 1.6f;
 
     /// <summary>Stands where it is placed, looks about, and once alarmed faces the player and fires aimed shots.</summary>
     public static GameObject Sentry => sentry ??= BuildClipSoldier("sentry_soldier", paratrooper: false);
@@ -38,6 +41,9 @@ public static class SoldierTemplates
 
     /// <summary>Runs to the attack point of its start position and fights there in bursts, crouching between them.</summary>
     public static GameObject Assault => assault ??= BuildStateSoldier<enemy_attacking_1>("assault_soldier");
+
+    /// <summary>Walks the patrol route of its start position until alarmed or hit, then attacks as the assault soldier does.</summary>
+    public static GameObject Patrol => patrol ??= BuildPatrolSoldier();
 
     /// <summary>Attacks by itself from the moment it is switched on, along the routes of "dest_pos_active".</summary>
     public static GameObject Active => active ??= BuildStateSoldier<enemy_attacking_active_sol>("active_soldier");
@@ -127,7 +133,20 @@ public static class SoldierTemplates
         agent.AngularSpeed = 540f;
     }
 
-    private static GameObject BuildStateSoldier<TAttack>(string name) where TAttack : enemy_attacking_base, new()
+    private static GameObject BuildPatrolSoldier()
+    {
+        var root = BuildStateSoldier<enemy_attacking_1>("patrol_soldier", agent: false);
+        var attack = root.GetComponent<enemy_attacking_1>()!;
+        attack.Enabled = false;
+        // The walker goes after both movement components.
+        var walk = root.AddComponent<enemy_movement2>();
+        walk.anim_controller = attack.anim_controller;
+        walk.speed = PatrolWalkSpeed;
+        AddAgent(root);
+        return root;
+    }
+
+    private static GameObject BuildStateSoldier<TAttack>(string name, bool agent = true) where TAttack : enemy_attacking_base, new()
     {
         var root = new GameObject(name) { Tag = "enemy_soldier" };
         var model = SoldierSkeleton.Build(root);
@@ -146,7 +165,7 @@ public static class SoldierTemplates
         attack.bullet_fire_pos = muzzle.Transform;
         if (attack is enemy_attacking_1 a1) a1.muzzle = EnemyEffects.AddMuzzleFlash(muzzle).Transform;
         if (attack is enemy_attacking_active_sol) attack.my_spawn_id_is = 0;
-        AddAgent(root);
+        if (agent) AddAgent(root);
         return root;
     }
 }

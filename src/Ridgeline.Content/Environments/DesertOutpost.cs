@@ -1,5 +1,6 @@
 using System.Numerics;
 using Ridgeline.Content.Models;
+using Ridgeline.Content.Vehicles;
 using Ridgeline.Engine;
 using Ridgeline.Engine.Rendering;
 using Ridgeline.Game;
@@ -45,6 +46,7 @@ public static class DesertOutpost
         Cover(root, props);
         Dressing(root, far, scrub, small);
 
+        Horses(root);
         start.array_enemy_pos = SpawnPoints(root);
         Holders(root, start.array_enemy_pos);
         var ground = root.AddComponent<walkable_ground>();
@@ -171,6 +173,15 @@ public static class DesertOutpost
         }
     }
 
+    /// <summary>Three horses tethered outside the east wall; they are not enemies, but they bleed and bolt.</summary>
+    private static void Horses(GameObject root)
+    {
+        (Vector3 at, float yaw)[] horses = { (new(34f, 0, 34f), -100f), (new(36f, 0, 39f), -80f), (new(33f, 0, 44f), -120f) };
+        for (int i = 0; i < horses.Length; i++)
+            VehicleTemplates.HorseInto(Scenery.Child(root, "horse " + i, horses[i].at, horses[i].yaw));
+        Scenery.Block(root, "hitching rail", new Vector3(31.5f, 0.9f, 39f), new Vector3(0.12f, 0.12f, 12f), Scenery.Post, "wood");
+    }
+
     private static Transform?[] SpawnPoints(GameObject root)
     {
         var c = CompoundCentre;
@@ -219,8 +230,10 @@ public static class DesertOutpost
             new[] { c + new Vector3(-12, 0, -5), c + new Vector3(12, 0, -4), c + new Vector3(-3, 0, 5), c + new Vector3(10, 0, 12), c + new Vector3(-12, 0, 18) },
             PatrolLegs);
         // A road from the west to the gate for armoured cars; helicopters come in from the north.
-        Scenery.Holder(root, "humvee_spawn_pos", new Vector3(-120, 0, 25), new Vector3(110, 0, 30));
-        Scenery.Holder(root, "humvee_end_pos", new Vector3(-14, 0, 26), new Vector3(14, 0, 26));
+        // Three roads for armoured cars, each from far out to a firing point outside the walls in sight of the roof:
+        // from the west, from the east, and from the south-west dunes.
+        Scenery.Holder(root, "humvee_spawn_pos", new Vector3(-120, 0, 12), new Vector3(120, 0, 14), new Vector3(-95, 0, -40));
+        Scenery.Holder(root, "humvee_end_pos", new Vector3(-32, 0, 13), new Vector3(33, 0, 15), new Vector3(-24, 0, 2));
         Scenery.Holder(root, "tank_spawn_pos");
         Scenery.Holder(root, "tank_end_pos");
         Scenery.Holder(root, "heli_spawn_pos", new Vector3(-80, 40, 200), new Vector3(20, 45, 220), new Vector3(90, 40, 190));

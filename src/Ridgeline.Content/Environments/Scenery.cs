@@ -3,6 +3,8 @@ using Ridgeline.Engine;
 using Ridgeline.Engine.Physics;
 using Ridgeline.Engine.Rendering;
 
+using Ridgeline.Content.Models;
+
 namespace Ridgeline.Content.Environments;
 
 /// <summary>
@@ -11,19 +13,19 @@ namespace Ridgeline.Content.Environments;
 /// </summary>
 internal static class Scenery
 {
-    public static readonly Material SandBag = new("sandbag", Color.FromBytes(178, 156, 112));
-    public static readonly Material SandBerm = new("sand berm", Color.FromBytes(204, 178, 128));
-    public static readonly Material Adobe = new("adobe wall", Color.FromBytes(190, 160, 118));
-    public static readonly Material AdobeDark = new("adobe cap", Color.FromBytes(160, 132, 96));
-    public static readonly Material Plank = new("plank", Color.FromBytes(128, 92, 56));
-    public static readonly Material PlankDark = new("plank dark", Color.FromBytes(92, 64, 38));
-    public static readonly Material BarrelRed = new("barrel red", Color.FromBytes(150, 52, 38));
-    public static readonly Material BarrelOlive = new("barrel olive", Color.FromBytes(86, 92, 54));
+    public static readonly Material SandBag = Palette.Textured(new("sandbag", Color.FromBytes(190, 168, 124)), SurfaceTextures.Sandbags, 1.2f);
+    public static readonly Material SandBerm = Palette.Textured(new("sand berm", Color.FromBytes(204, 178, 128)), SurfaceTextures.Sand, 0.28f);
+    public static readonly Material Adobe = Palette.Textured(new("adobe wall", Color.FromBytes(196, 166, 122)), SurfaceTextures.MudBrick, 0.8f);
+    public static readonly Material AdobeDark = Palette.Textured(new("adobe cap", Color.FromBytes(168, 140, 102)), SurfaceTextures.Plaster, 0.5f);
+    public static readonly Material Plank = Palette.Textured(new("plank", Color.FromBytes(140, 102, 62)), SurfaceTextures.Wood, 0.8f);
+    public static readonly Material PlankDark = Palette.Textured(new("plank dark", Color.FromBytes(100, 70, 42)), SurfaceTextures.Wood, 1.1f);
+    public static readonly Material BarrelRed = Palette.Textured(new("barrel red", Color.FromBytes(156, 56, 40)), SurfaceTextures.PaintedMetal, 1.0f);
+    public static readonly Material BarrelOlive = Palette.Textured(new("barrel olive", Color.FromBytes(90, 96, 58)), SurfaceTextures.PaintedMetal, 1.0f);
     public static readonly Material Bush = new("dry bush", Color.FromBytes(112, 110, 66));
     public static readonly Material Target = new("target face", Color.FromBytes(226, 214, 186));
     public static readonly Material TargetRing = new("target ring", Color.FromBytes(170, 40, 34));
-    public static readonly Material Steel = new("steel", Color.FromBytes(96, 100, 98));
-    public static readonly Material Post = new("fence post", Color.FromBytes(100, 84, 60));
+    public static readonly Material Steel = Palette.Textured(new("steel", Color.FromBytes(104, 108, 104)), SurfaceTextures.PaintedMetal, 1.0f);
+    public static readonly Material Post = Palette.Textured(new("fence post", Color.FromBytes(110, 90, 64)), SurfaceTextures.Wood, 1.2f);
 
     public static GameObject Child(GameObject parent, string name, Vector3 localPosition, float yaw = 0f)
     {
@@ -40,7 +42,7 @@ internal static class Scenery
         var o = Child(parent, name, groundPosition + new Vector3(0f, size.Y * 0.5f, 0f), yaw);
         o.Tag = tag;
         o.Transform.LocalScale = size;
-        Draw(o, Meshes.Box(), material);
+        Draw(o, ShadedBox.For(size.Y), material);
         Collide(o);
         return o;
     }
@@ -53,6 +55,7 @@ internal static class Scenery
         o.Transform.LocalScale = new Vector3(radius * 2f, height, radius * 2f);
         Draw(o, Meshes.Cylinder(0.5f, 1f, 14), material);
         Collide(o);
+        Shadow(o, new Vector2(radius * 3.2f, radius * 3.2f), -height * 0.5f);
         return o;
     }
 
@@ -92,6 +95,15 @@ internal static class Scenery
         var r = o.AddComponent<MeshRenderer>();
         r.Mesh = mesh;
         r.SharedMaterial = material;
+    }
+
+    /// <summary>A soft shadow patch at the object's feet, <paramref name="drop"/> metres below its origin.</summary>
+    public static void Shadow(GameObject o, Vector2 size, float drop = 0f, float opacity = 0.5f)
+    {
+        // The patch lies at its object's height (its size is in metres, whatever the object's scale), so a child
+        // holds it at the feet of a scaled object.
+        var holder = drop == 0f ? o : Child(o, "shadow", new Vector3(0f, drop / MathF.Max(o.Transform.LocalScale.Y, 1e-3f), 0f));
+        holder.AddComponent<BlobShadow>(b => { b.Size = size; b.Opacity = opacity; });
     }
 
     /// <summary>A unit box collider on the object, scaled with it.</summary>

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
 using Ridgeline.Engine;
+using Ridgeline.Engine.Storage;
 
 namespace Ridgeline.Content.Levels;
 
@@ -77,10 +78,12 @@ internal sealed class FieldReader
         return true;
     }
 
-    public bool IntList(string field, bool required, ref int[] value)
+    /// <summary>A list of at most <paramref name="maxCount"/> whole numbers; a longer one is refused before it is read.</summary>
+    public bool IntList(string field, bool required, int maxCount, ref int[] value)
     {
         if (!e.TryGetProperty(field, out var p)) return !required || Fail(field, "is missing");
         if (p.ValueKind != JsonValueKind.Array) return Fail(field, "must be a list of whole numbers");
+        if (p.GetArrayLength() > maxCount) return Fail(field, $"must list at most {maxCount} entries (got {p.GetArrayLength()})");
         var list = new int[p.GetArrayLength()];
         int i = 0;
         foreach (var x in p.EnumerateArray())
@@ -140,13 +143,31 @@ internal sealed class FieldReader
         }
     }
 
+    /// <summary>The largest data file read; the shipped ones are a few kilobytes.</summary>
+    public const int MaxFileBytes = 4 << 20;
+
+    /// <summary>
+    /// How many entries of a list in a data file are read; past it the rest is left out with a message, so a
+    /// runaway list cannot fill the memory or the start-up time.
+    /// </summary>
+    public static int Capped(JsonElement list, int max, string file, string what, List<string> errors)
+    {
+        int n = list.GetArrayLength();
+        if (n <= max) return n;
+        errors.Add($"{file}: {what} lists {n} entries; only the first {max} are read");
+        return max;
+    }
+
     /// <summary>Reads a shipped file, or says why it cannot be read.</summary>
     public static string? ReadFile(string path, out string? error)
     {
         error = null;
         try
         {
-            return File.ReadAllText(path);
+            if (BoundedFile.TryRead(path, MaxFileBytes, out var bytes, out var refused))
+                return new System.Text.UTF8Encoding(false).GetString(bytes).TrimStart('\uFEFF');
+            error = $"{Path.GetFileName(path)}: cannot be read: {refused}";
+            return null;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {

@@ -13,6 +13,9 @@ public sealed class LevelTable
 {
     public const string FileName = "levels.json";
 
+    /// <summary>Caps on the table's lists: soldiers placed at a level's start, enemy kinds, levels.</summary>
+    public const int MaxOpening = 64, MaxEnemyKinds = 32, MaxLevels = 1000;
+
     private static readonly string[] TopFields = { "enemy_kinds", "min_enemies", "heavy_rotation", "levels" };
     private static readonly string[] LevelFields =
     {
@@ -93,9 +96,10 @@ public sealed class LevelTable
             table.errors.Add($"{fileName}: field \"enemy_kinds\" must be a list of enemy kind names; no level can be played");
             return table;
         }
-        int ki = 0;
+        int ki = 0, kindCount = FieldReader.Capped(kinds, MaxEnemyKinds, fileName, "field \"enemy_kinds\"", table.errors);
         foreach (var k in kinds.EnumerateArray())
         {
+            if (ki >= kindCount) break;
             string? name = k.ValueKind == JsonValueKind.String ? k.GetString() : null;
             if (name is null || !Contains(knownEnemyKinds, name))
             {
@@ -121,9 +125,10 @@ public sealed class LevelTable
             table.errors.Add($"{fileName}: field \"levels\" must be a list of levels");
             return table;
         }
-        int index = 0;
+        int index = 0, levelCount = FieldReader.Capped(list, MaxLevels, fileName, "field \"levels\"", table.errors);
         foreach (var item in list.EnumerateArray())
         {
+            if (index >= levelCount) break;
             var r = new FieldReader(fileName, $"level #{index + 1}", item) { Refusal = "level refused" };
             index++;
             int slot = -1;
@@ -171,7 +176,7 @@ public sealed class LevelTable
         float yaw = 0;
         if (!r.Num("yaw", false, -360f, 360f, ref yaw)) return null;
         int[] opening = Array.Empty<int>();
-        if (!r.IntList("opening", true, ref opening)) return null;
+        if (!r.IntList("opening", true, MaxOpening, ref opening)) return null;
         bool isStatic = true, noFog = false;
         if (!r.Bool("is_static", ref isStatic)) return null;
         if (!r.Bool("should_not_fog", ref noFog)) return null;

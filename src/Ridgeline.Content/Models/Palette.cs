@@ -17,12 +17,25 @@ public static class Palette
     public static readonly Material Boots = new("boots", Color.FromBytes(70, 52, 38));
     public static readonly Material GunMetal = new("gun metal", Color.FromBytes(48, 48, 50));
     public static readonly Material GunFurniture = new("gun furniture", Color.FromBytes(92, 72, 50));
-    public static readonly Material Wood = new("crate wood", Color.FromBytes(150, 112, 66));
-    public static readonly Material WoodDark = new("crate frame", Color.FromBytes(104, 76, 44));
-    public static readonly Material Plaster = new("plaster", Color.FromBytes(214, 196, 160));
-    public static readonly Material PlasterShade = new("plaster shade", Color.FromBytes(186, 166, 130));
-    public static readonly Material Roof = new("roof", Color.FromBytes(160, 140, 110));
+    public static readonly Material Wood = Textured(new("crate wood", Color.FromBytes(150, 112, 66)), SurfaceTextures.Wood, 0.9f);
+    public static readonly Material WoodDark = Textured(new("crate frame", Color.FromBytes(104, 76, 44)), SurfaceTextures.Wood, 1.3f);
+    public static readonly Material Plaster = Textured(new("plaster", Color.FromBytes(214, 196, 160)), SurfaceTextures.Plaster, 0.35f);
+    public static readonly Material PlasterShade = Textured(new("plaster shade", Color.FromBytes(186, 166, 130)), SurfaceTextures.MudBrick, 0.9f);
+    public static readonly Material Roof = Textured(new("roof", Color.FromBytes(160, 140, 110)), SurfaceTextures.Roofing, 0.35f);
     public static readonly Material Opening = new("opening", Color.FromBytes(40, 34, 30));
-    public static readonly Material Sand = new("sand", Color.White);
-    public static readonly Material Wreck = new("wreck", Color.FromBytes(58, 52, 46));
+    /// <summary>A window: dark by day, lit from inside when the look turns the lamps on.</summary>
+    public static readonly Material Window = new("window", Color.FromBytes(36, 34, 34)) { LampColor = Color.FromBytes(255, 176, 92) };
+    public static readonly Material WindowFrame = Textured(new("window frame", Color.FromBytes(96, 72, 48)), SurfaceTextures.Wood, 1.5f);
+    public static readonly Material TankMetal = Textured(new("tank metal", Color.FromBytes(150, 150, 140)), SurfaceTextures.Rust, 0.8f);
+    public static readonly Material Sand = Textured(new("sand", new Color(0.86f, 0.84f, 0.82f)), SurfaceTextures.Sand, 0.28f);
+    public static readonly Material Wreck = Textured(new("wreck", Color.FromBytes(96, 78, 64)), SurfaceTextures.Rust, 0.6f);
+
+    /// <summary>Gives a material a tiled texture laid on by position, <paramref name="tiling"/> repeats per metre.</summary>
+    public static Material Textured(Material m, Texture texture, float tiling, bool followsObject = false)
+    {
+        m.Texture = texture;
+        m.TextureTiling = tiling;
+        m.TextureFollowsObject = followsObject;
+        return m;
+    }
 }

@@ -15,7 +15,7 @@ namespace Ridgeline.Content.Models;
 public static class SoldierModel
 {
     /// <summary>The white material every soldier part draws with; the colours are in the meshes.</summary>
-    public static readonly Material Body = new("soldier", Color.White);
+    public static readonly Material Body = Palette.Textured(new("soldier", Color.White), SurfaceTextures.Camouflage, 2.2f, followsObject: true);
 
     /// <summary>Beyond this many metres a soldier draws its coarser meshes.</summary>
     public const float LodDistance = 22f;
@@ -43,9 +43,9 @@ public static class SoldierModel
         var head = Model.AddPivot(spine, "Head", new Vector3(0, 0.56f, 0));
         Draw(head, "soldier:head", b =>
         {
-            b.AddMesh(Rod, new Vector3(0, 0.03f, 0), new Vector3(0.1f, 0.08f, 0.1f), Quaternion.Identity, Palette.Skin.Color);
-            b.AddMesh(Round, new Vector3(0, 0.14f, 0.01f), new Vector3(0.2f, 0.24f, 0.21f), Quaternion.Identity, Palette.Skin.Color);
-            b.AddMesh(Round, new Vector3(0, 0.2f, -0.01f), new Vector3(0.26f, 0.17f, 0.28f), Quaternion.Identity, Palette.Helmet.Color);
+            b.AddMesh(Rod, new Vector3(0, 0.03f, 0), new Vector3(0.1f, 0.08f, 0.1f), Quaternion.Identity, Bare(Palette.Skin.Color));
+            b.AddMesh(Round, new Vector3(0, 0.14f, 0.01f), new Vector3(0.2f, 0.24f, 0.21f), Quaternion.Identity, Bare(Palette.Skin.Color));
+            b.AddMesh(Round, new Vector3(0, 0.2f, -0.01f), new Vector3(0.26f, 0.17f, 0.28f), Quaternion.Identity, Part(Palette.Helmet.Color, 0.6f));
         });
 
         (float shoulderPitch, float shoulderYaw, float elbow) right, left;
@@ -68,6 +68,7 @@ public static class SoldierModel
         };
         var rifle = Model.AddPivot(spine, "Rifle", rifleAt.pos, rifleAt.rot);
         Draw(rifle, "soldier:rifle", AddRifle);
+        root.AddComponent<BlobShadow>(b => { b.Size = new Vector2(0.95f, 0.95f); b.Opacity = 0.55f; });
         return root;
     }
 
@@ -75,11 +76,11 @@ public static class SoldierModel
     public static void AddRifle(MeshBuilder b)
     {
         var box = Meshes.Box();
-        var metal = Palette.GunMetal.Color;
+        var metal = Part(Palette.GunMetal.Color, 0.15f);
         b.AddMesh(box, new Vector3(0, 0, 0.05f), new Vector3(0.05f, 0.08f, 0.42f), Quaternion.Identity, metal);
         b.AddMesh(Rod, new Vector3(0, 0.01f, 0.42f), new Vector3(0.022f, 0.34f, 0.022f), MathX.Euler(90, 0, 0), metal);
         b.AddMesh(box, new Vector3(0, -0.09f, 0.1f), new Vector3(0.035f, 0.13f, 0.07f), MathX.Euler(-12, 0, 0), metal);
-        b.AddMesh(box, new Vector3(0, -0.02f, -0.24f), new Vector3(0.045f, 0.1f, 0.2f), Quaternion.Identity, Palette.GunFurniture.Color);
+        b.AddMesh(box, new Vector3(0, -0.02f, -0.24f), new Vector3(0.045f, 0.1f, 0.2f), Quaternion.Identity, Part(Palette.GunFurniture.Color, 0.3f));
     }
 
     private static void Arm(GameObject spine, string side, int sign, (float pitch, float yaw, float elbow) a)
@@ -90,7 +91,7 @@ public static class SoldierModel
         Draw(fore, "soldier:forearm", b =>
         {
             b.AddMesh(Limb, new Vector3(0, -0.13f, 0), new Vector3(0.1f, 0.15f, 0.1f), Quaternion.Identity, Palette.Uniform.Color);
-            b.AddMesh(Meshes.Box(), new Vector3(0, -0.29f, 0), new Vector3(0.08f, 0.1f, 0.08f), Quaternion.Identity, Palette.Skin.Color);
+            b.AddMesh(Meshes.Box(), new Vector3(0, -0.29f, 0), new Vector3(0.08f, 0.1f, 0.08f), Quaternion.Identity, Bare(Palette.Skin.Color));
         });
     }
 
@@ -102,9 +103,13 @@ public static class SoldierModel
         Draw(shin, "soldier:shin", b =>
         {
             b.AddMesh(Limb, new Vector3(0, -0.2f, 0), new Vector3(0.13f, 0.22f, 0.13f), Quaternion.Identity, Palette.UniformDark.Color);
-            b.AddMesh(Meshes.Box(), new Vector3(0, -0.41f, 0.04f), new Vector3(0.12f, 0.1f, 0.25f), Quaternion.Identity, Palette.Boots.Color);
+            b.AddMesh(Meshes.Box(), new Vector3(0, -0.41f, 0.04f), new Vector3(0.12f, 0.1f, 0.25f), Quaternion.Identity, Part(Palette.Boots.Color, 0.3f));
         });
     }
+
+    // The vertex alpha is how much of the cloth texture shows on a part.
+    private static Color Part(Color c, float cloth) => c with { A = cloth };
+    private static Color Bare(Color c) => c with { A = 0.1f };
 
     private static void Draw(GameObject pivot, string key, Action<MeshBuilder> build)
     {

@@ -23,11 +23,7 @@ public static class PlayerRigBuilder
     public static WeaponRoster ShippedRoster(Log log) => shipped ??= WeaponRoster.Load(WeaponRoster.DefaultPath, log);
 
     /// <summary>The rig with the shipped weapon roster.</summary>
-    public static GameObject Build(World world)
-    {
-        shipped ??= WeaponRoster.Load(WeaponRoster.DefaultPath, world.Log);
-        return Build(world, shipped);
-    }
+    public static GameObject Build(World world) => Build(world, ShippedRoster(world.Log));
 
     public static GameObject Build(World world, WeaponRoster roster)
     {

@@ -10,14 +10,19 @@ namespace Ridgeline.Content.Scenes;
 /// </summary>
 public static class GameScenes
 {
+    public const string Boot = BootScene.SceneName;
     public const string MainMenu = MainMenuScene.SceneName;
     public const string Play = PlayScene.SceneName;
 
     public static void RegisterAll(World world)
     {
+        world.Scenes.Register(Boot, BootScene.Build);
         world.Scenes.Register(MainMenu, MainMenuScene.Build);
         world.Scenes.Register(Play, PlayScene.Build);
     }
+
+    /// <summary>Starts the game as a player launches it: the boot scene, then the main menu.</summary>
+    public static bool OpenBoot(World world) => world.Scenes.Load(Boot);
 
     /// <summary>Opens the main menu.</summary>
     public static bool OpenMenu(World world) => world.Scenes.Load(MainMenu);
@@ -38,12 +43,23 @@ public static class GameScenes
         return world.Scenes.Load(Play);
     }
 
+    /// <summary>Whether weapon <paramref name="weapon"/> is one of the player's weapons; if not, says which ones are.</summary>
+    public static bool TrialWeaponExists(World world, int weapon, out string why)
+    {
+        var roster = Player.PlayerRigBuilder.ShippedRoster(world.Log);
+        int last = roster.SlotCount - 1;
+        why = "";
+        if (weapon >= 1 && roster.BySlot(weapon) is not null) return true;
+        why = last >= 1 ? $"weapon {weapon} does not exist; the player's weapons are 1 to {last}" : $"weapon {weapon} does not exist; the weapon roster is empty";
+        return false;
+    }
+
     /// <summary>Plays the weapon trial with weapon <paramref name="weapon"/> (1 and up).</summary>
     public static bool StartTrial(World world, int weapon)
     {
-        if (weapon < 1)
+        if (!TrialWeaponExists(world, weapon, out var missing))
         {
-            world.Log.Error($"weapon {weapon} does not exist; weapons are numbered from 1");
+            world.Log.Error(missing);
             return false;
         }
         if (!LevelContent.Shipped(world.Log).CanPlay(0, out var why))

@@ -2,6 +2,7 @@ using System.Numerics;
 using Ridgeline.Content.Enemies;
 using Ridgeline.Content.Levels;
 using Ridgeline.Content.Sound;
+using Ridgeline.Content.Vehicles;
 using Ridgeline.Engine;
 using Ridgeline.Engine.Audio;
 using Ridgeline.Engine.UI;
@@ -94,7 +95,8 @@ public static class LevelFlowBuilder
             s.min_enemies = content.Levels.MinEnemies;
             s.number_of_heavy_objects = content.Levels.HeavyRotation;
             s.enemy_soldier_prefab = SoldierTemplates.Assault;
-            // Cars, helicopters and boats have no templates yet: their quotas pass without a unit.
+            s.humvee_prefab = VehicleTemplates.ArmouredCar;
+            // Helicopters and boats have no templates yet: their quotas pass without a unit.
         });
     }
 

@@ -66,6 +66,21 @@ public static class PlayScene
         meta.dir_light = sunLight;
         look.AddComponent<sky_box_rotation>().speed = content.Looks.SkyTurnSpeed;
         look.AddComponent<env_component_toner>();
+        var looks = content.Looks.Looks;
+        look.AddComponent<LookSun>(s =>
+        {
+            s.meta = meta;
+            s.sun = sunLight;
+            s.colors = new Color[looks.Count];
+            s.intensities = new float[looks.Count];
+            s.angles = new System.Numerics.Vector2[looks.Count];
+            for (int i = 0; i < looks.Count; i++)
+            {
+                s.colors[i] = looks[i].Sun;
+                s.intensities[i] = looks[i].SunStrength;
+                s.angles[i] = new System.Numerics.Vector2(looks[i].SunPitch, looks[i].SunYaw);
+            }
+        });
 
         var builder = world.CreateObject("game_starter");
         var starter = builder.AddComponent<game_starter>();
@@ -79,6 +94,11 @@ public static class PlayScene
         StartPanel(hud, starter);
         TutorialPanels(world, hud);
         ResultPanelsBuilder.Build(hud, gui);
+        Promotion.PromotionKit.EnsureCatalogue(world);
+        Promotion.PromotionKit.Banner(hud, world.Log);
+        Promotion.PromotionKit.RewardedVideo(hud, gui, world.Log);
+        Promotion.PromotionKit.FullScreen(hud, world.Log);
+        Promotion.PromotionKit.Statistics(hud, gui);
         StorePanel(hud, gui);
         LoadingPanel(hud, gui);
         var fade = HudKit.Fill(hud, "fade").GameObject;
@@ -87,6 +107,7 @@ public static class PlayScene
         LevelFlowBuilder.Build(world, hud, gui, content);
         PlayerHealthBuilder.Attach(world, rig, hud);
         starter.start_objs = new GameObject?[] { gui.ingame_penel };
+        Ridgeline.Content.Languages.LanguageContent.TranslateLabels(world);
     }
 
     private static GameObject Tagged(World world, string tag)

@@ -12,6 +12,9 @@ public sealed class WeaponRoster
 {
     public const string FileName = "weapons.json";
 
+    /// <summary>Caps on the roster's lists: weapons, and zoom steps of one weapon.</summary>
+    public const int MaxWeapons = 100, MaxZoomSteps = 16;
+
     private static readonly string[] KnownFields =
     {
         "slot", "name", "kind", "is_machine_gun_else", "FireRate", "CooldownTime", "BoltTime", "KickPower",
@@ -46,22 +49,10 @@ public sealed class WeaponRoster
     /// <summary>Reads and checks a roster file; every fault goes to the log as well as to <see cref="Errors"/>.</summary>
     public static WeaponRoster Load(string path, Log? log = null)
     {
-        WeaponRoster roster;
         string name = Path.GetFileName(path);
-        try
-        {
-            roster = Parse(File.ReadAllText(path), name);
-        }
-        catch (IOException e)
-        {
-            roster = new WeaponRoster();
-            roster.errors.Add($"{name}: cannot be read: {e.Message}");
-        }
-        catch (UnauthorizedAccessException e)
-        {
-            roster = new WeaponRoster();
-            roster.errors.Add($"{name}: cannot be read: {e.Message}");
-        }
+        var text = Levels.FieldReader.ReadFile(path, out var error);
+        var roster = text is null ? new WeaponRoster() : Parse(text, name);
+        if (error is not null) roster.errors.Add(error);
         if (log is not null) foreach (var e in roster.errors) log.Error(e);
         return roster;
     }
@@ -88,9 +79,10 @@ public sealed class WeaponRoster
                 roster.errors.Add($"{fileName}: field \"weapons\" must be a list of weapons");
                 return roster;
             }
-            int index = 0;
+            int index = 0, count = Levels.FieldReader.Capped(list, MaxWeapons, fileName, "field \"weapons\"", roster.errors);
             foreach (var item in list.EnumerateArray())
             {
+                if (index >= count) break;
                 var reader = new Reader(fileName, index++, item);
                 var entry = reader.Read();
                 if (entry is null)
@@ -154,6 +146,7 @@ public sealed class WeaponRoster
 
             if (!e.TryGetProperty("ZoomFOVLists", out var zl)) return Fail("ZoomFOVLists", "is missing (a scope needs at least one zoom step)");
             if (zl.ValueKind != JsonValueKind.Array || zl.GetArrayLength() == 0) return Fail("ZoomFOVLists", "must be a non-empty list of numbers");
+            if (zl.GetArrayLength() > MaxZoomSteps) return Fail("ZoomFOVLists", $"must list at most {MaxZoomSteps} zoom steps (got {zl.GetArrayLength()})");
             var zoom = new float[zl.GetArrayLength()];
             int zi = 0;
             foreach (var z in zl.EnumerateArray())

@@ -140,7 +140,7 @@ public sealed unsafe class InterfaceDrawer : IOverlayDrawer, IPolygonSink, IDisp
         {
             var tex = textures.Get(it.Texture);
             texId = tex.Id;
-            if (sprite is not null && tex.Id != textures.White.Id && tex.Width > 0 && tex.Height > 0)
+            if (sprite is not null && tex.Id != textures.White.Id && !textures.Failed(it.Texture) && tex.Width > 0 && tex.Height > 0)
             {
                 // A region in texture pixels from the top-left; uv has v up from the region's bottom edge.
                 var r = sprite.Region;

@@ -100,5 +100,7 @@ public abstract class Collider : Component
     [NotCopied] internal bool needsResolve, shapeDirty, loggedBadPose;
     [NotCopied] internal Vector3 builtScale;
     [NotCopied] internal int movedPass = -1;
+    // Trigger overlaps and contacts this collider is in, so taking it out need not search them when it is in none.
+    [NotCopied] internal int pairCount;
     [NotCopied] internal JVector passPos;
 }

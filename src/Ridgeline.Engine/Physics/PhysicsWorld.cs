@@ -35,7 +35,9 @@ public sealed class PhysicsWorld
     private int pass, nextColliderId = 1;
 
     // Sized for a busy level up front so play does not grow them a little at a time.
-    private HashSet<ColliderPair> overlaps = new(256), overlapsNext = new(256);
+    // Trigger overlaps as of the last check; a check touches only pairs with a collider that moved.
+    private readonly HashSet<ColliderPair> overlaps = new(256), confirmed = new(256);
+    private readonly List<ColliderPair> entered = new(64);
     private Dictionary<ColliderPair, ContactPoint> contacts = new(64), contactsNext = new(64);
     private readonly List<ColliderPair> pairScratch = new();
     private readonly List<PhysicsEvent> events = new(64);
@@ -45,7 +47,8 @@ public sealed class PhysicsWorld
     private readonly List<Collider> colliderScratch = new();
     private readonly List<PartBuild> partScratch = new();
     private readonly List<JBody> placed = new();
-    private bool triggersPlaced, sweepStartsStale;
+    private readonly List<TriggerProxy> placedTriggers = new();
+    private bool sweepStartsStale;
     private readonly List<(JBody Body, BodyFollow Follow)> kinematicMoves = new();
     private int stepCount;
 
@@ -830,7 +833,7 @@ public sealed class PhysicsWorld
             float len = hint.Length();
             proxy.MarginVelocity = len > MaxMarginHint ? hint * (MaxMarginHint / len) : hint;
             proxy.SetPose(pos, rot);
-            triggersPlaced = true;
+            placedTriggers.Add(proxy);
             MarkMoved(c);
         }
     }
@@ -964,13 +967,37 @@ public sealed class PhysicsWorld
 
     private void FinishPlacing()
     {
-        if (triggersPlaced)
+        float dt = world.Time.PhysicsStep;
+        if (placedTriggers.Count > 0)
         {
-            triggersPlaced = false;
-            triggerTree!.Update(false, world.Time.PhysicsStep);
+            // A tree update looks at every entry; it is needed only when a moved one left the room it was given.
+            var nodes = triggerTree!.Nodes;
+            bool outside = false;
+            for (int i = 0; i < placedTriggers.Count && !outside; i++)
+            {
+                var p = placedTriggers[i];
+                outside = p.NodePtr < 0 || !nodes[p.NodePtr].ExpandedBox.Contains(p.WorldBoundingBox);
+            }
+            placedTriggers.Clear();
+            if (outside) triggerTree.Update(false, dt);
         }
         if (placed.Count == 0) return;
-        jw!.DynamicTree.Update(false, world.Time.PhysicsStep);
+        {
+            var nodes = jw!.DynamicTree.Nodes;
+            bool outside = false;
+            for (int i = 0; i < placed.Count; i++)
+            {
+                var shapes = placed[i].Shapes;
+                for (int k = 0; k < shapes.Count; k++)
+                {
+                    var shape = shapes[k];
+                    ((IUpdatableBoundingBox)shape).UpdateWorldBoundingBox(dt);
+                    int node = ((IDynamicTreeProxy)shape).NodePtr;
+                    if (!outside) outside = node < 0 || !nodes[node].ExpandedBox.Contains(shape.WorldBoundingBox);
+                }
+            }
+            if (outside) jw.DynamicTree.Update(false, dt);
+        }
         for (int i = 0; i < placed.Count; i++)
         {
             ref var data = ref placed[i].Data;
@@ -1216,11 +1243,19 @@ public sealed class PhysicsWorld
             }
         }
         foreach (var kv in contacts)
+        {
+            kv.Key.A.pairCount--;
+            kv.Key.B.pairCount--;
             if (!contactsNext.ContainsKey(kv.Key))
                 events.Add(new PhysicsEvent(PhysicsEventKind.ContactExit, kv.Key.A, kv.Key.B, kv.Value.Point, kv.Value.NormalTowardA));
+        }
         foreach (var kv in contactsNext)
+        {
+            kv.Key.A.pairCount++;
+            kv.Key.B.pairCount++;
             if (!contacts.ContainsKey(kv.Key))
                 events.Add(new PhysicsEvent(PhysicsEventKind.ContactEnter, kv.Key.A, kv.Key.B, kv.Value.Point, kv.Value.NormalTowardA));
+        }
         (contacts, contactsNext) = (contactsNext, contacts);
         contactsNext.Clear();
     }
@@ -1245,7 +1280,6 @@ public sealed class PhysicsWorld
 
     private void RunTriggerPass()
     {
-        overlapsNext.Clear();
         var tree = jw!.DynamicTree;
         var sink = new ProxyCollector(candidates);
         for (int i = 0; i < triggers.Count; i++)
@@ -1281,12 +1315,41 @@ public sealed class PhysicsWorld
             }
         }
         candidates.Clear();
-        foreach (var p in overlaps)
-            if (!overlapsNext.Contains(p)) events.Add(new PhysicsEvent(PhysicsEventKind.TriggerExit, p.A, p.B));
-        foreach (var p in overlapsNext)
-            if (!overlaps.Contains(p)) events.Add(new PhysicsEvent(PhysicsEventKind.TriggerEnter, p.A, p.B));
-        (overlaps, overlapsNext) = (overlapsNext, overlaps);
-        overlapsNext.Clear();
+        // A pair with a collider that moved and was not found touching again has ended; one where neither moved
+        // stands as it was. Ends go out before starts, so leaving one trigger for another reads in that order.
+        if (overlaps.Count > confirmed.Count)
+        {
+            foreach (var p in overlaps)
+            {
+                bool gone = p.A.physics != this || p.B.physics != this || p.A.shape is null || p.B.shape is null;
+                if (gone || ((p.A.movedPass == pass || p.B.movedPass == pass) && !confirmed.Contains(p))) pairScratch.Add(p);
+            }
+            for (int i = 0; i < pairScratch.Count; i++)
+            {
+                var p = pairScratch[i];
+                RemoveOverlap(p);
+                events.Add(new PhysicsEvent(PhysicsEventKind.TriggerExit, p.A, p.B));
+            }
+            pairScratch.Clear();
+        }
+        for (int i = 0; i < entered.Count; i++)
+            events.Add(new PhysicsEvent(PhysicsEventKind.TriggerEnter, entered[i].A, entered[i].B));
+        entered.Clear();
+        confirmed.Clear();
+    }
+
+    private void AddOverlap(in ColliderPair p)
+    {
+        if (!overlaps.Add(p)) return;
+        p.A.pairCount++;
+        p.B.pairCount++;
+    }
+
+    private void RemoveOverlap(in ColliderPair p)
+    {
+        if (!overlaps.Remove(p)) return;
+        p.A.pairCount--;
+        p.B.pairCount--;
     }
 
     private void TestPair(Collider a, Collider b)
@@ -1294,28 +1357,58 @@ public sealed class PhysicsWorld
         if (a == b || a.GameObject == b.GameObject) return;
         if (a.attached is not null && a.attached == b.attached) return;
         if (a.shape is null || b.shape is null) return;
+        // Neither moved since the last check: the answer has not changed.
+        if (a.movedPass != pass && b.movedPass != pass) return;
         var pair = new ColliderPair(a, b);
-        if (overlapsNext.Contains(pair)) return;
-        if (a.movedPass != pass && b.movedPass != pass)
-        {
-            // Neither moved since the last check: the answer has not changed.
-            if (overlaps.Contains(pair)) overlapsNext.Add(pair);
-            return;
-        }
-        if (!TryGetPose(a, out var sa, out var pa, out var qa) || !TryGetPose(b, out var sb, out var pb, out var qb)) return;
-        if (Overlap(sa, pa, qa, sb, pb, qb))
-        {
-            overlapsNext.Add(pair);
-            return;
-        }
+        if (confirmed.Contains(pair)) return;
+        if (!Touches(a, b)) return;
+        confirmed.Add(pair);
+        if (overlaps.Contains(pair)) return;
+        AddOverlap(pair);
+        entered.Add(pair);
+    }
+
+    /// <summary>Whether two colliders overlap now or met along the segments they travelled since the last check.</summary>
+    private bool Touches(Collider a, Collider b)
+    {
+        if (!TryGetPose(a, out var sa, out var pa, out var qa) || !TryGetPose(b, out var sb, out var pb, out var qb)) return false;
+        if (Overlap(sa, pa, qa, sb, pb, qb)) return true;
         var da = SweepOffset(a, pa);
         var db = SweepOffset(b, pb);
-        if (IsZero(da) && IsZero(db)) return;
+        if (IsZero(da) && IsZero(db)) return false;
+        // Seen from b, a travelled da - db and ends where it is now. If its box swept that way misses b's box, the
+        // two never met; most neighbours found by the broad phase end here, before the costly search.
+        var rel = da - db;
+        var boxA = BoxOf(a);
+        var swept = JBoundingBox.CreateMerged(boxA, new JBoundingBox(boxA.Min - rel, boxA.Max - rel));
+        if (JBoundingBox.Disjoint(swept, BoxOf(b))) return false;
+        // A ball against a ball or a capsule: their cores come close enough somewhere along the way.
+        if (sa is IRoundShape ra && sb is IRoundShape rb && (ra.HalfLength == 0f || rb.HalfLength == 0f))
+            return SweptRoundOverlap(ra, pa, qa, rel, rb, pb, qb);
         var a0 = pa - da;
         var b0 = pb - db;
-        if (NarrowPhase.Sweep(sa, sb, qa, qb, a0, b0, da, db, out _, out _, out _, out float lambda) && lambda <= 1f)
-            overlapsNext.Add(pair);
+        return NarrowPhase.Sweep(sa, sb, qa, qb, a0, b0, da, db, out _, out _, out _, out float lambda) && lambda <= 1f;
     }
+
+    /// <summary>
+    /// Two round shapes, one of them a ball, where the first travelled <paramref name="rel"/> relative to the second
+    /// (without turning) and ends at its pose now: the ball's path is a segment, so they met when that segment comes
+    /// within both radii of the other's core.
+    /// </summary>
+    private static bool SweptRoundOverlap(IRoundShape a, in JVector pa, in JQuaternion qa, in JVector rel, IRoundShape b, in JVector pb, in JQuaternion qb)
+    {
+        float r = a.RoundRadius + b.RoundRadius;
+        if (a.HalfLength == 0f)
+        {
+            var ub = JVector.Transform(JVector.UnitY, qb) * b.HalfLength;
+            return SegmentMath.DistanceSquared(pa - rel, pa, pb - ub, pb + ub) <= r * r;
+        }
+        // b is the ball; seen from a it travelled the other way.
+        var ua = JVector.Transform(JVector.UnitY, qa) * a.HalfLength;
+        return SegmentMath.DistanceSquared(pb + rel, pb, pa - ua, pa + ua) <= r * r;
+    }
+
+    private static JBoundingBox BoxOf(Collider c) => c.trigger is { } proxy ? proxy.WorldBoundingBox : c.shape!.WorldBoundingBox;
 
     private bool MovedFarFor(Collider c, in JBoundingBox box)
     {
@@ -1388,19 +1481,23 @@ public sealed class PhysicsWorld
 
     private void EndPairsOf(Collider c)
     {
+        if (c.pairCount <= 0) return;
         foreach (var p in overlaps) if (p.Involves(c)) pairScratch.Add(p);
         for (int i = 0; i < pairScratch.Count; i++)
         {
             var p = pairScratch[i];
-            overlaps.Remove(p);
+            RemoveOverlap(p);
             events.Add(new PhysicsEvent(PhysicsEventKind.TriggerExit, p.A, p.B));
         }
         pairScratch.Clear();
+        if (c.pairCount <= 0) return;
         foreach (var kv in contacts) if (kv.Key.Involves(c)) pairScratch.Add(kv.Key);
         for (int i = 0; i < pairScratch.Count; i++)
         {
             var p = pairScratch[i];
             contacts.Remove(p, out var cp);
+            p.A.pairCount--;
+            p.B.pairCount--;
             events.Add(new PhysicsEvent(PhysicsEventKind.ContactExit, p.A, p.B, cp.Point, cp.NormalTowardA));
         }
         pairScratch.Clear();

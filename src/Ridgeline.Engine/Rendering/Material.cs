@@ -16,6 +16,17 @@ public sealed class Material
     public const string SkyHorizonColorProperty = "_SkyHorizonColor";
     public const string SkyBottomColorProperty = "_SkyBottomColor";
 
+    /// <summary>Sky: how much of it the cloud layer covers (0 none … 1 overcast).</summary>
+    public const string CloudCoverProperty = "_CloudCover";
+    /// <summary>Sky: 0 … 1, how far the lamps (<see cref="LampColor"/>) are lit under it.</summary>
+    public const string LampsProperty = "_Lamps";
+    /// <summary>Sky: the colour grade of every surface drawn under it: a tint multiplied in, saturation and contrast (1 = unchanged).</summary>
+    public const string GradeTintProperty = "_GradeTint";
+    public const string GradeSaturationProperty = "_GradeSaturation";
+    public const string GradeContrastProperty = "_GradeContrast";
+    /// <summary>Sky: the brightness of the stars (night).</summary>
+    public const string StarsProperty = "_Stars";
+
     private static int nextId;
     private Dictionary<string, float>? floats;
     private Dictionary<string, Color>? colors;
@@ -46,6 +57,20 @@ public sealed class Material
 
     /// <summary>Light the surface gives off itself, added after lighting.</summary>
     public Color Emissive { get; set; } = Color.Black;
+
+    /// <summary>
+    /// How many times the texture repeats per metre when it is laid on by position (from above on floors and roofs,
+    /// from the side on walls) rather than by the mesh's own texture coordinates; 0 (the default) uses the mesh's.
+    /// A laid texture shows on each vertex as far as its colour's alpha says (0 none, 1 fully), and the texture's own
+    /// alpha is a second, coarser pattern the renderer may lay over it to hide the repeat.
+    /// </summary>
+    public float TextureTiling { get; set; }
+
+    /// <summary>Lays a tiled texture by the mesh's own coordinates, so it moves with the object (soldiers, vehicles).</summary>
+    public bool TextureFollowsObject { get; set; }
+
+    /// <summary>Light the surface gives off when the sky says the lamps are lit (windows at night), added to <see cref="Emissive"/>.</summary>
+    public Color LampColor { get; set; } = Color.Black;
 
     /// <summary>Drawn blended: marked transparent, or its colour's alpha below one (a fade in progress).</summary>
     public bool IsBlended => Transparent || Color.A < 0.999f;
@@ -88,6 +113,7 @@ public sealed class Material
         var m = new Material(Name)
         {
             Color = Color, Texture = Texture, Transparent = Transparent, Unlit = Unlit, Emissive = Emissive,
+            TextureTiling = TextureTiling, TextureFollowsObject = TextureFollowsObject, LampColor = LampColor,
         };
         if (floats is not null) m.floats = new Dictionary<string, float>(floats, StringComparer.Ordinal);
         if (colors is not null) m.colors = new Dictionary<string, Color>(colors, StringComparer.Ordinal);

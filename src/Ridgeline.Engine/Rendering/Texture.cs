@@ -30,6 +30,9 @@ public sealed class Texture
 
     public int Version { get; private set; }
 
+    /// <summary>A surface texture that repeats over large areas: the backend builds smaller copies for distance (mipmaps) and filters between them.</summary>
+    public bool Tiled { get; init; }
+
     /// <summary>Backend's own handle for the uploaded copy.</summary>
     public object? BackendHandle { get; set; }
 

@@ -34,7 +34,7 @@ public abstract class enemy_attacking_base : Component
     /// <summary>The soldier's navigation agent: with one the run goes round walls and cover; without, straight.</summary>
     public NavAgent? navmesh;
 
-    [NotCopied] private Transform? routedTo;
+    [NotCopied] private readonly SoldierLegs legs = new();
 
     /// <summary>The tag of the object holding this variant's attack routes.</summary>
     protected abstract string RoutesTag { get; }
@@ -58,7 +58,7 @@ public abstract class enemy_attacking_base : Component
         player_transform = World.FindWithTag("Player")?.Transform;
         cam_transform = World.FindWithTag("MainCamera")?.Transform;
         navmesh ??= GetComponent<NavAgent>();
-        if (navmesh is not null) navmesh.Speed = speed;
+        legs.Bind(navmesh, speed);
         if (anim_controller is null)
         {
             Log.WarnOnce($"attack-no-states:{Name}", $"'{Name}' has no animation state machine; it stands where it is");
@@ -81,18 +81,12 @@ public abstract class enemy_attacking_base : Component
         if (anim_controller is null) return;
         if (Halted())
         {
-            HoldAgent();
+            legs.Hold();
             return;
         }
         if (is_running) Run();
-        else HoldAgent();
+        else legs.Hold();
         RunStateWait();
-    }
-
-    /// <summary>The agent stands while the soldier does not run (it keeps its path for the run to resume).</summary>
-    private void HoldAgent()
-    {
-        if (navmesh is not null && navmesh.HasPath && !navmesh.IsStopped) navmesh.IsStopped = true;
     }
 
     private void Run()
@@ -103,43 +97,12 @@ public abstract class enemy_attacking_base : Component
             start_attack();
             return;
         }
-        var goal = target_transform.Position;
-        if (navmesh is not null && navmesh.Enabled)
-        {
-            RunOnGround(goal);
-            return;
-        }
-        Transform.Position = MathX.MoveTowards(Transform.Position, goal, speed * Time.DeltaTime);
-        SoldierAim.FaceFlat(Transform, goal);
+        var end = legs.Advance(Transform, target_transform, speed, Time.DeltaTime);
         if (++counter < 5) return;
         counter = 0;
-        if (Vector3.Distance(Transform.Position, goal) <= 0.2f) start_attack();
-    }
-
-    private void RunOnGround(Vector3 goal)
-    {
-        var agent = navmesh!;
-        if (routedTo != target_transform)
-        {
-            routedTo = target_transform;
-            if (!agent.SetDestination(goal))
-            {
-                start_attack();
-                return;
-            }
-        }
-        else if (agent.IsStopped) agent.IsStopped = false;
-        if (++counter < 5) return;
-        counter = 0;
-        // A point on cover or off the ground is replaced by the nearest open one: arriving there is arriving.
-        var at = Transform.Position;
-        var end = agent.Destination;
-        float dx = at.X - end.X, dz = at.Z - end.Z;
-        if (!agent.HasPath || dx * dx + dz * dz <= 0.04f)
-        {
-            agent.ResetPath();
-            start_attack();
-        }
+        if (!legs.Within(Transform, end, 0.2f)) return;
+        legs.Forget();
+        start_attack();
     }
 
     private void RunStateWait()

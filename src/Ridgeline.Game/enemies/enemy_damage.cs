@@ -77,12 +77,16 @@ public sealed class enemy_damage : Component
             die();
             return;
         }
+        var patrol = GetComponent<enemy_movement2>();
+        if (patrol is not null && patrol.IsActiveAndEnabled) patrol.hit_play_2();
         var attack = GetComponent<enemy_attacking_1>();
         if (attack is not null && attack.IsActiveAndEnabled) attack.play_hit_2();
     }
 
     private void die()
     {
+        var patrol = GetComponent<enemy_movement2>();
+        if (patrol is not null && patrol.IsActiveAndEnabled) patrol.Enabled = false;
         var attack = GetComponent<enemy_attacking_1>();
         if (attack is not null && attack.IsActiveAndEnabled) attack.Enabled = false;
         animator?.SetBool("died", true);
@@ -108,14 +112,20 @@ public sealed class enemy_damage : Component
     }
 
     /// <summary>
-    /// The alarm. It is meant for the soldier's wandering, patrolling or tower movement; an assault soldier
-    /// starts its attack by itself, so it has nothing to pass on.
+    /// The alarm, passed on to the soldier's patrolling movement while it is on; an assault soldier starts its
+    /// attack by itself, so it has nothing to pass on.
     /// </summary>
-    public void start_shooting() { }
+    public void start_shooting()
+    {
+        var patrol = GetComponent<enemy_movement2>();
+        if (patrol is not null && patrol.IsActiveAndEnabled) patrol.start_action();
+    }
 
     /// <summary>The golden bullet's freeze: the soldier stops where it is.</summary>
     public void golden_shot_stop_navmesh_agent()
     {
+        var patrol = GetComponent<enemy_movement2>();
+        if (patrol is not null && patrol.IsActiveAndEnabled) patrol.stop_movement();
         var attack = GetComponent<enemy_attacking_1>();
         if (attack is not null && attack.IsActiveAndEnabled) attack.stop_movement();
     }

@@ -12,15 +12,25 @@ public static class ClassState
         preloadingscene.ignore_country = false;
         tutorial.is_tut_running = false;
         AdServices.Reset();
+        Online.Reset();
+        PromotionCache.Directory = null;
+        Get_Data_From_Server.ResetStatics();
+        links.ResetStatics();
+        more_games.ResetStatics();
+        read_date.ResetStatics();
         Clipboards.Reset();
         GamePages.Reset();
         rate_us_panel.is_rate_us = false;
         InGameGUI.switch_ad = false;
         enemy_spawner.ResetStatics();
+        missile.ResetStatics();
         HUDFPS.ResetStatics();
         bullet_manager.ResetSlot();
         Gun.ResetStatics();
         MouseLook.ResetStatics();
         golden_effect_controller.ResetStatics();
+        main_menu_1.ResetStatics();
+        Language_Changer_Manager.ResetStatics();
+        language_changer.language_number = 0;
     }
 }

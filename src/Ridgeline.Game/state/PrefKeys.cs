@@ -30,6 +30,9 @@ public static class PrefKeys
     public const string dev_rel = "dev_rel";
     public const string video_watched = "video_watched";
     public const string share_us_propmt = "share_us_propmt";
+    public const string Admob_ad_count = "Admob_ad_count";
+    public const string Zelvo_ad_count = "Zelvo_ad_count";
+    public const string Home_ad_count = "Home_ad_count";
     public const string Sound = "Sound";
     public const string Music = "Music";
 

@@ -46,22 +46,44 @@ public sealed class GunHanddle : Component
         SwitchGun(temp);
     }
 
-    /// <summary>The weapon on trial, or the selected one (weapon 1 when none is selected yet).</summary>
+    /// <summary>
+    /// The weapon on trial, or the selected one (weapon 1 when none is selected yet). A stored number that is
+    /// not among the player's weapons gives weapon 1, says so once and repairs the stored selection.
+    /// </summary>
     private int ChosenWeapon()
     {
-        if (GameManager.game_mode == 0) return World.Prefs.GetInt(PrefKeys.test_weapon_no);
+        if (GameManager.game_mode == 0)
+        {
+            int trial = World.Prefs.GetInt(PrefKeys.test_weapon_no);
+            if (Holds(trial) || !Holds(DefaultWeapon)) return trial;
+            Log.Warn($"weapon {trial} on trial is not among the player's weapons; weapon {DefaultWeapon} is used");
+            World.Prefs.SetInt(PrefKeys.test_weapon_no, DefaultWeapon);
+            return DefaultWeapon;
+        }
         var gd = game_data.Instance;
         int n = gd.get_ist_weapon_no();
         if (n < 1)
         {
-            gd.set_ist_weapon_no(1);
+            gd.set_ist_weapon_no(DefaultWeapon);
             gd.ist_clip_size = 1;
             gd.ist_damage = 1;
             gd.ist_stability = 1;
-            n = 1;
+            n = DefaultWeapon;
+        }
+        else if (!Holds(n) && Holds(DefaultWeapon))
+        {
+            Log.Warn($"selected weapon {n} is not among the player's {Guns.Length - 1} weapons; weapon {DefaultWeapon} is used and kept as the selection");
+            gd.set_ist_weapon_no(DefaultWeapon);
+            gd.copy_levels(DefaultWeapon);
+            n = DefaultWeapon;
         }
         return n;
     }
+
+    /// <summary>The weapon every player owns.</summary>
+    public const int DefaultWeapon = 1;
+
+    private bool Holds(int weapon) => weapon >= 1 && weapon < Guns.Length && Guns[weapon] is not null;
 
     public void SwitchGun(int index)
     {

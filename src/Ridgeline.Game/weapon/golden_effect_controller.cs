@@ -91,18 +91,29 @@ public sealed class golden_effect_controller : Component
         var enemy = final_gb;
         if (enemy.Exists())
         {
+            // Only a soldier still alive takes the kill: one that died in flight (its tag is "dead_soldier" now)
+            // is left alone, whichever part of it the bullet flew to.
             var root = WeaponTargets.RootOf(enemy!);
-            bool body = enemy!.CompareTag("body");
-            if (body || root.CompareTag(WeaponTargets.EnemySoldier))
-                Send(root, "damage_is", 10000f);
-            else if (enemy.CompareTag(WeaponTargets.EnemySoldier))
-                Send(enemy, "damage_is", 10000f);
+            var soldier = LivingSoldierOf(enemy!);
+            if (soldier is not null) Send(soldier, "damage_is", 10000f);
             GoldenFreeze.Release(root);
         }
         Time.TimeScale = 1f;
         GameObject.SendMessage("play_hit_sound", SendOptions.DontRequireReceiver);
         SendCameraHome();
         Destroy(GameObject);
+    }
+
+    /// <summary>The soldier the hit part belongs to (the part itself or its nearest soldier parent), if it still lives.</summary>
+    private static GameObject? LivingSoldierOf(GameObject part)
+    {
+        for (var t = part.Transform; t is not null; t = t.Parent)
+        {
+            var o = t.GameObject;
+            if (o.CompareTag(WeaponTargets.EnemySoldier)) return o;
+            if (o.CompareTag("dead_soldier")) return null;
+        }
+        return null;
     }
 
     private void SendCameraHome()

@@ -81,6 +81,29 @@ public class TriggerTests
         Assert.Empty(playerHits.TriggerEnters);
     }
 
+    [Theory]
+    [InlineData("walking into the bullet's path, they cross between two checks", 0f, -2.5f, true)]
+    [InlineData("walking toward it a little aside, they brush between two checks", 0.3f, -2.5f, true)]
+    [InlineData("walking toward it farther aside, they pass", 0.6f, -2.5f, false)]
+    [InlineData("walking beside it at its speed, they never meet", 0.6f, 5f, false)]
+    public void A_fast_bullet_and_a_moving_soldier_meet_by_their_motion_relative_to_each_other(string why, float side, float soldierStep, bool meets)
+    {
+        _ = why;
+        var host = Host();
+        var w = host.World;
+        var soldier = w.CreateObject("soldier");
+        soldier.Transform.Position = new Vector3(side, 0, 10);
+        soldier.AddComponent<CapsuleCollider>(c => { c.Radius = 0.4f; c.Height = 1.8f; c.IsTrigger = true; });
+        soldier.AddComponent<FrameMover>(m => m.StepPerFrame = new Vector3(0, 0, soldierStep));
+        var soldierHits = soldier.AddComponent<HitRecorder>();
+        var bullet = Sphere(w, "bullet", new Vector3(0, 0.2f, -2.3f), 0.05f, trigger: true);
+        bullet.AddComponent<FrameMover>(m => m.StepPerFrame = new Vector3(0, 0, 5f));
+
+        host.StepFrames(5);
+
+        Assert.Equal(meets ? new[] { "bullet" } : Array.Empty<string>(), soldierHits.TriggerEnters);
+    }
+
     [Fact]
     public void A_teleport_longer_than_the_sweep_limit_does_not_brush_triggers_on_the_way()
     {

@@ -1,4 +1,5 @@
 using System.Text.RegularExpressions;
+using Ridgeline.Content.Autoplay;
 
 namespace Ridgeline.Game.Tests.EndToEnd;
 
@@ -6,9 +7,13 @@ namespace Ridgeline.Game.Tests.EndToEnd;
 public class AutoplayEndToEndTests
 {
     /// <summary>What a level pays before any doubling: R (3 to 5) per soldier and 5 per head shot (no vehicles yet).</summary>
-    private static int[] Undoubled(int kills, int headShots) => new[] { 3, 4, 5 }.Select(r => r * kills + 5 * headShots).ToArray();
+    // 3 to 5 a soldier, 5 a car, 10 a helicopter; a first win doubles that; 5 a head shot on top.
+    private static int[] Undoubled(AutoplayRun run) => Paid(run, 1);
 
-    private static int[] Doubled(int kills, int headShots) => new[] { 3, 4, 5 }.Select(r => 2 * r * kills + 5 * headShots).ToArray();
+    private static int[] Doubled(AutoplayRun run) => Paid(run, 2);
+
+    private static int[] Paid(AutoplayRun run, int factor) =>
+        new[] { 3, 4, 5 }.Select(r => factor * (r * run.Kills + 5 * run.Cars + 10 * run.Helicopters) + 5 * run.HeadShots).ToArray();
 
     [Fact]
     public void The_scripted_player_wins_levels_one_and_two_from_a_fresh_store_and_opens_level_three()
@@ -19,7 +24,7 @@ public class AutoplayEndToEndTests
         var first = h.Play(1);
         Assert.True(first.Won, first.ResultLine);
         Assert.True(first.Kills >= 4, first.ResultLine);
-        Assert.Contains(first.Coins, Doubled(first.Kills, first.HeadShots));
+        Assert.Contains(first.Coins, Doubled(first));
         Assert.Equal(AutoplayHarness.FreshCoins + first.Coins, h.Coins);
         Assert.Equal(2, h.Unlocked);
         Assert.Equal(2, GameManager.level_no); // "next" was pressed
@@ -27,7 +32,7 @@ public class AutoplayEndToEndTests
 
         var second = h.Play(2);
         Assert.True(second.Won, second.ResultLine);
-        Assert.Contains(second.Coins, Doubled(second.Kills, second.HeadShots));
+        Assert.Contains(second.Coins, Doubled(second));
         Assert.Equal(AutoplayHarness.FreshCoins + first.Coins + second.Coins, h.Coins);
         Assert.Equal(3, h.Unlocked);
         Assert.Equal(second.Balance, h.Coins);
@@ -62,7 +67,7 @@ public class AutoplayEndToEndTests
 
         var again = h.Play(1);
         Assert.True(again.Won, again.ResultLine);
-        Assert.Contains(again.Coins, Undoubled(again.Kills, again.HeadShots));
+        Assert.Contains(again.Coins, Undoubled(again));
         Assert.Equal(before + again.Coins, h.Coins);
         Assert.Equal(2, h.Unlocked);
     }
@@ -75,7 +80,7 @@ public class AutoplayEndToEndTests
         Assert.True(run.Won, run.ResultLine);
         Assert.Equal(0, run.Level);
         Assert.True(run.Kills > 0);
-        Assert.Contains(run.Coins, Undoubled(run.Kills, run.HeadShots));
+        Assert.Contains(run.Coins, Undoubled(run));
         Assert.Equal(AutoplayHarness.FreshCoins + run.Coins, h.Coins);
         Assert.Equal(1, h.Unlocked);
         Assert.False(h.W.Prefs.HasKey(PrefKeys.levels_unlocked));

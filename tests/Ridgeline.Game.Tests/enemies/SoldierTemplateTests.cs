@@ -7,13 +7,14 @@ namespace Ridgeline.Game.Tests.Enemies;
 
 public class SoldierTemplateTests
 {
-    public static TheoryData<string> Kinds => new() { "sentry", "paratrooper", "assault", "active" };
+    public static TheoryData<string> Kinds => new() { "sentry", "paratrooper", "assault", "active", "patrol" };
 
     private static GameObject Template(string kind) => kind switch
     {
         "sentry" => SoldierTemplates.Sentry,
         "paratrooper" => SoldierTemplates.Paratrooper,
         "assault" => SoldierTemplates.Assault,
+        "patrol" => SoldierTemplates.Patrol,
         _ => SoldierTemplates.Active,
     };
 

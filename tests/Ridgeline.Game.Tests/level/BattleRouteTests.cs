@@ -76,6 +76,11 @@ public class BattleRouteTests
         Assert.True(level == 0 ? GameScenes.StartTrial(w, 1) : GameScenes.StartLevel(w, level));
         host.Step();
         w.FindComponents<Button>(includeInactive: true).Single(b => b.GameObject.Name == "start button").Click();
+        host.StepSeconds(1f);
+        // The alarm a first shot raises: patrols hand over to their attack.
+        var alarmed = new List<GameObject>();
+        w.FindAllWithTag("enemy_soldier", alarmed);
+        foreach (var s in alarmed) s.SendMessage("start_shooting", SendOptions.DontRequireReceiver);
 
         var grid = NavGrid.Get(w);
         Assert.NotNull(grid);

@@ -5,7 +5,7 @@ namespace Ridgeline.Game.Tests.level;
 public class LevelTableTests
 {
     private static readonly string[] Envs = { "training_range", "desert_outpost" };
-    private static readonly string[] Kinds = { "assault", "sentry", "paratrooper", "active" };
+    private static readonly string[] Kinds = { "assault", "sentry", "paratrooper", "active", "patrol" };
 
     private static LevelTable Parse(string levels) =>
         LevelTable.Parse("{ \"enemy_kinds\": [\"assault\", \"sentry\"], \"levels\": [" + levels + "] }", Envs, Kinds, lookCount: 4);
@@ -42,6 +42,50 @@ public class LevelTableTests
         Assert.StartsWith("levels.json: level ", error);
         Assert.Contains(expected, error);
         Assert.EndsWith("level refused", error);
+    }
+
+    [Theory]
+    [InlineData(1_000)]
+    [InlineData(100_000)]
+    public void An_opening_list_past_the_cap_refuses_the_level_by_name_before_it_is_read(int count)
+    {
+        string opening = string.Join(",", Enumerable.Repeat("0", count));
+        var table = Parse("{ \"slot\": 0, \"environment\": \"training_range\", \"opening\": [1] }, " +
+            "{ \"slot\": 1, \"name\": \"Outpost watch\", \"environment\": \"desert_outpost\", \"opening\": [" + opening + "] }");
+        Assert.Null(table.BySlot(1));
+        var error = Assert.Single(table.Errors);
+        Assert.Contains("level 1 \"Outpost watch\"", error);
+        Assert.Contains($"field \"opening\" must list at most {LevelTable.MaxOpening} entries (got {count})", error);
+        // The cap itself is fine.
+        string full = string.Join(",", Enumerable.Repeat("0", LevelTable.MaxOpening));
+        Assert.Equal(LevelTable.MaxOpening, Parse("{ \"slot\": 0, \"environment\": \"training_range\", \"opening\": [" + full + "] }").BySlot(0)!.Opening.Length);
+    }
+
+    [Fact]
+    public void The_lists_of_levels_and_enemy_kinds_are_read_up_to_their_caps_with_a_message()
+    {
+        var levels = Enumerable.Range(0, LevelTable.MaxLevels + 5)
+            .Select(i => $"{{ \"slot\": {Math.Min(i, 999)}, \"environment\": \"desert_outpost\", \"opening\": [] }}");
+        var kinds = string.Join(",", Enumerable.Repeat("\"assault\"", LevelTable.MaxEnemyKinds + 1));
+        var table = LevelTable.Parse("{ \"enemy_kinds\": [" + kinds + "], \"levels\": [" + string.Join(",", levels) + "] }", Envs, Kinds, lookCount: 4);
+        Assert.Equal(LevelTable.MaxEnemyKinds, table.EnemyKinds.Count);
+        Assert.Contains(table.Errors, e => e.Contains($"field \"enemy_kinds\" lists {LevelTable.MaxEnemyKinds + 1} entries; only the first {LevelTable.MaxEnemyKinds} are read"));
+        Assert.Contains(table.Errors, e => e.Contains($"field \"levels\" lists {LevelTable.MaxLevels + 5} entries; only the first {LevelTable.MaxLevels} are read"));
+        Assert.Equal(1000, table.SlotCount);
+    }
+
+    [Fact]
+    public void A_data_file_larger_than_the_cap_is_not_read()
+    {
+        string path = Path.Combine(Path.GetTempPath(), "ridgeline-levels-" + Guid.NewGuid().ToString("N") + ".json");
+        try
+        {
+            File.WriteAllText(path, "{ \"levels\": [] }" + new string(' ', 5 << 20));
+            var table = LevelTable.Load(path, Envs, Kinds, 4);
+            Assert.Contains(table.Errors, e => e.Contains("cannot be read") && e.Contains("larger than"));
+            Assert.Empty(table.Levels);
+        }
+        finally { File.Delete(path); }
     }
 
     [Fact]

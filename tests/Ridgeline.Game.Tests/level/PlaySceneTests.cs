@@ -91,9 +91,14 @@ public class PlaySceneTests
         Assert.True(host.StepUntil(() => w.Scenes.ActiveSceneName == "main_menu", 3f));
 
         host.Step();
+        // A first launch opens on the languages; the main menu's PLAY then opens the level pages.
+        Assert.NotNull(w.FindObject("languages_panel"));
+        ButtonNamed(w, "language 1").Click();
+        w.FindObject("main_menu_panel")!.GetComponentsInChildren<Button>().Single(b => b.GameObject.Name == "play button").Click();
         var level1 = ButtonNamed(w, "level 1");
-        Assert.True(level1.GameObject.ActiveSelf);
+        Assert.True(level1.GameObject.ActiveInHierarchy);
         Assert.False(ButtonNamed(w, "level 2").GameObject.ActiveSelf); // only level 1 is unlocked
+        Assert.NotNull(w.FindObject("level 2 locked"));
         w.Prefs.SetInt("levels_unlocked", 3);
         level1.Click();
         // The level button leads to the weapon screen, whose play button starts the level.

@@ -26,6 +26,8 @@ internal sealed class MenuWorld
         }
         GameScenes.RegisterAll(W);
         preloadingscene.set_player_prefs(W, coins, false);
+        // A returning player: the menu opens on the main screen, not on the first launch's languages.
+        W.Prefs.SetInt("language_selected", 1);
         GameScenes.OpenMenu(W);
         Host.Step();
         Host.Step();

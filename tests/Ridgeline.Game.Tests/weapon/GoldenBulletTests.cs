@@ -138,6 +138,34 @@ public class GoldenBulletTests
         Assert.Equal(1f, s.SoldierAnim.Speed);
     }
 
+    [Theory]
+    [InlineData("body")]
+    [InlineData("head")]
+    public void A_soldier_that_dies_in_flight_takes_no_more_damage_whichever_part_the_bullet_flies_to(string part)
+    {
+        var s = new Scene();
+        var piece = s.W.World.CreateObject(part, s.Soldier);
+        piece.Tag = part;
+        s.Bullet!.final_gb = piece;
+        s.W.Host.StepFrames(3);
+        // Killed by something else while the bullet flies.
+        s.Soldier.Tag = "dead_soldier";
+        Assert.True(s.W.Host.StepUntil(() => s.Bullet is null, 10f));
+        Assert.Equal(0, s.SoldierHits.Count("damage_is"));
+        Assert.Equal(1f, s.W.World.Time.TimeScale);
+    }
+
+    [Fact]
+    public void A_soldier_still_alive_when_the_bullet_reaches_its_body_is_killed()
+    {
+        var s = new Scene();
+        var body = s.W.World.CreateObject("body", s.Soldier);
+        body.Tag = "body";
+        s.Bullet!.final_gb = body;
+        Assert.True(s.W.Host.StepUntil(() => s.Bullet is null, 10f));
+        Assert.Equal(1, s.SoldierHits.Count("damage_is"));
+    }
+
     [Fact]
     public void A_pause_during_the_flight_holds_it_and_after_resuming_the_flight_ends_at_normal_time()
     {

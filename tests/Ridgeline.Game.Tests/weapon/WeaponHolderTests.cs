@@ -78,14 +78,33 @@ public class WeaponHolderTests
         Assert.NotNull(rifle);
     }
 
-    [Fact]
-    public void A_weapon_number_outside_the_list_leaves_every_weapon_inactive_with_a_log_line()
+    [Theory]
+    [InlineData(1)] // campaign: the stored selection
+    [InlineData(0)] // weapon trial: the weapon on trial
+    public void A_stored_weapon_beyond_the_holder_gives_the_default_weapon_a_log_line_and_a_repaired_key(int mode)
     {
         var w = new WeaponWorld();
         var a = w.AddGun(Kind.Rocket);
         var b = w.AddGun(Kind.Bolt);
-        w.World.Prefs.SetInt("weapon_sel_1", 7);
+        GameManager.game_mode = mode;
+        string key = mode == 1 ? "weapon_sel_1" : "test_weapon_no";
+        w.World.Prefs.SetInt(key, 7);
         w.Host.StepFrames(3);
+        Assert.Same(b, w.Handle.CurrentGun);
+        Assert.True(b.GameObject.ActiveSelf);
+        Assert.False(a.GameObject.ActiveSelf);
+        Assert.Equal(1, w.Log.Count("weapon 7"));
+        Assert.Equal(1, w.World.Prefs.GetInt(key));
+    }
+
+    [Fact]
+    public void Switching_to_a_weapon_outside_the_list_leaves_every_weapon_inactive_with_a_log_line()
+    {
+        var w = new WeaponWorld();
+        var a = w.AddGun(Kind.Rocket);
+        var b = w.AddGun(Kind.Bolt);
+        w.Host.StepFrames(3);
+        w.Handle.SwitchGun(7);
         Assert.Null(w.Handle.CurrentGun);
         Assert.False(a.GameObject.ActiveSelf);
         Assert.False(b.GameObject.ActiveSelf);

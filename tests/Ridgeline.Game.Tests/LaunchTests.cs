@@ -2,12 +2,12 @@ using System.Diagnostics;
 
 namespace Ridgeline.Game.Tests;
 
-/// <summary>The game started as a player starts it, on data folders it cannot have to itself or cannot use.</summary>
-public sealed class DataFolderLaunchTests : IDisposable
+/// <summary>The game started as a player starts it, with what it must refuse at start.</summary>
+public sealed class LaunchTests : IDisposable
 {
     private readonly string dir = Path.Combine(Path.GetTempPath(), "ridgeline-launch-" + Guid.NewGuid().ToString("N"));
 
-    public DataFolderLaunchTests() => Directory.CreateDirectory(dir);
+    public LaunchTests() => Directory.CreateDirectory(dir);
 
     public void Dispose() { try { Directory.Delete(dir, true); } catch { } }
 
@@ -85,6 +85,24 @@ public sealed class DataFolderLaunchTests : IDisposable
         var (code, output) = Run("--headless", "--data-dir", data, "--frames", "5");
         Assert.Equal(2, code);
         Assert.Contains($"cannot use the data folder {data}", output);
+        AssertNoStackTrace(output);
+    }
+
+    [Theory]
+    [InlineData("99", true)]
+    [InlineData("next", false)] // one past the last weapon of the roster
+    [InlineData("0", true)]
+    [InlineData("-3", false)]
+    public void A_trial_with_a_weapon_the_player_does_not_have_is_refused_at_start_with_exit_2(string weapon, bool headless)
+    {
+        int last = Ridgeline.Content.Weapons.WeaponRoster.Load(Ridgeline.Content.Weapons.WeaponRoster.DefaultPath).SlotCount - 1;
+        if (weapon == "next") weapon = (last + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        string data = Path.Combine(dir, "data");
+        var args = new List<string> { "--trial", weapon, "--autoplay", "--data-dir", data, "--frames", "5" };
+        if (headless) args.Insert(0, "--headless");
+        var (code, output) = Run(args.ToArray());
+        Assert.Equal(2, code);
+        Assert.Contains($"weapon {weapon} does not exist; the player's weapons are 1 to {last}", output);
         AssertNoStackTrace(output);
     }
 }
