@@ -1,5 +1,7 @@
 using System.Numerics;
 using Ridgeline.Engine;
+using Ridgeline.Engine.Animation;
+using Ridgeline.Game;
 using Ridgeline.Engine.Input;
 using Ridgeline.Engine.UI;
 
@@ -17,6 +19,9 @@ public static class MenuKit
     public static readonly Color LockedColour = new(0.3f, 0.3f, 0.28f, 0.9f);
     public static readonly Color SecondaryColour = new(0.22f, 0.24f, 0.2f, 0.95f);
 
+    /// <summary>Fast at first, settling gently: the pop-ups' easing.</summary>
+    public static readonly AnimationCurve EaseOut = new(new Keyframe(0f, 0f), new Keyframe(0.5f, 0.8f), new Keyframe(1f, 1f));
+
     /// <summary>A full-screen panel named <paramref name="name"/>, hidden until a screen change shows it.</summary>
     public static GameObject Screen(GameObject parent, string name, string title)
     {
@@ -33,8 +38,11 @@ public static class MenuKit
     public static GameObject Popup(GameObject parent, string name, Vector2 size, string title, out GameObject panel)
     {
         panel = HudKit.Fill(parent, name).GameObject;
-        HudKit.Backdrop(panel, "dim", new Color(0f, 0f, 0f, 0.6f));
+        // The screen dims in and the box grows into place each time the pop-up shows, paused or not.
+        var dim = HudKit.Backdrop(panel, "dim", new Color(0f, 0f, 0f, 0.6f));
+        dim.GameObject.AddComponent<curve_fadeout_image>(f => { f.curve = EaseOut; f.speed = 4f; f.initial_offset = 0f; f.final_offset = 0.6f; });
         var box = HudKit.Panel(panel, "box", HudKit.Centre, Vector2.Zero, size, BoxColour).GameObject;
+        box.AddComponent<popup_scaling>(p => { p.curve = EaseOut; p.speed = 5f; p.initial_scale_factor = 0.7f; p.final_scale_factor = 1f; });
         if (title.Length > 0)
         {
             var t = HudKit.Label(box, "title", HudKit.TopCentre, new Vector2(0f, -50f), new Vector2(size.X - 40f, 80f), title, 32);
