@@ -36,8 +36,8 @@ public abstract class enemy_attacking_base : Component
 
     [NotCopied] private readonly SoldierLegs legs = new();
 
-    /// <summary>The tag of the object holding this variant's attack routes.</summary>
-    protected abstract string RoutesTag { get; }
+    /// <summary>The tag of the object holding this variant's attack routes; null for a soldier that fights where it stands.</summary>
+    protected abstract string? RoutesTag { get; }
 
     /// <summary>Shooting states per burst are drawn from [5, this) at every burst.</summary>
     protected abstract int BurstLimit { get; }
@@ -50,7 +50,7 @@ public abstract class enemy_attacking_base : Component
 
     protected override void OnCreate()
     {
-        attacking_pos_class = World.FindWithTag(RoutesTag)?.GetComponent<dest_positions>();
+        if (RoutesTag is { } tag) attacking_pos_class = World.FindWithTag(tag)?.GetComponent<dest_positions>();
     }
 
     protected override void OnFirstFrame()
@@ -62,6 +62,11 @@ public abstract class enemy_attacking_base : Component
         if (anim_controller is null)
         {
             Log.WarnOnce($"attack-no-states:{Name}", $"'{Name}' has no animation state machine; it stands where it is");
+            return;
+        }
+        if (RoutesTag is null)
+        {
+            start_attack();
             return;
         }
         target_transform = attacking_pos_class?.attack_point(my_spawn_id_is);
@@ -175,20 +180,5 @@ public abstract class enemy_attacking_base : Component
     protected Vector3 PlayerPosition => player_transform is not null && player_transform.GameObject.Exists() ? player_transform.Position : Transform.Position;
 
     /// <summary>Spawns one bullet at the muzzle toward the aim, every fifth at the player; null when it cannot fire.</summary>
-    protected GameObject? fire_at(Vector3 aim)
-    {
-        if (!bullet_prefab.Exists() || bullet_fire_pos is null || !bullet_fire_pos.GameObject.Exists())
-        {
-            Log.WarnOnce($"attack-no-muzzle:{Name}", $"'{Name}' has no bullet or muzzle point; it does not fire");
-            return null;
-        }
-        var bullet = SpawnPooled(bullet_prefab!, bullet_fire_pos.Position, Quaternion.Identity);
-        var sound = World.FindWithTag("interactive_sound");
-        if (sound is not null) sound.SendMessage("play_fire_sound");
-        bullet_count++;
-        if (bullet_count % 5 == 0) aim = PlayerPosition;
-        var mover = bullet.GetComponent<enemy_bullet_mover>();
-        if (mover is not null) mover.target = aim;
-        return bullet;
-    }
+    protected GameObject? fire_at(Vector3 aim) => EnemyShot.Fire(this, bullet_prefab, bullet_fire_pos, aim, ref bullet_count, PlayerPosition);
 }
