@@ -25,6 +25,9 @@ public sealed class AutoplayPlayer : Component
     public const string NoButton = "no button";
     public const string PromotionCloseButton = Promotion.PromotionKit.CloseButton;
     public const string SwitchButton = "switch_btn";
+    public const string AirStrikeButton = "air strike button";
+    /// <summary>Soldiers on the field that make a crowd worth the air strike.</summary>
+    public const int AirStrikeCrowd = 6;
 
     // ---- set when attached ----
     public AutoplayRun? run;
@@ -47,6 +50,7 @@ public sealed class AutoplayPlayer : Component
 
     [NotCopied] private Phase phase;
     [NotCopied] private float lastSwitch = -10f;
+    [NotCopied] private bool strikeCalled;
     [NotCopied] private float startedAt, playStartedAt, lastTap = -10f, lastKit = -10f, lastZoom = -10f, resultSeenAt;
     [NotCopied] private bool fingerDown, fireHeld, zoomKeyDown, recorded;
     [NotCopied] private Vector2 fingerAt;
@@ -145,7 +149,9 @@ public sealed class AutoplayPlayer : Component
         }
         if (gui.Mode != 0) { LetGo(); return; }
         UseMedicalKitWhenLow();
-        if (fire) Fight();
+        if (!fire) return;
+        CallAirStrikeOnACrowd();
+        Fight();
     }
 
     private void Result()
@@ -213,6 +219,17 @@ public sealed class AutoplayPlayer : Component
         }
     }
 
+    /// <summary>The one strike a fresh store holds goes on the first crowd of soldiers.</summary>
+    private void CallAirStrikeOnACrowd()
+    {
+        if (strikeCalled || Gun.Zooming || gui!.total_air_strikes <= 0 || World.CountWithTag("enemy_soldier") < AirStrikeCrowd) return;
+        if (Now - lastTap > 0.4f && TapButton(AirStrikeButton, gui.ingame_penel))
+        {
+            strikeCalled = true;
+            run!.AirStrikes++;
+        }
+    }
+
     private void Fight()
     {
         if (!look.Exists() || !handle.Exists()) return;
@@ -272,7 +289,8 @@ public sealed class AutoplayPlayer : Component
         aim_error = error;
         on_soldier = onSoldier;
 
-        if (bolt && !Gun.Zooming && error < 4f && gun.gunState == Gun.Ready && Now - lastZoom > 0.6f)
+        // No scope while the strike's own camera is showing the dive.
+        if (bolt && !Gun.Zooming && !missile.active.Exists() && error < 4f && gun.gunState == Gun.Ready && Now - lastZoom > 0.6f)
         {
             input!.PressKey(Key.Z);
             zoomKeyDown = true;

@@ -31,6 +31,8 @@ public sealed class AutoplayRun
     public int Unlocked { get; internal set; }
     /// <summary>Medical kits the player used.</summary>
     public int MedicalKits { get; internal set; }
+    /// <summary>Air strikes the player called.</summary>
+    public int AirStrikes { get; internal set; }
     /// <summary>Shots the player fired.</summary>
     public int Shots { get; internal set; }
     /// <summary>Game seconds from the start button to the end of the level.</summary>

@@ -15,6 +15,8 @@ public sealed class store_item_controller : Component
     /// <summary>The air-strike plane.</summary>
     public GameObject? jet;
 
+    [NotCopied] private GameObject? lastJet;
+
     protected override void OnCreate()
     {
         var s = World.Prefs;
@@ -51,19 +53,29 @@ public sealed class store_item_controller : Component
         if (gui_script.Exists()) gui_script!.set_items_gui_values(air_strike_count, medic_pack_count, shield_count, rocket_count);
     }
 
-    /// <summary>Launches the plane over the player (or the camera, or the origin) and spends one strike.</summary>
+    /// <summary>
+    /// Launches the plane over the player (or the camera, or the origin) and spends one strike. A strike is not
+    /// spent when there is no plane to send, nor while the missile of the last one is still on its way.
+    /// </summary>
     public void bombard_enemies()
     {
         if (air_strike_count <= 0) return;
+        if (jet is null)
+        {
+            Log.Warn("store_item_controller has no jet to send; the air strike is kept");
+            return;
+        }
+        if (missile.active.Exists() || (lastJet.Exists() && lastJet!.GetComponent<air_strike_movement>() is { placed: false }))
+        {
+            Log.Info("an air strike is already under way; the new one is kept for later");
+            return;
+        }
         var target = World.FindWithTag("Player") ?? World.FindWithTag("MainCamera");
         var at = target is not null ? target.Transform.Position : Vector3.Zero;
-        if (jet is not null)
-        {
-            var from = at + new Vector3(-10f, -2f, 0f);
-            var copy = Spawn(jet, from, Quaternion.Identity);
-            copy.Transform.Rotation = Engine.MathX.LookRotation(at - from);
-        }
-        else Log.Warn("store_item_controller has no jet to send");
+        var from = at + new Vector3(-10f, -2f, 0f);
+        var copy = Spawn(jet, from, Quaternion.Identity);
+        lastJet = copy;
+        copy.Transform.Rotation = Engine.MathX.LookRotation(at - from);
         consume_air_strike();
     }
 

@@ -23,6 +23,7 @@ public static class ClassState
         rate_us_panel.is_rate_us = false;
         InGameGUI.switch_ad = false;
         enemy_spawner.ResetStatics();
+        missile.ResetStatics();
         HUDFPS.ResetStatics();
         bullet_manager.ResetSlot();
         Gun.ResetStatics();
