@@ -24,6 +24,7 @@ public sealed class LaunchOptions
     public bool Help { get; set; }
     public string Quality { get; set; } = "high";
     public bool Fps { get; set; }
+    public int? Look { get; set; }
 
     public const string Usage = """
 usage: Ridgeline [options]
@@ -43,6 +44,7 @@ usage: Ridgeline [options]
   --autoplay          a scripted player plays the level
   --quality low|high  how much per-pixel work drawing spends (default high)
   --fps               no frame cap; print the median frame rate at the end
+  --look N            every level takes look N of the looks table (0 day … 5 dawn)
   --help              this text
 """;
 
@@ -77,6 +79,10 @@ usage: Ridgeline [options]
                 case "--mouse-look": o.MouseLook = true; break;
                 case "--autoplay": o.Autoplay = true; break;
                 case "--fps": o.Fps = true; break;
+                case "--look":
+                    if (!Int(out int look, 0)) { error = "--look needs a look number (0 or more)"; return null; }
+                    o.Look = look;
+                    break;
                 case "--quality":
                     var q = Next()?.ToLowerInvariant();
                     if (q is not ("low" or "high")) { error = "--quality needs low or high"; return null; }

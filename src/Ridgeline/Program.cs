@@ -74,6 +74,7 @@ public static class Program
             Console.Error.WriteLine($"no scene named \"{startScene}\"; known scenes: {string.Join(", ", world.Scenes.Names)}");
             return 2;
         }
+        if (options.Look is int look) Ridgeline.Content.Levels.LevelContent.LookOverride = look;
         if (startScene is not null) world.Scenes.Load(startScene);
         else if (options.Level is int level) { if (!GameScenes.StartLevel(world, level)) GameScenes.OpenMenu(world); }
         else if (options.Trial is int weapon) { if (!GameScenes.StartTrial(world, weapon)) GameScenes.OpenMenu(world); }

@@ -42,7 +42,7 @@ internal static class Scenery
         var o = Child(parent, name, groundPosition + new Vector3(0f, size.Y * 0.5f, 0f), yaw);
         o.Tag = tag;
         o.Transform.LocalScale = size;
-        Draw(o, Meshes.Box(), material);
+        Draw(o, ShadedBox.For(size.Y), material);
         Collide(o);
         return o;
     }
@@ -55,6 +55,7 @@ internal static class Scenery
         o.Transform.LocalScale = new Vector3(radius * 2f, height, radius * 2f);
         Draw(o, Meshes.Cylinder(0.5f, 1f, 14), material);
         Collide(o);
+        Shadow(o, new Vector2(radius * 3.2f, radius * 3.2f), -height * 0.5f);
         return o;
     }
 
@@ -94,6 +95,15 @@ internal static class Scenery
         var r = o.AddComponent<MeshRenderer>();
         r.Mesh = mesh;
         r.SharedMaterial = material;
+    }
+
+    /// <summary>A soft shadow patch at the object's feet, <paramref name="drop"/> metres below its origin.</summary>
+    public static void Shadow(GameObject o, Vector2 size, float drop = 0f, float opacity = 0.5f)
+    {
+        // The patch lies at its object's height (its size is in metres, whatever the object's scale), so a child
+        // holds it at the feet of a scaled object.
+        var holder = drop == 0f ? o : Child(o, "shadow", new Vector3(0f, drop / MathF.Max(o.Transform.LocalScale.Y, 1e-3f), 0f));
+        holder.AddComponent<BlobShadow>(b => { b.Size = size; b.Opacity = opacity; });
     }
 
     /// <summary>A unit box collider on the object, scaled with it.</summary>

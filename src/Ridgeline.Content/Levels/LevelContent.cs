@@ -99,6 +99,12 @@ public sealed class LevelContent
                 var l = Looks.Looks[i];
                 list[i] = Material.SkyGradient(l.SkyTop, l.SkyHorizon, Color.Lerp(l.SkyHorizon, Color.Black, 0.35f));
                 list[i].Name = "sky " + l.Name;
+                list[i].SetFloat(Material.CloudCoverProperty, l.Clouds);
+                list[i].SetFloat(Material.StarsProperty, l.Stars);
+                list[i].SetFloat(Material.LampsProperty, l.Lamps);
+                list[i].SetColor(Material.GradeTintProperty, l.GradeTint);
+                list[i].SetFloat(Material.GradeSaturationProperty, l.Saturation);
+                list[i].SetFloat(Material.GradeContrastProperty, l.Contrast);
             }
             return skies = list;
         }
@@ -111,11 +117,14 @@ public sealed class LevelContent
         return list;
     }
 
+    /// <summary>A look every level takes instead of its own (the command line's --look, for screenshots), or null.</summary>
+    public static int? LookOverride { get; set; }
+
     /// <summary>The look table's entry per level slot (-1: random).</summary>
     public int[] LookPerLevel()
     {
         var list = new int[Levels.SlotCount];
-        for (int s = 0; s < list.Length; s++) list[s] = Levels.BySlot(s)?.Look ?? -1;
+        for (int s = 0; s < list.Length; s++) list[s] = LookOverride ?? Levels.BySlot(s)?.Look ?? -1;
         return list;
     }
 

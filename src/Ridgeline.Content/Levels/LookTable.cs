@@ -16,7 +16,8 @@ public sealed class LookTable
     public const int MaxLooks = 256;
 
     private static readonly string[] TopFields = { "mode", "fog", "fog_min", "fog_max", "random_after_no", "sky_turn_speed", "looks" };
-    private static readonly string[] LookFields = { "name", "sky_top", "sky_horizon", "ambient", "sun", "sun_pitch", "sun_yaw" };
+    private static readonly string[] LookFields = { "name", "sky_top", "sky_horizon", "ambient", "sun", "sun_pitch", "sun_yaw",
+        "sun_strength", "clouds", "stars", "lamps", "grade_tint", "saturation", "contrast" };
 
     private readonly List<LookSpec> looks = new();
     private readonly List<string> errors = new();
@@ -126,7 +127,20 @@ public sealed class LookTable
         if (!r.Colour("sun", false, ref sun)) return null;
         if (!r.Num("sun_pitch", false, 0f, 90f, ref pitch)) return null;
         if (!r.Num("sun_yaw", false, -360f, 360f, ref yaw)) return null;
-        return new LookSpec { Name = name, SkyTop = top, SkyHorizon = horizon, Ambient = ambient, Sun = sun, SunPitch = pitch, SunYaw = yaw };
+        float strength = 1.05f, clouds = 0f, stars = 0f, lamps = 0f, saturation = 1f, contrast = 1f;
+        var tint = Color.White;
+        if (!r.Num("sun_strength", false, 0f, 4f, ref strength)) return null;
+        if (!r.Num("clouds", false, 0f, 1f, ref clouds)) return null;
+        if (!r.Num("stars", false, 0f, 4f, ref stars)) return null;
+        if (!r.Num("lamps", false, 0f, 1f, ref lamps)) return null;
+        if (!r.Colour("grade_tint", false, ref tint)) return null;
+        if (!r.Num("saturation", false, 0f, 3f, ref saturation)) return null;
+        if (!r.Num("contrast", false, 0f, 3f, ref contrast)) return null;
+        return new LookSpec
+        {
+            Name = name, SkyTop = top, SkyHorizon = horizon, Ambient = ambient, Sun = sun, SunPitch = pitch, SunYaw = yaw,
+            SunStrength = strength, Clouds = clouds, Stars = stars, Lamps = lamps, GradeTint = tint, Saturation = saturation, Contrast = contrast,
+        };
     }
 
     private void AddFallbackLook() => looks.Add(new LookSpec

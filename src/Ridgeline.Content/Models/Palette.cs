@@ -26,7 +26,8 @@ public static class Palette
     /// <summary>A window: dark by day, lit from inside when the look turns the lamps on.</summary>
     public static readonly Material Window = new("window", Color.FromBytes(36, 34, 34)) { LampColor = Color.FromBytes(255, 176, 92) };
     public static readonly Material WindowFrame = Textured(new("window frame", Color.FromBytes(96, 72, 48)), SurfaceTextures.Wood, 1.5f);
-    public static readonly Material Sand = Textured(new("sand", Color.White), SurfaceTextures.Sand, 0.28f);
+    public static readonly Material TankMetal = Textured(new("tank metal", Color.FromBytes(150, 150, 140)), SurfaceTextures.Rust, 0.8f);
+    public static readonly Material Sand = Textured(new("sand", new Color(0.86f, 0.84f, 0.82f)), SurfaceTextures.Sand, 0.28f);
     public static readonly Material Wreck = Textured(new("wreck", Color.FromBytes(96, 78, 64)), SurfaceTextures.Rust, 0.6f);
 
     /// <summary>Gives a material a tiled texture laid on by position, <paramref name="tiling"/> repeats per metre.</summary>

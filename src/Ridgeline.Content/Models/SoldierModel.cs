@@ -68,6 +68,7 @@ public static class SoldierModel
         };
         var rifle = Model.AddPivot(spine, "Rifle", rifleAt.pos, rifleAt.rot);
         Draw(rifle, "soldier:rifle", AddRifle);
+        root.AddComponent<BlobShadow>(b => { b.Size = new Vector2(0.95f, 0.95f); b.Opacity = 0.55f; });
         return root;
     }
 

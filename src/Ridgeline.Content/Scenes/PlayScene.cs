@@ -66,6 +66,21 @@ public static class PlayScene
         meta.dir_light = sunLight;
         look.AddComponent<sky_box_rotation>().speed = content.Looks.SkyTurnSpeed;
         look.AddComponent<env_component_toner>();
+        var looks = content.Looks.Looks;
+        look.AddComponent<LookSun>(s =>
+        {
+            s.meta = meta;
+            s.sun = sunLight;
+            s.colors = new Color[looks.Count];
+            s.intensities = new float[looks.Count];
+            s.angles = new System.Numerics.Vector2[looks.Count];
+            for (int i = 0; i < looks.Count; i++)
+            {
+                s.colors[i] = looks[i].Sun;
+                s.intensities[i] = looks[i].SunStrength;
+                s.angles[i] = new System.Numerics.Vector2(looks[i].SunPitch, looks[i].SunYaw);
+            }
+        });
 
         var builder = world.CreateObject("game_starter");
         var starter = builder.AddComponent<game_starter>();
