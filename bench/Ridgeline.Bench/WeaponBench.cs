@@ -14,8 +14,8 @@ namespace Ridgeline.Bench;
 /// Frame cost of the player's weapon: the built rig (five weapons, one in hand) and its HUD controls, with a finger
 /// dragging the aim every frame; then zoomed with the scope's slider held; then an automatic rifle held on fire at a
 /// line of 30 soldiers.
-/// Prints microseconds per frame and bytes allocated per frame (firing spawns a bullet per shot; aiming and zooming
-/// should allocate nothing).
+/// Prints microseconds per frame and bytes allocated per frame (none in any of them: bullets, shells and the muzzle
+/// flash are reused).
 /// </summary>
 public static class WeaponBench
 {
@@ -43,7 +43,10 @@ public static class WeaponBench
 
     private static (double us, double bytes) Measure(Scenario scenario, int warm, int frames)
     {
-        var host = new HeadlessHost(new WorldOptions { Seed = 7, Log = new Log { ToConsole = false } });
+        // The silent sound backend keeps a record of every voice for tests to read; a short one is enough here, so
+        // its growth does not count as the game's allocation.
+        var audio = new Engine.Audio.SilentAudioBackend { MaxRecords = 256 };
+        var host = new HeadlessHost(new WorldOptions { Seed = 7, Log = new Log { ToConsole = false }, AudioBackend = audio });
         var world = host.World;
         world.MakeCurrent();
         ClassState.ResetAll();

@@ -59,6 +59,7 @@ public abstract class Collider : Component
     protected void ShapeChanged()
     {
         spareTrigger = null;
+        builtShape = null;
         physics?.MarkShapeChanged(this);
     }
 
@@ -94,6 +95,8 @@ public abstract class Collider : Component
     // The trigger volume this collider had when it was last switched off, kept to come back with unless its shape changed.
     [NotCopied] internal TriggerProxy? spareTrigger;
     [NotCopied] internal Vector3 spareScale;
+    // The shape last built for a body (before any offset wrapping it), taken again while its size still holds.
+    [NotCopied] internal RigidBodyShape? builtShape;
     [NotCopied] internal BodyFollow? follow;
     [NotCopied] internal long sig;
     [NotCopied] internal ColliderKind kind;

@@ -48,6 +48,8 @@ public sealed class PhysicsWorld
     private readonly List<PartBuild> partScratch = new();
     private readonly List<JBody> placed = new();
     private readonly List<TriggerProxy> placedTriggers = new();
+    private TimeSpan? freshDeactivationTime;
+    private int spareBodies;
     private bool sweepStartsStale;
     private readonly List<(JBody Body, BodyFollow Follow)> kinematicMoves = new();
     private int stepCount;
@@ -305,7 +307,7 @@ public sealed class PhysicsWorld
         b.slot = bodies.Count;
         bodies.Add(b);
         var t = b.Transform;
-        var body = jw!.CreateRigidBody();
+        var body = TakeSpare(b) ?? CreateBody();
         body.Tag = b;
         var pos = t.Position;
         var rot = t.Rotation;
@@ -320,6 +322,7 @@ public sealed class PhysicsWorld
         body.SetMassInertia(b.Mass);
         if (b.IsKinematic) MakeKinematic(body);
         else body.MotionType = MotionType.Dynamic;
+        body.SetActivationState(true);
         b.body = body;
         b.comLocal = Vector3.Zero;
         b.builtScale = JitterConvert.Abs(t.LossyScale);
@@ -360,7 +363,12 @@ public sealed class PhysicsWorld
         b.parts.Clear();
         for (int i = 0; i < triggers.Count; i++)
             if (triggers[i].attached == b) { triggers[i].attached = null; QueueResolve(triggers[i]); }
-        if (b.body is not null) jw!.Remove(b.body);
+        if (b.body is not null)
+        {
+            // A pooled copy being put back keeps its body for its next use.
+            if (b.GameObject.parked && !b.destroyed) KeepSpare(b, b.body);
+            else jw!.Remove(b.body);
+        }
         b.body = null;
         RemoveDynamic(b);
         SwapRemove(bodies, b.slot, b, static (x, i) => x.slot = i);
@@ -368,6 +376,55 @@ public sealed class PhysicsWorld
         b.needsRebuild = false;
         b.physics = null;
         b.Transform.AddPhysicsRefs(-1);
+    }
+
+    private JBody CreateBody()
+    {
+        var body = jw!.CreateRigidBody();
+        freshDeactivationTime ??= body.DeactivationTime;
+        return body;
+    }
+
+    private void KeepSpare(RigidBody b, JBody body)
+    {
+        body.ClearContactCache();
+        RemoveAllShapes(body);
+        body.Velocity = JVector.Zero;
+        body.AngularVelocity = JVector.Zero;
+        body.MotionType = MotionType.Static;
+        b.spareBody = body;
+        b.spareOf = this;
+        spareBodies++;
+    }
+
+    // One at a time: clearing them all at once builds a set of their keys each time.
+    private static void RemoveAllShapes(JBody body)
+    {
+        var shapes = body.Shapes;
+        for (int i = shapes.Count - 1; i >= 0; i--) body.RemoveShape(shapes[i], MassInertiaUpdateMode.Preserve);
+    }
+
+    private JBody? TakeSpare(RigidBody b)
+    {
+        var body = b.spareBody;
+        if (body is null || b.spareOf != this) return null;
+        b.spareBody = null;
+        b.spareOf = null;
+        spareBodies--;
+        if (!body.IsValid) return null;
+        if (freshDeactivationTime is { } d) body.DeactivationTime = d;
+        return body;
+    }
+
+    /// <summary>A pooled copy is gone for good: its kept body goes too.</summary>
+    internal void DropSpare(RigidBody b)
+    {
+        var body = b.spareBody;
+        if (body is null || b.spareOf != this) return;
+        b.spareBody = null;
+        b.spareOf = null;
+        spareBodies--;
+        if (body.IsValid) jw!.Remove(body);
     }
 
     internal void OnKinematicChanged(RigidBody b)
@@ -696,7 +753,7 @@ public sealed class PhysicsWorld
         var body = b.body!;
         // Joints keep their anchors relative to the body's centre, which is about to move: make them again after.
         if (b.jointCount > 0) TearDownJointsOf(b);
-        body.ClearShapes(MassInertiaUpdateMode.Preserve);
+        RemoveAllShapes(body);
         var t = b.Transform;
         var objPos = t.Position;
         var objRot = t.Rotation;
@@ -712,9 +769,11 @@ public sealed class PhysicsWorld
             c.shape = null;
             var ct = c.Transform;
             var scale = JitterConvert.Abs(ct.LossyScale);
-            c.builtScale = scale;
             c.sig = c.GameObject == b.GameObject ? 0 : RelativeSig(ct, t);
-            var shape = c.CreateShape(scale);
+            // The shape from the last build, if it is free and its size holds; a pooled copy comes back with it.
+            var shape = c.builtShape is { RigidBody: null } kept && ScaleMatches(scale, c.builtScale) ? kept : c.CreateShape(scale);
+            c.builtShape = shape;
+            c.builtScale = scale;
             if (shape is null) continue;
             var localPos = Vector3.Transform(ct.TransformPoint(c.Center) - objPos, inv);
             var localRot = Quaternion.Normalize(inv * ct.Rotation);
@@ -1662,9 +1721,12 @@ public sealed class PhysicsWorld
             if (jw is null) return 0;
             int n = 0;
             foreach (var b in jw.RigidBodies) if (b != jw.NullBody) n++;
-            return n;
+            return n - spareBodies;
         }
     }
+
+    /// <summary>Every body the simulation holds, those kept for pooled copies included.</summary>
+    internal int AllBodyCount => SimulatedBodyCount + spareBodies;
 
     internal int TriggerCount => triggers.Count;
     internal int ColliderCount => colliders.Count;

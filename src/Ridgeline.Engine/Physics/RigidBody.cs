@@ -143,6 +143,7 @@ public sealed class RigidBody : Component
 
     protected internal sealed override void OnActivate() => World.Physics.Register(this);
     protected internal sealed override void OnDeactivate() => physics?.Unregister(this);
+    protected internal sealed override void OnDestroyed() => spareOf?.DropSpare(this);
 
     private void QueueForces() => physics?.QueueForces(this);
 
@@ -167,6 +168,9 @@ public sealed class RigidBody : Component
     // ---- physics state (never copied with a template) ----
     [NotCopied] internal PhysicsWorld? physics;
     [NotCopied] internal Jitter2.Dynamics.RigidBody? body;
+    // The simulation body kept, with no shapes, while a pooled copy waits for its next use.
+    [NotCopied] internal Jitter2.Dynamics.RigidBody? spareBody;
+    [NotCopied] internal PhysicsWorld? spareOf;
     [NotCopied] internal readonly List<Collider> parts = new();
     [NotCopied] internal Vector3 comLocal;
     [NotCopied] internal BodyFollow? follow;

@@ -219,7 +219,11 @@ public sealed class Gun : Component
                 crosshairClips.Enabled = true;
                 crosshairClips.Play();
             }
-            if (muzzle is not null) StartRoutine(flash_the_muzzel());
+            if (muzzle is not null)
+            {
+                muzzle.SetActive(true);
+                CallLater(nameof(end_muzzle_flash), 0.05f);
+            }
         }
 
         ResolveShot();
@@ -677,20 +681,19 @@ public sealed class Gun : Component
     private void EjectShell()
     {
         if (Shell is null || ShellSpawn is null) return;
-        var shell = Spawn(Shell, ShellSpawn.Position, ShellSpawn.Rotation);
+        var shell = SpawnPooled(Shell, ShellSpawn.Position, ShellSpawn.Rotation);
         var body = shell.GetComponent<RigidBody>();
         if (body is not null)
         {
             body.AddForce(2f * ShellSpawn.Right);
             body.AddTorque(10f * MathX.ToEuler(Random.Rotation()));
         }
-        Destroy(shell, 5f);
+        Recycle(shell, 5f);
     }
 
-    private IEnumerator flash_the_muzzel()
+    /// <summary>Ends the flash a moment after a shot: a delayed call, where a routine per shot would be made anew each time.</summary>
+    public void end_muzzle_flash()
     {
-        muzzle?.SetActive(true);
-        yield return Wait.Seconds(0.05f);
         muzzle?.SetActive(false);
         if (crosshairClips is not null && crosshair is not null)
         {

@@ -164,4 +164,45 @@ public class PoolTests
         else Assert.Empty(seen);
         Assert.True(wall.Exists());
     }
+
+    [Fact]
+    public void A_reused_falling_body_keeps_one_simulation_body_lands_where_it_is_spawned_and_takes_its_current_size()
+    {
+        var host = PhysicsTestKit.Host();
+        var w = host.World;
+        PhysicsTestKit.Box(w, "ground", new Vector3(0, -0.5f, 0), new Vector3(40, 1, 40));
+        var template = new GameObject("shell");
+        template.AddComponent<RigidBody>().Mass = 0.1f;
+        template.AddComponent<SphereCollider>().Radius = 0.2f;
+        host.Step();
+        int ground = w.Physics.AllBodyCount;
+
+        var first = w.SpawnPooled(template, new Vector3(0, 3, 0), Quaternion.Identity);
+        host.StepSeconds(2f);
+        Assert.Equal(0.2f, first.Transform.Position.Y, 1);
+        w.Recycle(first);
+        host.Step();
+        Assert.Equal(ground, w.Physics.SimulatedBodyCount);
+        Assert.False(PhysicsTestKit.Ray(w, new Vector3(0, 5, 0), -Vector3.UnitY, out var h) && h.GameObject == first);
+
+        for (int use = 1; use <= 3; use++)
+        {
+            // Grown while put away: the next use has the new size.
+            if (use == 3) first.GetComponent<SphereCollider>()!.Radius = 0.5f;
+            var again = w.SpawnPooled(template, new Vector3(5 * use, 3, 0), Quaternion.Identity);
+            Assert.Same(first, again);
+            host.StepSeconds(2f);
+            Assert.Equal(use == 3 ? 0.5f : 0.2f, again.Transform.Position.Y, 1);
+            Assert.True(PhysicsTestKit.Ray(w, new Vector3(5 * use, 5, 0), -Vector3.UnitY, out h));
+            Assert.Same(again, h.GameObject);
+            Assert.Equal(ground + 1, w.Physics.AllBodyCount);
+            w.Recycle(again);
+            host.Step();
+        }
+
+        // Gone for good while put away, it leaves nothing behind in the simulation.
+        w.Destroy(first);
+        host.Step();
+        Assert.Equal(ground, w.Physics.AllBodyCount);
+    }
 }

@@ -271,7 +271,7 @@ public class FiringCycleTests
     }
 
     [Fact]
-    public void A_bolt_ejects_one_shell_pushed_to_the_right_and_removed_after_five_seconds()
+    public void A_bolt_ejects_one_shell_pushed_to_the_right_and_put_away_after_five_seconds()
     {
         var shell = new GameObject("shell");
         shell.AddComponent<RigidBody>();
@@ -288,6 +288,9 @@ public class FiringCycleTests
         Assert.True(bodies[0].Velocity.X > 0f, $"shell velocity {bodies[0].Velocity}");
         var first = bodies[0].GameObject;
         w.Host.StepSeconds(5.1f);
-        Assert.False(first.Exists());
+        // Put back for a later shot: out of the scene, kept for the next ejection.
+        Assert.False(first.ActiveInHierarchy);
+        Assert.True(first.Exists());
+        Assert.DoesNotContain(w.World.FindComponents<RigidBody>(), b => b.GameObject == first);
     }
 }
