@@ -48,7 +48,8 @@ public static class WeaponSelectionBuilder
         modelsRoot.Transform.Position = camera.Position + Vector3.Transform(ModelOffset, camera.Rotation);
         modelsRoot.Transform.Rotation = camera.Rotation;
 
-        var buttons = HudKit.Element(panel, "weapon buttons", HudKit.Centre, Vector2.Zero, new Vector2(1280f, 720f)).GameObject;
+        // Stretched over the screen, so the card keeps to the right edge of a 4:3 window too.
+        var buttons = HudKit.Fill(panel, "weapon buttons").GameObject;
         screen.weapon_button = buttons;
         for (int n = 1; n < count; n++)
         {
@@ -61,7 +62,7 @@ public static class WeaponSelectionBuilder
         var left = HudKit.Button(buttons, "previous weapon", HudKit.Left, new Vector2(70f, 20f), new Vector2(70f, 110f), "<",
             e => e.AddListener(screen, nameof(weapon_selection.prev_weapon_btn_click)), 44);
         StorePanelBuilder.Keyed(left, Key.LeftArrow, "←", "previous weapon");
-        var right = HudKit.Button(buttons, "next weapon", HudKit.Centre, new Vector2(20f, 20f), new Vector2(70f, 110f), ">",
+        var right = HudKit.Button(buttons, "next weapon", HudKit.Left, new Vector2(430f, 20f), new Vector2(70f, 110f), ">",
             e => e.AddListener(screen, nameof(weapon_selection.next_weapon_btn_click)), 44);
         StorePanelBuilder.Keyed(right, Key.RightArrow, "→", "next weapon");
 
@@ -112,7 +113,7 @@ public static class WeaponSelectionBuilder
     {
         int n = entry.Slot;
         string num = n.ToString(CultureInfo.InvariantCulture);
-        var show = HudKit.Element(parent, "showcase " + num, HudKit.Centre, Vector2.Zero, new Vector2(1280f, 720f)).GameObject;
+        var show = HudKit.Fill(parent, "showcase " + num).GameObject;
 
         var model = WeaponModels.BuildShowcase(modelsRoot, entry);
         model.Transform.LocalRotation = MathX.Euler(0f, 90f, 0f);

@@ -9,7 +9,7 @@ namespace Ridgeline.Engine.UI;
 /// the one Enter presses: it carries the default key binding while it has the focus, and the other reachable
 /// defaults stand aside until the screen changes. Left and right move a focused slider's value instead. When the
 /// focused control goes away (its panel closed) the focus goes to the reachable default, else to the top-left
-/// control.
+/// control. An arrow key bound to a control of the screen presses that control instead.
 /// </summary>
 public sealed class KeyboardNavigation : Component
 {
@@ -28,17 +28,29 @@ public sealed class KeyboardNavigation : Component
     [NotCopied] private readonly List<Slider> sliders = new();
     [NotCopied] private readonly List<GameObject> candidates = new();
     [NotCopied] private GameObject? frame;
+    [NotCopied] private bool waited;
 
     /// <summary>The control that has the focus now, or null.</summary>
     public GameObject? Focused => focus.Exists() ? focus : null;
 
     protected internal override void OnUpdate()
     {
-        var input = World.Input;
-        bool up = input.GetKeyDown(Key.UpArrow), down = input.GetKeyDown(Key.DownArrow);
-        bool left = input.GetKeyDown(Key.LeftArrow), right = input.GetKeyDown(Key.RightArrow);
+        bool up = Pressed(Key.UpArrow), down = Pressed(Key.DownArrow);
+        bool left = Pressed(Key.LeftArrow), right = Pressed(Key.RightArrow);
         bool valid = focus.Exists() && Reachable(focus!);
-        if (!valid) Refocus();
+        if (!valid)
+        {
+            // A screen just shown is hit-tested from the next layout pass on: choose among its controls then.
+            if (!waited)
+            {
+                waited = true;
+                ReleaseFocus();
+                PlaceFrame();
+                return;
+            }
+            Refocus();
+        }
+        waited = false;
         if (!(up || down || left || right) || !focus.Exists()) { PlaceFrame(); return; }
 
         var slider = focus!.GetComponent<Slider>();
@@ -54,6 +66,9 @@ public sealed class KeyboardNavigation : Component
         if (next is not null) SetFocus(next);
         PlaceFrame();
     }
+
+    // An arrow a control of the screen is bound to (a carousel's next and previous) is that control's.
+    private bool Pressed(Key key) => World.Input.GetKeyDown(key) && World.UI.KeyBindings.Resolve(key) is null;
 
     protected internal override void OnDeactivate()
     {

@@ -141,7 +141,8 @@ public sealed partial class InGameGUI
         if (!BeginLeaving()) return;
         level_no++;
         GameManager.level_no = level_no;
-        if (level_no % 2 == 1) GameManager1.make_level_selection = true;
+        // The menu opens straight on the next level's weapon screen, where PLAY starts it: two presses in all.
+        GameManager1.make_level_selection = true;
         Send(loading_obj, "start_loading", "main_menu");
     }
 

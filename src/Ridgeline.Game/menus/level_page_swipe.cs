@@ -20,24 +20,30 @@ public sealed class level_page_swipe : Component, IBeginDragHandler, IDragHandle
     public float slide_in = 400f;
 
     [NotCopied] private bool dragging;
-    [NotCopied] private float offset;
+    [NotCopied] private float offset, startOffset;
 
     public bool Dragging => dragging;
     public float Offset => offset;
 
-    public void OnBeginDrag(PointerEventData e) => dragging = true;
+    public void OnBeginDrag(PointerEventData e)
+    {
+        dragging = true;
+        startOffset = offset;
+    }
 
     public void OnDrag(PointerEventData e)
     {
-        offset += e.Delta.X / Scale();
+        offset = startOffset + (e.Position.X - e.PressPosition.X) / Scale();
         Apply();
     }
 
     public void OnEndDrag(PointerEventData e)
     {
         dragging = false;
-        if (offset <= -turn_distance) next();
-        else if (offset >= turn_distance) previous();
+        float dragged = (e.Position.X - e.PressPosition.X) / Scale();
+        offset = startOffset + dragged;
+        if (dragged <= -turn_distance) next();
+        else if (dragged >= turn_distance) previous();
     }
 
     /// <summary>The next page, sliding in from the right.</summary>

@@ -343,7 +343,7 @@ public class ResultTests
 
     [Theory]
     [InlineData(4, 5, true)]
-    [InlineData(5, 6, false)]
+    [InlineData(5, 6, true)]
     public void Next_goes_to_the_following_level_through_the_menu_and_acts_only_once(int level, int next, bool levelList)
     {
         var f = new ResultWorld(level, unlocked: level);
