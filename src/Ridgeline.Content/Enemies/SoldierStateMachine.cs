@@ -13,9 +13,12 @@ public static class SoldierStateMachine
 {
     public const string Idle = "idle", Run = "run_state", AimHold = "aim_hold", CrouchHold = "crouch_hold", Dead = "dead", Walk = "walk_state";
 
-    private static AnimatorController? controller;
+    private static AnimatorController? controller, wanderer;
 
     public static AnimatorController Controller => controller ??= Build();
+
+    /// <summary>The wandering soldier's machine: walking and looking about, the scared run, firing stands behind cover and at pillars.</summary>
+    public static AnimatorController Wanderer => wanderer ??= BuildWanderer();
 
     private static AnimatorController Build()
     {
@@ -82,5 +85,63 @@ public static class SoldierStateMachine
         // Both end in the hand-over to the attack, which runs.
         reaction.AddTransition(Run, 0.15f).AtExitTime(1f);
         states[enemy_movement2.HitState2].AddTransition(Run, 0.15f).AtExitTime(1f);
+    }
+
+    public const string WanderWalk = "wander_walk", LookHereThere = "look_here_there_state", IdleLookState = "idle_look_state",
+        WanderStand = "wander_stand", ScaredRun = "scared_run_state", FiringStand = "firing_stand", StandHold = "stand_hold",
+        CoverDown = "cover_down", CoverHold = "cover_hold", PillarIdle = "pillar_idle", PillarRun = "pillar_run";
+
+    private static AnimatorController BuildWanderer()
+    {
+        var c = new AnimatorController("wanderer");
+        foreach (var b in new[] { "idle_look", "look_here_there", "scared_run", "after_fire_simple_run", "crouch", "one_frame",
+                     "idle_pillar", "after_pillar_run", "start_fire_for_pillar", "died", "being_hit" })
+            c.AddBool(b);
+        var clips = SoldierClips.All;
+        c.AddState(WanderWalk, clips[SoldierClips.Walk], loop: true);
+        c.AddState(LookHereThere, clips[SoldierClips.IdleLook], loop: false).WithTag(enemy_movement1.LookHereThereTag);
+        c.AddState(IdleLookState, clips[SoldierClips.Idle], loop: false).WithTag(enemy_movement1.IdleLookTag);
+        c.AddState(WanderStand, clips[SoldierClips.Idle], loop: true);
+        c.AddState(ScaredRun, clips[SoldierClips.Run], loop: true);
+        c.AddState(FiringStand, clips[SoldierClips.Burst], loop: false).WithTag(enemy_movement1.FiringStandTag);
+        c.AddState(StandHold, clips[SoldierClips.AimHold], loop: false);
+        c.AddState(CoverDown, clips[SoldierClips.Crouch], loop: false);
+        c.AddState(CoverHold, clips[SoldierClips.CrouchHold], loop: false);
+        c.AddState(PillarIdle, clips[SoldierClips.Idle], loop: true).WithTag(enemy_movement1.PillarIdleTag);
+        c.AddState(PillarRun, clips[SoldierClips.Run], loop: true);
+        c.AddState(Dead, clips[SoldierClips.DeathFront], loop: false);
+        c.DefaultState = WanderWalk;
+
+        var st = c.States.ToDictionary(s => s.Name);
+        st[WanderWalk].AddTransition(ScaredRun, 0.15f).When("scared_run", true);
+        st[WanderWalk].AddTransition(LookHereThere, 0.3f).When("look_here_there", true);
+        st[WanderWalk].AddTransition(IdleLookState, 0.3f).When("idle_look", true);
+        foreach (var look in new[] { LookHereThere, IdleLookState })
+        {
+            st[look].AddTransition(ScaredRun, 0.15f).When("scared_run", true);
+            st[look].AddTransition(WanderStand, 0.2f).AtExitTime(1f);
+        }
+        st[WanderStand].AddTransition(ScaredRun, 0.15f).When("scared_run", true);
+        st[WanderStand].AddTransition(WanderWalk, 0.3f).When("look_here_there", false).When("idle_look", false);
+        // Arrived at a firing position: a pillar first waits, anywhere else the soldier fires at once.
+        st[ScaredRun].AddTransition(PillarIdle, 0.2f).When("idle_pillar", true);
+        st[ScaredRun].AddTransition(FiringStand, 0.15f).When("scared_run", false).When("after_fire_simple_run", false);
+        st[FiringStand].AddTransition(CoverDown, 0.1f).AtExitTime(1f).When("crouch", true);
+        st[FiringStand].AddTransition(StandHold).AtExitTime(1f);
+        foreach (var between in new[] { StandHold, CoverDown, CoverHold })
+        {
+            st[between].AddTransition(ScaredRun, 0.15f).When("scared_run", true);
+            st[between].AddTransition(ScaredRun, 0.15f).When("after_fire_simple_run", true);
+        }
+        st[StandHold].AddTransition(FiringStand).AtExitTime(1f).When("crouch", false);
+        st[StandHold].AddTransition(CoverDown, 0.1f).AtExitTime(1f).When("crouch", true);
+        st[CoverDown].AddTransition(CoverHold).AtExitTime(1f);
+        st[CoverHold].AddTransition(FiringStand, 0.1f).AtExitTime(1f).When("crouch", true).When("one_frame", true);
+        st[CoverHold].AddTransition(CoverHold).AtExitTime(1f);
+        st[PillarIdle].AddTransition(PillarRun, 0.15f).When("after_pillar_run", true);
+        st[PillarIdle].AddTransition(ScaredRun, 0.15f).When("scared_run", true);
+        st[PillarRun].AddTransition(FiringStand, 0.15f).When("start_fire_for_pillar", true);
+        c.AddAnyStateTransition(Dead, 0.1f).When("died", true);
+        return c;
     }
 }

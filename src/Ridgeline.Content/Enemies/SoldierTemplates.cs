@@ -28,7 +28,7 @@ public static class SoldierTemplates
     private static readonly Material Canopy = new("parachute", Color.FromBytes(176, 160, 120));
     private static readonly Material Cords = new("parachute cords", Color.FromBytes(60, 56, 48));
 
-    private static GameObject? sentry, paratrooper, assault, active, patrol;
+    private static GameObject? sentry, paratrooper, assault, active, patrol, wanderer;
 
     /// <summary>Metres per second of a patrol's walk: a steady pace that reads as walking, not running.</summary>
     public const float PatrolWalkSpeed = 1.6f;
@@ -44,6 +44,9 @@ public static class SoldierTemplates
 
     /// <summary>Walks the patrol route of its start position until alarmed or hit, then attacks as the assault soldier does.</summary>
     public static GameObject Patrol => patrol ??= BuildPatrolSoldier();
+
+    /// <summary>Wanders between free wander points until alarmed, then fights from free firing positions behind cover.</summary>
+    public static GameObject Wanderer => wanderer ??= BuildWanderer();
 
     /// <summary>Attacks by itself from the moment it is switched on, along the routes of "dest_pos_active".</summary>
     public static GameObject Active => active ??= BuildStateSoldier<enemy_attacking_active_sol>("active_soldier");
@@ -131,6 +134,26 @@ public static class SoldierTemplates
         var agent = root.AddComponent<NavAgent>();
         agent.Acceleration = 0f;
         agent.AngularSpeed = 540f;
+    }
+
+    private static GameObject BuildWanderer()
+    {
+        var root = new GameObject("wanderer") { Tag = "enemy_soldier" };
+        var model = SoldierSkeleton.Build(root);
+        var animator = model.AddComponent<Animator>();
+        animator.Controller = SoldierStateMachine.Wanderer;
+        SoldierBody.AddBones(model, ragdoll: true);
+        var damage = root.AddComponent<enemy_damage>();
+        damage.blood_prefab = EnemyEffects.Blood;
+        damage.explosion_prefeb = EnemyEffects.AirStrikeBlast;
+        root.AddComponent<enemy_movement1>();
+        var gun = root.AddComponent<enemy_stand_gun>();
+        gun.anim = animator;
+        gun.bullet_prefab = EnemyEffects.Bullet;
+        gun.bullet_fire_pos = Muzzle(model).Transform;
+        AddAgent(root);
+        root.GetComponent<NavAgent>()!.Speed = 2.2f;
+        return root;
     }
 
     private static GameObject BuildPatrolSoldier()

@@ -11,7 +11,7 @@ namespace Ridgeline.Content.Levels;
 /// </summary>
 public sealed class LevelContent
 {
-    public static readonly string[] EnemyKindNames = { "assault", "sentry", "paratrooper", "active", "patrol" };
+    public static readonly string[] EnemyKindNames = { "assault", "sentry", "paratrooper", "active", "patrol", "wanderer" };
 
     private static LevelContent? shipped;
     private static readonly object gate = new();
@@ -82,6 +82,7 @@ public sealed class LevelContent
                 "paratrooper" => SoldierTemplates.Paratrooper,
                 "active" => SoldierTemplates.Active,
                 "patrol" => SoldierTemplates.Patrol,
+                "wanderer" => SoldierTemplates.Wanderer,
                 _ => null,
             };
         return kinds;

@@ -19,7 +19,8 @@ public sealed class dest_positions : Component
 
     /// <summary>
     /// Hands out a free firing position other than the one held, releasing the held one; returns its index.
-    /// With none free the soldier keeps what it holds (or, holding none, gets a random point left unlocked).
+    /// With none free the soldier keeps what it holds (or, holding none, gets a random point left unlocked). A
+    /// wandering soldier is sent to the position.
     /// </summary>
     public int get_random_position_for_firing(GameObject soldier, int held)
     {
@@ -31,6 +32,8 @@ public sealed class dest_positions : Component
         int pick = PointLocks.Draw(pos_free_lock_fired, dest_pos.Count, held, Random, freeScratch, out bool full);
         if (full) Log.WarnOnce("dest_pos-full", $"no free firing position left on '{Name}'");
         counter_fired = pick;
+        var point = dest_pos[pick];
+        if (point is not null && point.GameObject.Exists()) soldier?.GetComponent<enemy_movement1>()?.set_next_firing_pos_for_firing(point, pick);
         return pick;
     }
 

@@ -175,20 +175,5 @@ public abstract class enemy_attacking_base : Component
     protected Vector3 PlayerPosition => player_transform is not null && player_transform.GameObject.Exists() ? player_transform.Position : Transform.Position;
 
     /// <summary>Spawns one bullet at the muzzle toward the aim, every fifth at the player; null when it cannot fire.</summary>
-    protected GameObject? fire_at(Vector3 aim)
-    {
-        if (!bullet_prefab.Exists() || bullet_fire_pos is null || !bullet_fire_pos.GameObject.Exists())
-        {
-            Log.WarnOnce($"attack-no-muzzle:{Name}", $"'{Name}' has no bullet or muzzle point; it does not fire");
-            return null;
-        }
-        var bullet = SpawnPooled(bullet_prefab!, bullet_fire_pos.Position, Quaternion.Identity);
-        var sound = World.FindWithTag("interactive_sound");
-        if (sound is not null) sound.SendMessage("play_fire_sound");
-        bullet_count++;
-        if (bullet_count % 5 == 0) aim = PlayerPosition;
-        var mover = bullet.GetComponent<enemy_bullet_mover>();
-        if (mover is not null) mover.target = aim;
-        return bullet;
-    }
+    protected GameObject? fire_at(Vector3 aim) => EnemyShot.Fire(this, bullet_prefab, bullet_fire_pos, aim, ref bullet_count, PlayerPosition);
 }

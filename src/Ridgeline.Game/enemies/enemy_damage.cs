@@ -112,11 +112,17 @@ public sealed class enemy_damage : Component
     }
 
     /// <summary>
-    /// The alarm, passed on to the soldier's patrolling movement while it is on; an assault soldier starts its
-    /// attack by itself, so it has nothing to pass on.
+    /// The alarm, passed on to the soldier's wandering movement (on or off) and to its patrolling or tower
+    /// movement while that is on; an assault soldier starts its attack by itself, so it has nothing to pass on.
     /// </summary>
     public void start_shooting()
     {
+        var wander = GetComponent<enemy_movement1>();
+        if (wander is not null)
+        {
+            wander.start_firing();
+            animator?.SetBool("scared_run", true);
+        }
         var patrol = GetComponent<enemy_movement2>();
         if (patrol is not null && patrol.IsActiveAndEnabled) patrol.start_action();
     }

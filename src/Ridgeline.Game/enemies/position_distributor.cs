@@ -14,7 +14,8 @@ public sealed class position_distributor : Component
     protected override void OnFirstFrame() => PointLocks.Ensure(pos_free_lock_wand, wandering_pos.Count);
 
     /// <summary>
-    /// Hands out a free wander point other than the one held (releasing it). Returns the index (the held one, or -1, when none can be had).
+    /// Hands out a free wander point other than the one held (releasing it) and, unless the
+    /// soldier is already in firing mode, sends it there. Returns the index (the held one, or -1, when none can be had).
     /// </summary>
     public int get_random_position(GameObject soldier, int held)
     {
@@ -26,6 +27,9 @@ public sealed class position_distributor : Component
         int pick = PointLocks.Draw(pos_free_lock_wand, wandering_pos.Count, held, Random, freeScratch, out bool full);
         if (full) Log.WarnOnce("dest_wand-full", $"no free wander point left on '{Name}'");
         counter_wand = pick;
+        // A soldier in firing mode keeps the point claimed but does not go there.
+        var mover = soldier?.GetComponent<enemy_movement1>();
+        if (mover is not null && !mover.firing_mode_activated) mover.wander_to(wandering_pos[pick], pick);
         return pick;
     }
 }

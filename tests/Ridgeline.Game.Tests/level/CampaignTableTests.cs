@@ -5,7 +5,7 @@ namespace Ridgeline.Game.Tests.level;
 public class CampaignTableTests
 {
     private static readonly string[] Envs = { "training_range", "desert_outpost" };
-    private static readonly string[] Kinds = { "assault", "sentry", "paratrooper", "active", "patrol" };
+    private static readonly string[] Kinds = { "assault", "sentry", "paratrooper", "active", "patrol", "wanderer" };
 
     private static LevelTable Parse(string top, string level) =>
         LevelTable.Parse("{ \"enemy_kinds\": [\"assault\"], " + top + " \"levels\": [ { \"slot\": 0, \"environment\": \"training_range\", \"opening\": [] }, "

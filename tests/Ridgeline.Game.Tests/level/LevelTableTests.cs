@@ -5,7 +5,7 @@ namespace Ridgeline.Game.Tests.level;
 public class LevelTableTests
 {
     private static readonly string[] Envs = { "training_range", "desert_outpost" };
-    private static readonly string[] Kinds = { "assault", "sentry", "paratrooper", "active", "patrol" };
+    private static readonly string[] Kinds = { "assault", "sentry", "paratrooper", "active", "patrol", "wanderer" };
 
     private static LevelTable Parse(string levels) =>
         LevelTable.Parse("{ \"enemy_kinds\": [\"assault\", \"sentry\"], \"levels\": [" + levels + "] }", Envs, Kinds, lookCount: 4);
