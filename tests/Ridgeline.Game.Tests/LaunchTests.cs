@@ -11,23 +11,12 @@ public sealed class LaunchTests : IDisposable
 
     public void Dispose() { try { Directory.Delete(dir, true); } catch { } }
 
-    private static Process Start(params string[] args)
-    {
-        string game = Path.Combine(AppContext.BaseDirectory, "Ridgeline.dll");
-        Assert.True(File.Exists(game), game);
-        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        psi.ArgumentList.Add(game);
-        foreach (var a in args) psi.ArgumentList.Add(a);
-        return Process.Start(psi)!;
-    }
+    private static Process Start(params string[] args) => GameProcess.Start(args);
 
     private static (int code, string output) Run(params string[] args)
     {
-        using var p = Start(args);
-        var err = p.StandardError.ReadToEndAsync();
-        var output = p.StandardOutput.ReadToEnd();
-        Assert.True(p.WaitForExit(60_000), "the game did not stop");
-        return (p.ExitCode, output + err.Result);
+        var (code, output, errors) = GameProcess.Run(args);
+        return (code, output + errors);
     }
 
     private static void AssertNoStackTrace(string output)
@@ -72,14 +61,17 @@ public sealed class LaunchTests : IDisposable
     [InlineData("file")]        // --data-dir names a file
     [InlineData("under-file")]  // a folder inside a file
     [InlineData("too-long")]    // a folder name longer than the system allows
+    [InlineData("unwritable")]  // a place nobody may create a folder in, not even the system's administrator
     public void A_data_folder_that_cannot_be_used_is_named_and_the_game_exits_with_2_without_a_stack_trace(string kind)
     {
+        if (kind == "unwritable" && !Directory.Exists("/sys/kernel")) return;
         string file = Path.Combine(dir, "a-file");
         File.WriteAllText(file, "x");
         string data = kind switch
         {
             "file" => file,
             "under-file" => Path.Combine(file, "data"),
+            "unwritable" => "/sys/ridgeline-" + Guid.NewGuid().ToString("N"),
             _ => Path.Combine(dir, new string('d', 300)),
         };
         var (code, output) = Run("--headless", "--data-dir", data, "--frames", "5");

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Ridgeline.Content.Levels;
 using Ridgeline.Engine;
 
@@ -33,19 +32,11 @@ public sealed class CleanLogEndToEndTests : IDisposable
     public void An_autoplayed_level_of_each_environment_logs_no_error_or_warning(string environment, string play)
     {
         string data = Path.Combine(dir, environment);
-        string game = Path.Combine(AppContext.BaseDirectory, "Ridgeline.dll");
-        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in new[] { game, "--headless", "--autoplay", "--seed", "5", "--data-dir", data }.Concat(play.Split(' ')))
-            psi.ArgumentList.Add(a);
-        using var p = Process.Start(psi)!;
-        var errors = p.StandardError.ReadToEndAsync();
-        string output = p.StandardOutput.ReadToEnd();
-        if (!p.WaitForExit(300_000)) p.Kill(entireProcessTree: true);
-        Assert.True(p.HasExited, $"{play} did not end");
-        Assert.Equal(0, p.ExitCode);
+        var (code, output, errors) = GameProcess.Run(new[] { "--headless", "--autoplay", "--seed", "5", "--data-dir", data }.Concat(play.Split(' ')).ToArray(), 300);
+        Assert.Equal(0, code);
         Assert.StartsWith("result: level ", output.Trim());
         var faults = File.ReadAllLines(Path.Combine(data, "ridgeline.log"))
             .Where(l => l.Contains("[error]", StringComparison.Ordinal) || l.Contains("[warn]", StringComparison.Ordinal)).ToList();
-        Assert.True(faults.Count == 0, $"{environment} ({play}) logged:\n{string.Join("\n", faults.Distinct().Take(20))}\n{errors.Result}");
+        Assert.True(faults.Count == 0, $"{environment} ({play}) logged:\n{string.Join("\n", faults.Distinct().Take(20))}\n{errors}");
     }
 }
