@@ -64,7 +64,8 @@ public static class TrainingRange
         Vector3[] spawns =
         {
             new(-10, 0, 25), new(-3, 0, 28), new(4, 0, 27), new(11, 0, 26),
-            new(-12, 0, 45), new(-4, 0, 48), new(5, 0, 47), new(12, 0, 44),
+            // Point 5 stands clear of the line past target 2, so a sentry there can be shot.
+            new(-12, 0, 45), new(-7, 0, 48), new(5, 0, 47), new(12, 0, 44),
         };
         var points = new Transform?[spawns.Length];
         for (int i = 0; i < spawns.Length; i++) points[i] = Scenery.Point(holder, "spawn " + i, spawns[i], 180f);
@@ -74,7 +75,7 @@ public static class TrainingRange
         var spots = new BattleRoutes.FiringSpot[]
         {
             new(new(-8, 0, 20.6f)), new(new(-5, 0, 20.9f)), new(new(-2, 0, 21.2f)), new(new(1, 0, 21.5f)),
-            new(new(0, 0, 40.6f)), new(new(3, 0, 40.2f)), new(new(6.2f, 0, 40.9f)), new(new(10, 0, 41.0f)),
+            new(new(0, 0, 40.6f)), new(new(3, 0, 40.2f)), new(new(6.2f, 0, 40.9f)), new(new(7.6f, 0, 40.9f)),
         };
         BattleRoutes.Attack(root, "dest_pos", points, spots);
         BattleRoutes.Attack(root, "dest_pos_active", points, spots);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Ridgeline.Engine;
 using Ridgeline.Engine.Animation;
+using Ridgeline.Engine.Input;
 using Ridgeline.Engine.UI;
 using Ridgeline.Game;
 
@@ -72,6 +73,11 @@ public static class WeaponHudBuilder
         if (input is not null) zoom.OnClick.AddListener(input, nameof(FPSInputController.zoom_pressed));
         var reload = RoundButton(world, root, "reload_btn", new Vector2(1, 0), new Vector2(-270, 190), 70f, "RELOAD", "R");
         if (handle is not null) reload.OnClick.AddListener(handle, nameof(GunHanddle.Reload));
+        // The weapon's keys are read by the rig's weapon_keys (they work headless too); these name them in the F1 list.
+        Listed(fire.GameObject, "fire", Key.Space, MouseButton.Right, hold: true);
+        Listed(zoom.GameObject, "zoom in / out", Key.Z);
+        Listed(reload.GameObject, "reload", Key.R);
+        Listed(crossObj, "aim", keysText: "drag / arrow keys");
 
         // The HUD's own weapon-switch button is the weapon's when it has one; otherwise the weapon brings its own.
         var gui = PeerFields.FindHud(world);
@@ -88,8 +94,11 @@ public static class WeaponHudBuilder
             else if (handle is not null) swap.OnClick.AddListener(handle, nameof(GunHanddle.SwitchGun));
         }
         if (keys is not null) keys.switch_button = swap;
+        Listed(swap.GameObject, "switch weapon", Key.Q);
 
         var slider = BuildSlider(world, root);
+        Listed(slider.GameObject, "scope", keysText: "Wheel");
+        if (keys is not null) keys.scope_slider = slider;
         var clips = BuildClipDisplay(world, root);
 
         var headShot = Element(world, root, "head_shot", new Vector2(0.5f, 0.75f), Vector2.Zero, new Vector2(360, 60));
@@ -124,6 +133,18 @@ public static class WeaponHudBuilder
         }
         return new Controls(root, fire, zoom, reload, swap, slider, cross, nonZoom, zoomPanel, clips, headShot);
     }
+
+    /// <summary>Names a control's keys in the list of controls (F1); the rig's weapon_keys reads them.</summary>
+    private static void Listed(GameObject control, string label, Key key = Key.None, MouseButton? mouse = null, bool hold = false, string keysText = "") =>
+        control.AddComponent<KeyBinding>(b =>
+        {
+            b.ListOnly = true;
+            b.Label = label;
+            b.Key = key;
+            b.Mouse = mouse;
+            b.Hold = hold;
+            b.KeysText = keysText;
+        });
 
     private static GameObject Element(World world, GameObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size)
     {
@@ -168,6 +189,7 @@ public static class WeaponHudBuilder
         }
         var h = Element(world, panel, "reticle h", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(660, 2));
         h.AddComponent<Image>(i => { i.Sprite = Box; i.Color = Color.Black; i.RaycastTarget = false; });
+        Listed(h, "aim", keysText: "drag / arrow keys");
         var v = Element(world, panel, "reticle v", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(2, 660));
         v.AddComponent<Image>(i => { i.Sprite = Box; i.Color = Color.Black; i.RaycastTarget = false; });
         for (int k = 1; k <= 4; k++)

@@ -25,9 +25,14 @@ public static class MenuKit
         back.Sprite = HudKit.Square;
         back.Color = ScreenColour;
         if (title.Length > 0) HudKit.Label(panel, "title", HudKit.TopCentre, new Vector2(0f, -70f), new Vector2(900f, 70f), title, 52);
+        NameArrowKeys(panel);
         panel.SetActive(false);
         return panel;
     }
+
+    /// <summary>The keyboard navigation reads the arrow keys itself; this names them in the list of controls (F1).</summary>
+    public static void NameArrowKeys(GameObject screen) =>
+        screen.AddComponent<KeyBinding>(k => { k.ListOnly = true; k.Label = "move between buttons"; k.KeysText = "arrow keys"; });
 
     /// <summary>A pop-up: a dimmed screen with a box in the middle; returns the box.</summary>
     public static GameObject Popup(GameObject parent, string name, Vector2 size, string title, out GameObject panel)
@@ -35,6 +40,7 @@ public static class MenuKit
         panel = HudKit.Fill(parent, name).GameObject;
         HudKit.Backdrop(panel, "dim", new Color(0f, 0f, 0f, 0.6f));
         var box = HudKit.Panel(panel, "box", HudKit.Centre, Vector2.Zero, size, BoxColour).GameObject;
+        NameArrowKeys(box);
         if (title.Length > 0)
         {
             var t = HudKit.Label(box, "title", HudKit.TopCentre, new Vector2(0f, -50f), new Vector2(size.X - 40f, 80f), title, 32);

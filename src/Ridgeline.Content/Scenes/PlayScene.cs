@@ -91,7 +91,7 @@ public static class PlayScene
 
         InPlayPanel(world, hud, gui);
         PausePanel(hud, gui);
-        StartPanel(hud, starter);
+        StartPanel(hud, gui, starter);
         TutorialPanels(world, hud);
         ResultPanelsBuilder.Build(hud, gui);
         Promotion.PromotionKit.EnsureCatalogue(world);
@@ -215,7 +215,7 @@ public static class PlayScene
         gui.pause_panel = pause;
     }
 
-    private static void StartPanel(GameObject hud, game_starter starter)
+    private static void StartPanel(GameObject hud, InGameGUI gui, game_starter starter)
     {
         var panel = HudKit.Fill(hud, "start_panel").GameObject;
         HudKit.Backdrop(panel, "dim", new Color(0f, 0f, 0f, 0.35f));
@@ -229,7 +229,8 @@ public static class PlayScene
         Bind(start.GameObject, StartButtonKey, "start", isDefault: true);
         starter.start_panel = panel;
 
-        var tip = HudKit.Panel(hud, "tutorial_panel", HudKit.BottomCentre, new Vector2(0f, 40f), new Vector2(720f, 40f), HudKit.PanelColour).GameObject;
+        // Part of the in-play panel, so the pause, result and store panels cover it with the rest of play.
+        var tip = HudKit.Panel(gui.ingame_penel!, "tutorial_panel", HudKit.BottomCentre, new Vector2(0f, 40f), new Vector2(720f, 40f), HudKit.PanelColour).GameObject;
         tip.GetComponent<Image>()!.RaycastTarget = false;
         HudKit.Label(tip, "text", HudKit.Centre, Vector2.Zero, new Vector2(700f, 36f), "Drag to aim  \u00b7  zoom in to use the scope  \u00b7  hold FIRE to shoot", 18);
         // A reminder for the first moments of play, not a bar across the whole fight.

@@ -71,6 +71,19 @@ public static class RenderTestInterface
         fl.AnchorMin = fl.AnchorMax = fl.Pivot = new Vector2(0.5f, 0.5f);
         fl.AnchoredPosition = Vector2.Zero;
 
+        // Esc (or a click) leaves the scene.
+        var back = Element(world, root, "BackButton", new Vector2(1, 1), new Vector2(0.5f, 0.5f), new Vector2(-70, -34), new Vector2(110, 44));
+        back.GameObject.AddComponent<Image>(i => { i.Sprite = ButtonShape; i.Color = new Color(0.1f, 0.1f, 0.12f, 0.8f); });
+        var leave = back.GameObject.AddComponent<Ridgeline.Game.leave_scene>();
+        back.GameObject.AddComponent<Button>(b => b.OnClick.AddListener(leave, nameof(Ridgeline.Game.leave_scene.leave)));
+        back.GameObject.AddComponent<KeyBinding>(k => { k.Key = Key.Escape; k.Label = "leave"; });
+        var backLabel = Label(world, back.GameObject, "Label", Vector2.Zero, new Vector2(110, 44), "BACK  Esc", 18, Color.White);
+        backLabel.Alignment = TextAlignment.MiddleCenter;
+        backLabel.RaycastTarget = false;
+        var bl = backLabel.GetComponent<RectTransform>()!;
+        bl.AnchorMin = bl.AnchorMax = bl.Pivot = new Vector2(0.5f, 0.5f);
+        bl.AnchoredPosition = Vector2.Zero;
+
         for (int p = 0; p < busyPanels; p++) BusyPanel(world, root, p);
         return canvas;
     }

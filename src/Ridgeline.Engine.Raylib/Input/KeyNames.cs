@@ -33,12 +33,13 @@ public static class KeyNames
     /// <summary>Everything that presses a binding's control, e.g. "Space / Right mouse (hold)" or "Wheel, Z / X".</summary>
     public static string Describe(KeyBinding b)
     {
+        if (!string.IsNullOrEmpty(b.KeysText)) return b.KeysText;
         var sb = new StringBuilder();
         void Add(string part) { if (sb.Length > 0) sb.Append(" / "); sb.Append(part); }
         if (b.Key != Key.None) Add(Of(b.Key));
         if (b.AlternateKey != Key.None) Add(Of(b.AlternateKey));
         if (b.Mouse is { } m) Add(Of(m));
-        if (b.IsDefault) Add("Enter");
+        if (b.IsDefault && !b.UsesKey(Key.Enter)) Add("Enter");
         if (b.Hold && sb.Length > 0) sb.Append(" (hold)");
         if (b.MovesWithWheel)
         {

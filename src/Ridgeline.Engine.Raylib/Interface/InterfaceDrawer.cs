@@ -30,6 +30,7 @@ public sealed unsafe class InterfaceDrawer : IOverlayDrawer, IPolygonSink, IDisp
     private readonly List<string> bindingLines = new();
     private readonly List<string> bindingKeys = new();
     private int bindingsVersion = -1;
+    private readonly Dictionary<KeyBinding, string> describedKeys = new();
     private const string BindingsTitle = "Controls (F1 to close)";
 
     internal InterfaceDrawer(Log log, TextureCache textures, string? fontPath)
@@ -205,19 +206,21 @@ public sealed unsafe class InterfaceDrawer : IOverlayDrawer, IPolygonSink, IDisp
         if (bindingsVersion != registry.Version)
         {
             bindingsVersion = registry.Version;
-            bindingLines.Clear();
-            bindingKeys.Clear();
-            for (int i = 0; i < registry.Count; i++)
-            {
-                var b = registry[i];
-                var keys = KeyNames.Describe(b);
-                if (keys.Length == 0) continue;
-                bindingLines.Add(b.DisplayLabel);
-                bindingKeys.Add(keys);
-            }
-            bindingLines.Add("Show or hide this list");
-            bindingKeys.Add("F1");
+            describedKeys.Clear();
+            for (int i = 0; i < registry.Count; i++) describedKeys[registry[i]] = KeyNames.Describe(registry[i]);
         }
+        // Only what the screen shown offers: a panel on top hides the keys of what it covers.
+        bindingLines.Clear();
+        bindingKeys.Clear();
+        for (int i = 0; i < registry.Count; i++)
+        {
+            var b = registry[i];
+            if (!describedKeys.TryGetValue(b, out var keys) || keys.Length == 0 || !registry.IsOffered(b)) continue;
+            bindingLines.Add(b.DisplayLabel);
+            bindingKeys.Add(keys);
+        }
+        bindingLines.Add("Show or hide this list");
+        bindingKeys.Add("F1");
         text.Prepare(bindingLines, BindingsTitle, 0);
         for (int i = 0; i < bindingLines.Count; i++)
         {

@@ -30,6 +30,15 @@ public sealed class KeyBinding : Component
     /// <summary>What the control does, for the on-screen list of bindings; the object's name when empty.</summary>
     public string Label = "";
 
+    /// <summary>
+    /// The game reads this control's keys itself (they also work where no finger could press the control); the binding
+    /// only names them in the on-screen list. No virtual finger presses the control for it.
+    /// </summary>
+    public bool ListOnly;
+
+    /// <summary>What the on-screen list shows for the keys instead of naming them one by one (e.g. "arrow keys").</summary>
+    public string KeysText = "";
+
     /// <summary>Canvas units a held finger moves per wheel notch away from the user (0: the wheel is not bound).</summary>
     public float WheelStep;
 

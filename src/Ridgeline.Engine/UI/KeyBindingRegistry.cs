@@ -114,11 +114,29 @@ public sealed class KeyBindingRegistry
         return best;
     }
 
+    /// <summary>
+    /// Whether the screen shown offers the binding now, for the on-screen list: its control is usable and nothing is
+    /// drawn over it (a panel on top covers what is beneath it). A list-only control may take no pointers itself (a
+    /// crosshair); it is offered while nothing that does lies over it.
+    /// </summary>
+    public bool IsOffered(KeyBinding b)
+    {
+        if (!b.ListOnly) return Reaches(b);
+        if (!b.IsUsable || !b.TryGetPressPoint(out Vector2 at)) return false;
+        var hit = ui.Raycast(at, out _);
+        if (hit is null) return true;
+        var target = b.GameObject.Transform;
+        for (var t = hit.Transform; t is not null; t = t.Parent)
+            if (t == target) return true;
+        return false;
+    }
+
     /// <summary>Whether a finger at the binding's press point would land on its control now.</summary>
     public bool Reaches(KeyBinding b) => DrawOrderIfReached(b) != int.MinValue;
 
     private void Consider(KeyBinding b, ref KeyBinding? best, ref int bestOrder)
     {
+        if (b.ListOnly) return;
         int order = DrawOrderIfReached(b);
         if (order == int.MinValue || order <= bestOrder) return;
         best = b;

@@ -26,6 +26,8 @@ public sealed class weapon_keys : Component
     public FPSInputController? input_controller;
     public GunHanddle? gun_handdle;
     public MouseLook? mouse_look;
+    /// <summary>The scope slider on screen: its arc and knob show what the wheel set.</summary>
+    public radial_slider_zoom? scope_slider;
     public float scope_value;
 
     [NotCopied] private Component? gui;
@@ -54,7 +56,11 @@ public sealed class weapon_keys : Component
 
         float wheel = input.MouseWheel;
         if (wheel != 0f) Scope(wheel);
-        if (!Gun.Zooming) scope_value = 0f;
+        if (!Gun.Zooming && scope_value != 0f)
+        {
+            scope_value = 0f;
+            scope_slider?.value_change(0f);
+        }
 
         var aim = new Vector2(
             (input.GetKey(Key.RightArrow) ? 1f : 0f) - (input.GetKey(Key.LeftArrow) ? 1f : 0f),
@@ -67,6 +73,8 @@ public sealed class weapon_keys : Component
     {
         if (notches > 0f && !Gun.Zooming) input_controller?.zoom_pressed();
         scope_value = Math.Clamp(scope_value + notches * wheel_step, 0f, 100f);
+        // The arc shows values below its full travel; the last notch leaves the knob at the end of it.
+        scope_slider?.value_change(MathF.Min(scope_value, 99.9f));
         var gun = World.FindWithTag("gun");
         gun?.SendMessage("fov_radial_slider_value", scope_value, SendOptions.DontRequireReceiver);
     }

@@ -338,4 +338,30 @@ public class TouchMapperTests
         Assert.Equal("Esc", KeyNames.Describe(f.Pause.GetComponent<KeyBinding>()!));
         Assert.Equal("1", KeyNames.Of(Key.Digit1));
     }
+
+    [Fact]
+    public void A_list_only_binding_is_named_but_never_pressed_and_Enter_is_named_once()
+    {
+        var f = new MapperFixture();
+        var reload = f.Button(f.Hud.GameObject, "reload_btn", new Vector2(1, 0), new Vector2(-350, 150), new Vector2(80, 80));
+        var listed = reload.GameObject.AddComponent<KeyBinding>(k => { k.Key = Key.R; k.Label = "reload"; k.ListOnly = true; });
+        var aim = f.Element(f.Hud.GameObject, "crosshair", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(30, 30));
+        var aimBinding = aim.GameObject.AddComponent<KeyBinding>(k => { k.Label = "aim"; k.ListOnly = true; k.KeysText = "drag / arrow keys"; });
+        var ok = f.Button(f.Hud.GameObject, "ok", new Vector2(0.5f, 1), new Vector2(0, -200), new Vector2(120, 60));
+        var okBinding = ok.GameObject.AddComponent<KeyBinding>(k => { k.Key = Key.Enter; k.IsDefault = true; k.Label = "ok"; });
+        int clicks = 0;
+        reload.OnClick.AddListener(() => clicks++);
+        f.Step();
+        f.Press(Key.R);
+        f.Release(Key.R);
+        Assert.Equal(0, clicks);
+        Assert.Empty(f.Recorder.Of(TouchMapper.PressFingerOf(listed)));
+        Assert.Null(f.World.UI.KeyBindings.Resolve(Key.R));
+
+        Assert.Equal("R", KeyNames.Describe(listed));
+        Assert.Equal("drag / arrow keys", KeyNames.Describe(aimBinding));
+        Assert.Equal("Enter", KeyNames.Describe(okBinding));
+        Assert.True(f.World.UI.KeyBindings.IsOffered(listed));
+        Assert.True(f.World.UI.KeyBindings.IsOffered(aimBinding));
+    }
 }

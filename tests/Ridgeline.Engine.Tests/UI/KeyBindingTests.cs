@@ -148,4 +148,33 @@ public class KeyBindingTests
         Assert.Equal(-1, template.GetComponent<KeyBinding>()!.Slot);
         Assert.Equal("Medical kit", k2.DisplayLabel);
     }
+
+    [Fact]
+    public void The_screen_offers_only_the_bindings_of_the_panel_on_top_and_list_only_ones_never_resolve()
+    {
+        var (f, pause, resume, panel) = PauseScene();
+        var hud = pause.GameObject.Transform.Parent!.GameObject;
+        var aim = f.Panel(hud, "crosshair", Vector2.Zero, new Vector2(30, 30));
+        aim.RaycastTarget = false;
+        var aimBinding = aim.GameObject.AddComponent<KeyBinding>(k => { k.ListOnly = true; k.Label = "aim"; });
+        var fire = f.Button(hud, "fire", new Vector2(500, -250), new Vector2(100, 100)).GameObject.AddComponent<KeyBinding>(k =>
+        {
+            k.ListOnly = true;
+            k.Key = Key.Space;
+        });
+        f.Step();
+        var bindings = f.World.UI.KeyBindings;
+        Assert.True(bindings.IsOffered(pause));
+        Assert.True(bindings.IsOffered(aimBinding));
+        Assert.True(bindings.IsOffered(fire));
+        Assert.Null(bindings.Resolve(Key.Space));
+        Assert.False(bindings.IsOffered(resume));
+
+        panel.SetActive(true);
+        f.Step();
+        Assert.True(bindings.IsOffered(resume));
+        Assert.False(bindings.IsOffered(pause));
+        Assert.False(bindings.IsOffered(aimBinding));
+        Assert.False(bindings.IsOffered(fire));
+    }
 }
