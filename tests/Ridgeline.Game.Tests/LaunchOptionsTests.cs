@@ -28,6 +28,8 @@ public class LaunchOptionsTests
     [InlineData("--fixed-dt", "NaN")]
     [InlineData("--width", "0")]
     [InlineData("--data-dir")]
+    [InlineData("--campaign")]
+    [InlineData("--autoplay", "--campaign", "--level", "2")]
     public void A_bad_option_is_refused_with_a_reason(params string[] args)
     {
         Assert.Null(Ridgeline.LaunchOptions.Parse(args, out var error));
