@@ -81,7 +81,7 @@ public static class Program
         else GameScenes.OpenBoot(world);
 
         Ridgeline.Content.Autoplay.AutoplayRun? autoplay = null;
-        if (options.Autoplay) autoplay = Ridgeline.Content.Autoplay.Autoplay.Attach(world, options.Trial is not null ? 0 : options.Level ?? 1);
+        if (options.Autoplay) autoplay = Ridgeline.Content.Autoplay.Autoplay.Attach(world, options.Trial is not null ? 0 : options.Level ?? 1, novice: options.AutoplayNovice);
         if (options.Headless) return RunHeadless(world, options, autoplay);
 
         Ridgeline.Game.Clipboards.Current = new DesktopClipboard();
