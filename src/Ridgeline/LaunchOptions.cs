@@ -23,6 +23,7 @@ public sealed class LaunchOptions
     public bool Autoplay { get; set; }
     /// <summary>The scripted player plays as a newcomer would (<c>--autoplay novice</c>).</summary>
     public bool AutoplayNovice { get; set; }
+    public bool Campaign { get; set; }
     public bool Help { get; set; }
     public string Quality { get; set; } = "high";
     public bool Fps { get; set; }
@@ -44,6 +45,7 @@ usage: Ridgeline [options]
   --screenshot PATH   save the last frame of a --frames run as PNG
   --mouse-look        plain mouse motion turns the view (cursor captured)
   --autoplay [novice] a scripted player plays the level (novice: as a newcomer would)
+  --campaign          with --autoplay: from the main menu, shop and play every unlocked level in order
   --quality low|high  how much per-pixel work drawing spends (default high)
   --fps               no frame cap; print the median frame rate at the end
   --look N            every level takes look N of the looks table (0 day … 5 dawn)
@@ -87,6 +89,7 @@ usage: Ridgeline [options]
                         i++;
                     }
                     break;
+                case "--campaign": o.Campaign = true; break;
                 case "--fps": o.Fps = true; break;
                 case "--look":
                     if (!Int(out int look, 0)) { error = "--look needs a look number (0 or more)"; return null; }
@@ -140,6 +143,9 @@ usage: Ridgeline [options]
                     return null;
             }
         }
+        if (o.Campaign && !o.Autoplay) { error = "--campaign needs --autoplay"; return null; }
+        if (o.Campaign && (o.Level is not null || o.Trial is not null || o.Scene is not null))
+        { error = "--campaign starts from the main menu; it takes no --level, --trial or --scene"; return null; }
         return o;
     }
 

@@ -81,8 +81,14 @@ public static class Program
         else GameScenes.OpenBoot(world);
 
         Ridgeline.Content.Autoplay.AutoplayRun? autoplay = null;
-        if (options.Autoplay) autoplay = Ridgeline.Content.Autoplay.Autoplay.Attach(world, options.Trial is not null ? 0 : options.Level ?? 1, novice: options.AutoplayNovice);
-        if (options.Headless) return RunHeadless(world, options, autoplay);
+        Ridgeline.Content.Autoplay.CampaignRun? campaign = null;
+        if (options.Campaign)
+        {
+            campaign = Ridgeline.Content.Autoplay.Autoplay.AttachCampaign(world);
+            campaign.LevelDone = run => Console.WriteLine(run.ResultLine);
+        }
+        else if (options.Autoplay) autoplay = Ridgeline.Content.Autoplay.Autoplay.Attach(world, options.Trial is not null ? 0 : options.Level ?? 1, novice: options.AutoplayNovice);
+        if (options.Headless) return RunHeadless(world, options, autoplay, campaign);
 
         Ridgeline.Game.Clipboards.Current = new DesktopClipboard();
         var desktop = new DesktopOptions
@@ -106,12 +112,13 @@ public static class Program
 
     private static string ShippedFont => Path.Combine(AppContext.BaseDirectory, "Data", "Fonts", "DejaVuSans.ttf");
 
-    private static int RunHeadless(World world, LaunchOptions options, Ridgeline.Content.Autoplay.AutoplayRun? autoplay)
+    private static int RunHeadless(World world, LaunchOptions options, Ridgeline.Content.Autoplay.AutoplayRun? autoplay,
+        Ridgeline.Content.Autoplay.CampaignRun? campaign)
     {
         world.Platform.TouchesDelivered = true;
         var host = new HeadlessHost(world, options.FixedDt ?? 1f / 60f);
         int frames = options.Frames ?? int.MaxValue;
-        for (int i = 0; i < frames && !world.Platform.QuitRequested && !(autoplay?.Finished ?? false); i++) host.Step();
+        for (int i = 0; i < frames && !world.Platform.QuitRequested && !(autoplay?.Finished ?? false) && !(campaign?.Finished ?? false); i++) host.Step();
         world.Log.Info($"stopped after {world.Time.FrameCount} frames");
         if (options.Screenshot is not null) world.Log.Warn("--screenshot needs a window; none saved in a headless run");
         if (autoplay is not null) Console.WriteLine(autoplay.ResultLine);

@@ -33,4 +33,25 @@ public static class Autoplay
         });
         return run;
     }
+
+    /// <summary>
+    /// Plays the campaign from the main menu (which must be loaded or loading): shopping between levels, then each
+    /// unlocked level in order. <see cref="CampaignRun.Finished"/> turns true when it is over.
+    /// </summary>
+    public static CampaignRun AttachCampaign(World world, float maxSecondsPerLevel = 600f)
+    {
+        var source = new ScriptedInputSource();
+        world.Input.Source = source;
+        world.Platform.TouchesDelivered = true;
+        var campaign = new CampaignRun();
+        var holder = world.CreateObject("autoplay campaign");
+        world.KeepAcrossLoads(holder);
+        holder.AddComponent<CampaignPlayer>(p =>
+        {
+            p.campaign = campaign;
+            p.input = source;
+            p.max_seconds_per_level = maxSecondsPerLevel;
+        });
+        return campaign;
+    }
 }

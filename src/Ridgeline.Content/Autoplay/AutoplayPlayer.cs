@@ -37,6 +37,8 @@ public sealed class AutoplayPlayer : Component
     public float max_seconds = 600f;
     /// <summary>A medical kit is used when health falls below this share of the full health.</summary>
     public float low_health = 0.4f;
+    /// <summary>After a win too, home rather than next (the campaign player goes shopping between levels).</summary>
+    public bool home_after_win;
     /// <summary>Seconds the result screen is looked at before its button is pressed.</summary>
     public float result_dwell = 1.5f;
     /// <summary>Most finger travel in one frame, in pixels.</summary>
@@ -56,7 +58,7 @@ public sealed class AutoplayPlayer : Component
     /// <summary>The aim's first miss in degrees, how fast it settles (seconds to shrink to a third) and what is left after.</summary>
     public float aim_error_degrees, aim_settle_seconds = 1f, aim_error_floor;
 
-    private const int AimFinger = 0, TapFinger = 7;
+    private const int AimFinger = 0;
     private static readonly Vector2 AimAnchor = new(640f, 250f);
     private const float RegripDistance = 260f;
 
@@ -86,10 +88,8 @@ public sealed class AutoplayPlayer : Component
     [NotCopied] private float missTurn;
     [NotCopied] private readonly List<GameObject> soldiers = new();
     [NotCopied] private readonly List<(GameObject soldier, float until)> blocked = new();
-    [NotCopied] private readonly List<Button> buttons = new();
+    [NotCopied] private readonly ButtonTapper tapper = new();
     [NotCopied] private Custom_Interstitial? promotion;
-    [NotCopied] private Button? lastSeenButton;
-    [NotCopied] private Vector2 lastSeenCentre;
 
     private float Now => Time.UnscaledTime;
 
@@ -123,6 +123,8 @@ public sealed class AutoplayPlayer : Component
         {
             Log.Warn($"autoplay: level {run.Level} did not end within {max_seconds:0} s");
             run.TimedOut = true;
+            if (!recorded && gui.Exists()) Record();
+            run.Won = false;
             Finish();
             return;
         }
@@ -197,7 +199,7 @@ public sealed class AutoplayPlayer : Component
         }
         if (Now - resultSeenAt < result_dwell) return;
         var panel = run!.Won ? gui.level_success_panel : gui.level_fail_panel;
-        string name = run.Won ? NextButton : HomeButton;
+        string name = run.Won && !home_after_win ? NextButton : HomeButton;
         if (Now - lastTap > 0.4f && TapButton(name, panel)) phase = Phase.Leaving;
         else if (Now - resultSeenAt > result_dwell + 10f)
         {
@@ -542,23 +544,7 @@ public sealed class AutoplayPlayer : Component
     /// <summary>Taps the centre of an active, interactable button of that name (under <paramref name="within"/> when given).</summary>
     private bool TapButton(string name, GameObject? within)
     {
-        buttons.Clear();
-        if (within is not null) within.GetComponentsInChildren(buttons);
-        else World.FindComponents(buttons);
-        Button? found = null;
-        foreach (var b in buttons)
-            if (b.GameObject.Name == name && b.IsActiveAndEnabled && b.Interactable) { found = b; break; }
-        buttons.Clear();
-        var rect = found?.GetComponent<RectTransform>();
-        if (rect is null) return false;
-        var r = rect.ScreenRect;
-        var centre = new Vector2(r.X + r.Width * 0.5f, r.Y + r.Height * 0.5f);
-        // A button still sliding in is waited for: the finger must lift where it went down.
-        bool still = found == lastSeenButton && Vector2.DistanceSquared(centre, lastSeenCentre) < 0.01f;
-        lastSeenButton = found;
-        lastSeenCentre = centre;
-        if (!still) return false;
-        input!.Tap(TapFinger, centre);
+        if (!tapper.Tap(World, input!, name, within)) return false;
         lastTap = Now;
         return true;
     }

@@ -51,6 +51,20 @@ public static class SoldierTemplates
     /// <summary>Attacks by itself from the moment it is switched on, along the routes of "dest_pos_active".</summary>
     public static GameObject Active => active ??= BuildStateSoldier<enemy_attacking_active_sol>("active_soldier");
 
+    /// <summary>A soldier a helicopter drops: it sinks under its canopy, then fights from where it lands.</summary>
+    public static GameObject HeliParatrooper => heliParatrooper ??= BuildHeliParatrooper();
+    private static GameObject? heliParatrooper;
+
+    private static GameObject BuildHeliParatrooper()
+    {
+        var root = BuildStateSoldier<enemy_attacking_1>("heli_paratrooper");
+        var attack = root.GetComponent<enemy_attacking_1>()!;
+        attack.Enabled = false;
+        var chute = Parachute(root);
+        root.AddComponent<Game.Parachute>(p => { p.parachute = chute; p.attack = attack; });
+        return root;
+    }
+
     // ---- clip-player soldiers ----
 
     private static GameObject BuildClipSoldier(string name, bool paratrooper)

@@ -236,7 +236,9 @@ public static class DesertOutpost
         Scenery.Holder(root, "humvee_end_pos", new Vector3(-32, 0, 13), new Vector3(33, 0, 15), new Vector3(-24, 0, 2));
         Scenery.Holder(root, "tank_spawn_pos");
         Scenery.Holder(root, "tank_end_pos");
+        // Helicopters hover over the yard, where their paratroopers come down, then wander the points above it.
         Scenery.Holder(root, "heli_spawn_pos", new Vector3(-80, 40, 200), new Vector3(20, 45, 220), new Vector3(90, 40, 190));
-        Scenery.Holder(root, "heli_dest_pos", new Vector3(-25, 22, 70), new Vector3(5, 25, 80), new Vector3(30, 22, 65));
+        Scenery.Holder(root, "heli_dest_pos", c + new Vector3(-12, 24, 4), c + new Vector3(8, 26, 12), c + new Vector3(14, 22, -6));
+        Scenery.Holder(root, "heli_moving_container", c + new Vector3(-18, 26, 8), c + new Vector3(0, 30, 16), c + new Vector3(18, 24, 6), c + new Vector3(4, 22, -8));
     }
 }

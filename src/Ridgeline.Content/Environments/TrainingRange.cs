@@ -90,7 +90,9 @@ public static class TrainingRange
         Scenery.Holder(root, "tank_spawn_pos");
         Scenery.Holder(root, "tank_end_pos");
         Scenery.Holder(root, "heli_spawn_pos", new Vector3(-60, 35, 160), new Vector3(60, 35, 160));
-        Scenery.Holder(root, "heli_dest_pos", new Vector3(-15, 20, 60), new Vector3(15, 20, 60));
+        // Helicopters hover over the range, where their paratroopers come down, then wander above it.
+        Scenery.Holder(root, "heli_dest_pos", new Vector3(-10, 20, 36), new Vector3(10, 20, 44));
+        Scenery.Holder(root, "heli_moving_container", new Vector3(-14, 22, 40), new Vector3(0, 26, 50), new Vector3(14, 20, 38));
 
         optimizer.list1 = props.ToArray();
         return root;

@@ -96,7 +96,8 @@ public static class LevelFlowBuilder
             s.number_of_heavy_objects = content.Levels.HeavyRotation;
             s.enemy_soldier_prefab = SoldierTemplates.Assault;
             s.humvee_prefab = VehicleTemplates.ArmouredCar;
-            // Helicopters and boats have no templates yet: their quotas pass without a unit.
+            s.heli_prefab = HeliTemplates.EnemyHeli;
+            // Boats have no template yet: their quota passes without a unit.
         });
     }
 

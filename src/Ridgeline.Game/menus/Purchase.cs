@@ -69,9 +69,22 @@ public static class Purchase
         return null;
     }
 
-    /// <summary>The button sounds of the main camera ("Click", "Buy", "Next", "Play").</summary>
-    public static void Sound(World world, string name) =>
-        world.FindWithTag("MainCamera")?.SendMessage(name, SendOptions.DontRequireReceiver);
+    /// <summary>
+    /// A button sound of the main camera ("Click", "Buy", "Next", "Play"), called on its sound player directly: a
+    /// "Play" message would also start the camera's own sound source.
+    /// </summary>
+    public static void Sound(World world, string name)
+    {
+        var fx = world.FindWithTag("MainCamera")?.GetComponent<play_fx>();
+        if (fx is null) return;
+        switch (name)
+        {
+            case "Buy": fx.Buy(); break;
+            case "Next": fx.Next(); break;
+            case "Play": fx.Play(); break;
+            default: fx.Click(); break;
+        }
+    }
 
     /// <summary>Refreshes every counter label in the scene.</summary>
     public static void RefreshCounters(World world)
