@@ -22,6 +22,7 @@ public static class Program
         if (all || sections.Contains("level")) LevelBench.Run(quick, output);
         if (sections.Contains("scale")) LevelBench.RunScale(quick, output);
         if (sections.Contains("render")) rc |= RenderBench.Run(quick, output);
+        if (sections.Contains("window")) rc |= WindowBench.Run(quick, output);
         return rc;
     }
 }

@@ -49,6 +49,7 @@ public static class DesertOutpost
         Horses(root);
         start.array_enemy_pos = SpawnPoints(root);
         Holders(root, start.array_enemy_pos);
+        TowerSlots(root);
         var ground = root.AddComponent<walkable_ground>();
         ground.area_min = CompoundCentre + new Vector3(-40f, 0f, -40f);
         ground.area_max = CompoundCentre + new Vector3(40f, 0f, 34f);
@@ -218,6 +219,22 @@ public static class DesertOutpost
         new Vector3[] { new(5, 0, 0), new(5, 0, -3) }, new Vector3[] { new(0, 0, 6) }, new Vector3[] { new(6, 0, 0), new(6, 0, -4) },
         new Vector3[] { new(-6, 0, 2) },
     };
+
+    /// <summary>
+    /// Two watch-tower places in the compound's back corners, facing the roof, clear of every route; the level
+    /// says how many towers stand there.
+    /// </summary>
+    private static void TowerSlots(GameObject root)
+    {
+        var c = CompoundCentre;
+        var holder = Scenery.Child(root, "tower slots", Vector3.Zero);
+        var waves = root.AddComponent<Wave_manager>();
+        waves.tower_pos = new List<Transform?>
+        {
+            Scenery.Point(holder, "tower slot 0", c + new Vector3(-22f, 0, 22f), 165f),
+            Scenery.Point(holder, "tower slot 1", c + new Vector3(22f, 0, 22f), -165f),
+        };
+    }
 
     private static void Holders(GameObject root, Transform?[] spawns)
     {
