@@ -57,6 +57,7 @@ public static class Program
         Ridgeline.Game.PromotionCache.Directory = Path.Combine(dataDir, "promotions");
 
         RenderTestScene.Register(world);
+        HeavyUnitsScene.Register(world);
         GameScenes.RegisterAll(world);
         Ridgeline.Content.Enemies.FirefightScene.Register(world);
         Ridgeline.Game.preloadingscene.set_player_prefs(world, 10, false);
