@@ -23,6 +23,7 @@ public static class Program
         if (all || sections.Contains("battle")) BattleBench.Run(quick, output);
         if (sections.Contains("scale")) LevelBench.RunScale(quick, output);
         if (sections.Contains("render")) rc |= RenderBench.Run(quick, output);
+        if (sections.Contains("window")) rc |= WindowBench.Run(quick, output);
         return rc;
     }
 }
