@@ -47,11 +47,11 @@ public static class Explosions
         o.AddComponent<ParticleEmitter>(e =>
         {
             e.Kind = ParticleKind.Fire;
-            e.Burst = (int)(36 * scale);
-            e.Rate = 50 * scale;
+            e.Burst = (int)(16 * scale);
+            e.Rate = 24 * scale;
             e.Duration = 0.5f;
-            e.StartSize = 0.9f * scale;
-            e.EndSize = 2.4f * scale;
+            e.StartSize = 0.7f * scale;
+            e.EndSize = 1.8f * scale;
             e.MinSpeed = 2f * scale; e.MaxSpeed = 6f * scale;
             e.Spread = 70f;
             e.MaxParticles = 120;

@@ -58,26 +58,24 @@ public static class HeavyUnitsScene
         var view = world.CreateObject("view", player);
         view.Tag = "MainCamera";
         view.Transform.LocalPosition = new Vector3(0f, 1.5f, 0f);
-        view.Transform.LocalRotation = MathX.Euler(-6f, 0f, 0f);
+        view.Transform.LocalRotation = MathX.Euler(4f, 0f, 0f);
         view.AddComponent<Camera>(c => { c.FieldOfView = 55f; c.Far = 2000f; });
         view.AddComponent<CameraShake>().Enabled = false;
 
-        Holder(world, "humvee_spawn_pos", new Vector3(-40f, 0f, 30f));
-        Holder(world, "humvee_end_pos", new Vector3(-9f, 0f, 26f));
-        Holder(world, "heli_dest_pos", new Vector3(10f, 14f, 40f));
-        var car = world.Spawn(VehicleTemplates.ArmouredCar, new Vector3(-40f, 0f, 30f), Quaternion.Identity);
+        Holder(world, "humvee_spawn_pos", new Vector3(-40f, 0f, 22f));
+        Holder(world, "humvee_end_pos", new Vector3(-7f, 0f, 17f));
+        Holder(world, "heli_dest_pos", new Vector3(7f, 9f, 30f));
+        var car = world.Spawn(VehicleTemplates.ArmouredCar, new Vector3(-40f, 0f, 22f), Quaternion.Identity);
         car.SendMessage("set_spawn_id", 0);
         world.Spawn(HeliTemplates.EnemyHeli, new Vector3(40f, 24f, 100f), Quaternion.Identity).SendMessage("my_spawn_id", 0);
         world.Spawn(VehicleTemplates.Horse, new Vector3(16f, 0f, 22f), MathX.Euler(0f, -120f, 0f));
 
-        var yard = world.CreateObject("barrels");
-        GameObject? first = null;
+        // The barrels are built as one template, as an environment's are, and placed as a copy.
+        var row = new GameObject("barrels");
         for (int i = 0; i < 4; i++)
-        {
-            var b = ExplosiveProps.Barrel(yard, "barrel " + i, new Vector3(2f + i * 1.4f, 0f, 16f + i * 0.6f), i % 2 == 0 ? Scenery.BarrelRed : Scenery.BarrelOlive);
-            first ??= b;
-        }
-        world.CreateObject("fuse").AddComponent<Fuse>(f => f.barrel = first);
+            ExplosiveProps.Barrel(row, "barrel " + i, new Vector3(i * 1.3f, 0f, i * 0.5f), i % 2 == 0 ? Scenery.BarrelRed : Scenery.BarrelOlive);
+        var yard = world.Spawn(row, new Vector3(-1f, 0f, 14f), Quaternion.Identity);
+        world.CreateObject("fuse").AddComponent<Fuse>(f => f.barrel = yard.Transform.GetChild(0).GameObject);
     }
 
     private static void Holder(World world, string tag, Vector3 point)

@@ -155,4 +155,82 @@ public class InterfaceEffectTests
         Assert.Equal(0.5f, source.Pitch);
         Assert.Contains(w.Audio.Silent!.Records, r => r.Clip.Name == "clink");
     }
+
+    [Fact]
+    public void A_snapping_list_pulled_past_its_last_button_springs_back_and_one_left_mid_range_stays()
+    {
+        var (host, _) = Host();
+        var w = host.World;
+        var canvas = w.CreateObject("canvas");
+        canvas.AddComponent<Canvas>();
+        var view = w.CreateObject("list", canvas);
+        view.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(400f, 100f));
+        var centre = w.CreateObject("centre", view).AddComponent<RectTransform>();
+        centre.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(10f, 10f));
+        var content = w.CreateObject("content", view).AddComponent<RectTransform>();
+        content.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(10f, 10f));
+        var buttons = new RectTransform?[4];
+        for (int i = 0; i < 4; i++)
+        {
+            buttons[i] = w.CreateObject("b" + i, content.GameObject).AddComponent<RectTransform>();
+            buttons[i]!.Place(new Vector2(0.5f, 0.5f), new Vector2(i * 150f, 0f), new Vector2(100f, 80f));
+        }
+        var snap = view.AddComponent<ScrollRectSnap_CS>(s => { s.panel = content; s.bttn = buttons; s.center = centre; });
+        host.Step();
+        Assert.Equal(150, snap.bttnDistance);
+
+        // Dragged past the last button (content at -700, the last button sits at -450) it springs back once let go.
+        snap.StartDrag();
+        content.AnchoredPosition = new Vector2(-700f, 0f);
+        host.StepSeconds(0.5f);
+        Assert.Equal(-700f, content.AnchoredPosition.X);
+        snap.EndDrag();
+        host.StepSeconds(1f);
+        Assert.Equal(-450f, content.AnchoredPosition.X, 0);
+        Assert.Equal(3, snap.minButtonNum);
+
+        content.AnchoredPosition = new Vector2(-220f, 0f);
+        host.StepSeconds(1f);
+        Assert.Equal(-220f, content.AnchoredPosition.X);
+        Assert.Equal(1, snap.minButtonNum);
+
+        // With a single button there is nothing to snap.
+        var lone = w.CreateObject("lone", canvas).AddComponent<ScrollRectSnap_vertical>(s => { s.panel = content; s.bttn = new[] { buttons[0] }; s.center = centre; });
+        host.Step();
+        Assert.Equal(0, lone.bttnDistance);
+    }
+
+    [Fact]
+    public void A_slide_in_notice_completes_while_paused_and_switches_itself_off()
+    {
+        var (host, _) = Host();
+        var w = host.World;
+        w.Time.TimeScale = 0f;
+        var go = w.CreateObject("notice");
+        go.Transform.LocalPosition = new Vector3(10f, 0f, 0f);
+        go.AddComponent<curve_move_disable>();
+        host.Step();
+        Assert.True(go.Transform.LocalPosition.X < 0f);
+        host.StepFrames(45);
+        Assert.False(go.ActiveSelf);
+        go.SetActive(true);
+        Assert.Equal(-190f, go.Transform.LocalPosition.X, 2);
+    }
+
+    [Fact]
+    public void A_texture_number_outside_the_list_changes_nothing()
+    {
+        var (host, log) = Host();
+        var w = host.World;
+        var wall = w.CreateObject("wall");
+        var r = wall.AddComponent<Engine.Rendering.MeshRenderer>();
+        var a = new Engine.Rendering.Texture("a", 1, 1);
+        wall.AddComponent<change_textures>(c => c.textures = new Engine.Rendering.Texture?[] { a });
+        var picker = w.CreateObject("picker").AddComponent<texture_no>(t => t.obj = wall);
+        picker.texture_is(5);
+        Assert.Null(r.Material.Texture);
+        picker.texture_is(0);
+        Assert.Same(a, r.Material.Texture);
+        Assert.False(log.Contains("[error]"));
+    }
 }
