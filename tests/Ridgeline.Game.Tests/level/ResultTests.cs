@@ -14,7 +14,8 @@ internal sealed class LoadingProbe : Component
     public void start_loading_loaded() => requests.Add("(this scene)");
 }
 
-internal sealed class level_complete_analytics : Component
+/// <summary>Hears the result's report of a first completion, as the analytics component does.</summary>
+internal sealed class AnalyticsProbe : Component
 {
     public readonly List<int> pushed = new();
     public void push_level_complete_data(int level) => pushed.Add(level);
@@ -32,7 +33,7 @@ internal sealed class ResultWorld
     public readonly GameManager Gm;
     public readonly LoadingProbe Loading;
     public readonly ClickProbe Camera;
-    public readonly level_complete_analytics Analytics;
+    public readonly AnalyticsProbe Analytics;
     public World W => Host.World;
     public PreferencesView Prefs => new(W);
 
@@ -64,7 +65,7 @@ internal sealed class ResultWorld
         Gui.ingame_penel = w.CreateObject("in play", hud);
         Gui.pause_panel = w.CreateObject("pause", hud);
         Gui.level_success_panel = Panel(hud, "success");
-        Analytics = Gui.level_success_panel.AddComponent<level_complete_analytics>();
+        Analytics = Gui.level_success_panel.AddComponent<AnalyticsProbe>();
         Gui.level_fail_panel = Panel(hud, "failed");
         Gui.game_end_total_coins = w.CreateObject("coins", Gui.level_success_panel).AddComponent<Text>();
         Gui.game_end_headshot_count = w.CreateObject("head shots", Gui.level_success_panel).AddComponent<Text>();
