@@ -189,9 +189,21 @@ public sealed class DesktopHost : IDisposable
             pendingScreenshot = null;
         }
         EndDrawing();
+        if (FramesRun == 1) ReportFirstFrame();
         if (options.ReportFrameRate) frameRate.Add(GetTime());
         if (options.MaxFrames > 0 && FramesRun >= options.MaxFrames) quit = true;
         return !quit;
+    }
+
+    /// <summary>How long after the process started the first frame was on screen: logged, and printed with the frame rate.</summary>
+    private void ReportFirstFrame()
+    {
+        double ms;
+        try { ms = (DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalMilliseconds; }
+        catch (Exception e) when (e is InvalidOperationException or NotSupportedException or System.ComponentModel.Win32Exception) { return; }
+        var line = string.Create(System.Globalization.CultureInfo.InvariantCulture, $"first frame shown {ms:F0} ms after launch");
+        world.Log.Info(line);
+        if (options.ReportFrameRate && !world.Log.ToConsole) Console.WriteLine(line);
     }
 
     /// <summary>

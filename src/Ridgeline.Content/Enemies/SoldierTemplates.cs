@@ -28,7 +28,7 @@ public static class SoldierTemplates
     private static readonly Material Canopy = new("parachute", Color.FromBytes(176, 160, 120));
     private static readonly Material Cords = new("parachute cords", Color.FromBytes(60, 56, 48));
 
-    private static GameObject? sentry, paratrooper, assault, active, patrol, wanderer;
+    private static GameObject? sentry, paratrooper, assault, active, patrol, wanderer, tower, island;
 
     /// <summary>Metres per second of a patrol's walk: a steady pace that reads as walking, not running.</summary>
     public const float PatrolWalkSpeed = 1.6f;
@@ -47,6 +47,12 @@ public static class SoldierTemplates
 
     /// <summary>Wanders between free wander points until alarmed, then fights from free firing positions behind cover.</summary>
     public static GameObject Wanderer => wanderer ??= BuildWanderer();
+
+    /// <summary>Stands on a watch tower until the alarm, then fires from there in bursts, crouching behind the parapet between them.</summary>
+    public static GameObject Tower => tower ??= NewTowerSoldier(island: false);
+
+    /// <summary>A tower soldier on an island: it keeps to its island and only the player's platform alarms it.</summary>
+    public static GameObject IslandTower => island ??= NewTowerSoldier(island: true);
 
     /// <summary>Attacks by itself from the moment it is switched on, along the routes of "dest_pos_active".</summary>
     public static GameObject Active => active ??= BuildStateSoldier<enemy_attacking_active_sol>("active_soldier");
@@ -170,6 +176,18 @@ public static class SoldierTemplates
         return root;
     }
 
+    /// <summary>A new tower (or island) soldier tree, for the towers that carry their soldiers inside them.</summary>
+    public static GameObject NewTowerSoldier(bool island)
+    {
+        var root = BuildStateSoldier<enemy_attacking_tower>(island ? "island_soldier" : "tower_soldier", agent: false);
+        var attack = root.GetComponent<enemy_attacking_tower>()!;
+        // It opens fire on the first frame it is on: the alarm switches it on.
+        attack.Enabled = false;
+        if (island) root.AddComponent<enemy_movement_tower_island>().anim_controller = attack.anim_controller;
+        else root.AddComponent<enemy_movement_tower>().anim_controller = attack.anim_controller;
+        return root;
+    }
+
     private static GameObject BuildPatrolSoldier()
     {
         var root = BuildStateSoldier<enemy_attacking_1>("patrol_soldier", agent: false);
@@ -200,7 +218,7 @@ public static class SoldierTemplates
         attack.bullet_prefab = EnemyEffects.Bullet;
         var muzzle = Muzzle(model);
         attack.bullet_fire_pos = muzzle.Transform;
-        if (attack is enemy_attacking_1 a1) a1.muzzle = EnemyEffects.AddMuzzleFlash(muzzle).Transform;
+        if (attack is enemy_attacking_burst burst) burst.muzzle = EnemyEffects.AddMuzzleFlash(muzzle).Transform;
         if (attack is enemy_attacking_active_sol) attack.my_spawn_id_is = 0;
         if (agent) AddAgent(root);
         return root;

@@ -49,6 +49,7 @@ public static class DesertOutpost
         Horses(root);
         start.array_enemy_pos = SpawnPoints(root);
         Holders(root, start.array_enemy_pos);
+        TowerSlots(root);
         var ground = root.AddComponent<walkable_ground>();
         ground.area_min = CompoundCentre + new Vector3(-40f, 0f, -40f);
         ground.area_max = CompoundCentre + new Vector3(40f, 0f, 34f);
@@ -136,6 +137,8 @@ public static class DesertOutpost
             new(-12.6f, 0, -9f), new(-12.6f, 0, -7.9f), new(-11.6f, 0, -8.4f), new(12.4f, 0, 9.5f), new(13.4f, 0, 9.8f),
             new(-2.6f, 0, -19.2f), new(9.6f, 0, -14.6f),
         };
+        // A mud hut in the north-west corner of the yard: fifteen shots or one rocket bring it down on whoever is near.
+        ExplosiveProps.CollapsibleHut(root, "mud hut", c + new Vector3(-20f, 0, 24f), 90f, new Vector3(4f, 3.2f, 4f));
         // A steel water tank on legs by the east shed: bullets ring off it.
         Scenery.Block(root, "water tank", c + new Vector3(18.5f, 0, 1.5f), new Vector3(2.2f, 2.4f, 2.2f), Scenery.Steel, "metal");
         for (int i = 0; i < barrels.Length; i++)
@@ -218,6 +221,22 @@ public static class DesertOutpost
         new Vector3[] { new(5, 0, 0), new(5, 0, -3) }, new Vector3[] { new(0, 0, 6) }, new Vector3[] { new(6, 0, 0), new(6, 0, -4) },
         new Vector3[] { new(-6, 0, 2) },
     };
+
+    /// <summary>
+    /// Two watch-tower places in the compound's back corners, facing the roof, clear of every route; the level
+    /// says how many towers stand there.
+    /// </summary>
+    private static void TowerSlots(GameObject root)
+    {
+        var c = CompoundCentre;
+        var holder = Scenery.Child(root, "tower slots", Vector3.Zero);
+        var waves = root.AddComponent<Wave_manager>();
+        waves.tower_pos = new List<Transform?>
+        {
+            Scenery.Point(holder, "tower slot 0", c + new Vector3(-22f, 0, 22f), 165f),
+            Scenery.Point(holder, "tower slot 1", c + new Vector3(22f, 0, 22f), -165f),
+        };
+    }
 
     private static void Holders(GameObject root, Transform?[] spawns)
     {

@@ -31,6 +31,8 @@ public sealed class LevelSpec
     public int Helicopters { get; init; }
     public int Cars { get; init; }
     public int Boats { get; init; }
+    /// <summary>Watch towers stood at the environment's tower places at the start (each with its soldiers).</summary>
+    public int Towers { get; init; }
 
     public override string ToString() => Name.Length > 0 ? $"level {Slot} \"{Name}\"" : $"level {Slot}";
 }

@@ -27,14 +27,17 @@ public static class PromotionKit
         obj.AddComponent<analytics_uploader>();
     }
 
-    /// <summary>The menu's promotions: the catalogue, the store links, the banner (shown while the menu is up) and the full-screen promotion.</summary>
-    public static void AddToMenu(World world, GameObject canvas)
+    /// <summary>
+    /// The menu's promotions: the catalogue, the store links, the banner along the bottom of the main screen (shown
+    /// while that screen is up) and the full-screen promotion over every screen.
+    /// </summary>
+    public static void AddToMenu(World world, GameObject canvas, GameObject mainScreen)
     {
         EnsureCatalogue(world);
         canvas.AddComponent<links>();
         canvas.AddComponent<Top_new_games>();
-        var banner = Banner(canvas, world.Log);
-        canvas.AddComponent<BannerHandlerScript>(h => h.banner_script = banner);
+        var banner = Banner(mainScreen, world.Log);
+        mainScreen.AddComponent<BannerHandlerScript>(h => h.banner_script = banner);
         FullScreen(canvas, world.Log);
     }
 

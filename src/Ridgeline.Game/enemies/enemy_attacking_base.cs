@@ -36,8 +36,8 @@ public abstract class enemy_attacking_base : Component
 
     [NotCopied] private readonly SoldierLegs legs = new();
 
-    /// <summary>The tag of the object holding this variant's attack routes.</summary>
-    protected abstract string RoutesTag { get; }
+    /// <summary>The tag of the object holding this variant's attack routes; null for a soldier that fights where it stands.</summary>
+    protected abstract string? RoutesTag { get; }
 
     /// <summary>Shooting states per burst are drawn from [5, this) at every burst.</summary>
     protected abstract int BurstLimit { get; }
@@ -50,7 +50,7 @@ public abstract class enemy_attacking_base : Component
 
     protected override void OnCreate()
     {
-        attacking_pos_class = World.FindWithTag(RoutesTag)?.GetComponent<dest_positions>();
+        if (RoutesTag is { } tag) attacking_pos_class = World.FindWithTag(tag)?.GetComponent<dest_positions>();
     }
 
     protected override void OnFirstFrame()
@@ -62,6 +62,11 @@ public abstract class enemy_attacking_base : Component
         if (anim_controller is null)
         {
             Log.WarnOnce($"attack-no-states:{Name}", $"'{Name}' has no animation state machine; it stands where it is");
+            return;
+        }
+        if (RoutesTag is null)
+        {
+            start_attack();
             return;
         }
         target_transform = attacking_pos_class?.attack_point(my_spawn_id_is);

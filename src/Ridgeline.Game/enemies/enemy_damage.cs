@@ -125,6 +125,9 @@ public sealed class enemy_damage : Component
         }
         var patrol = GetComponent<enemy_movement2>();
         if (patrol is not null && patrol.IsActiveAndEnabled) patrol.start_action();
+        // Island soldiers are not alarmed this way: only the player's platform alarms them.
+        var tower = GetComponent<enemy_movement_tower>();
+        if (tower is not null && tower.IsActiveAndEnabled) tower.start_action();
     }
 
     /// <summary>The golden bullet's freeze: the soldier stops where it is.</summary>

@@ -107,4 +107,32 @@ public class BattleRouteTests
         Assert.True(arrived > 0, "no soldier reached the end of its attack route and fired there");
         Assert.Equal(seenFiring.Count, arrived);
     }
+
+    [Fact]
+    public void Level_four_stands_a_watch_tower_at_a_tower_place_with_two_soldiers_the_player_can_see()
+    {
+        var host = GameFixture.NewHost(seed: 2);
+        var w = host.World;
+        GameScenes.RegisterAll(w);
+        preloadingscene.set_player_prefs(w, 10, false);
+        Assert.True(GameScenes.StartLevel(w, 4));
+        host.StepFrames(3);
+        var env = w.FindWithTag("env")!;
+        var slots = env.GetComponent<Wave_manager>()!.tower_pos;
+        var all = new List<GameObject>();
+        w.CollectObjects(all);
+        var towers = all.Where(o => o.Name == "watch_tower").Select(o => o.Transform).ToList();
+        Assert.Single(towers);
+        Assert.Contains(slots, p => p is not null && Vector3.Distance(p.Position, towers[0].Position) < 0.01f);
+        var soldiers = w.FindComponents<enemy_movement_tower>().Select(m => m.GameObject).ToList();
+        Assert.Equal(2, soldiers.Count);
+        var eye = w.FindWithTag("MainCamera")!.Transform.Position;
+        foreach (var s in soldiers)
+        {
+            var head = s.Transform.Position + new Vector3(0, 1.6f, 0);
+            var d = head - eye;
+            Assert.True(w.Physics.Raycast(eye, Vector3.Normalize(d), d.Length() + 1f, Engine.Physics.LayerMask.AllBut(8), out var hit));
+            Assert.Same(s.Transform, hit.GameObject.Transform.Root);
+        }
+    }
 }

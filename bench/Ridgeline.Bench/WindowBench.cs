@@ -1,0 +1,111 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text.RegularExpressions;
+
+namespace Ridgeline.Bench;
+
+/// <summary>
+/// The game in its window, as a player runs it: the executable plays levels 1 and 5 (the scripted player firing) at
+/// 1280×720 and 1920×1080 with no frame cap, each run in its own process, and reports the median frame rate (the
+/// start-up frames left out) and how long after launch the first frame was on screen; then the first frame of a
+/// plain launch (the boot screen). Needs a display (run it under xvfb-run) and a Release build of the game
+/// (<c>dotnet build -c Release src/Ridgeline</c>).
+/// </summary>
+public static partial class WindowBench
+{
+    [GeneratedRegex(@"frame rate: median ([0-9.]+) FPS \(([0-9.]+) ms\), 95th percentile ([0-9.]+) ms")]
+    private static partial Regex FrameRateLine();
+
+    [GeneratedRegex(@"first frame shown ([0-9]+) ms after launch")]
+    private static partial Regex FirstFrameLine();
+
+    public static int Run(bool quick, TextWriter output)
+    {
+        if (!Ridgeline.Engine.Raylib.DisplayCheck.HasDisplay())
+        {
+            output.WriteLine("window bench: " + Ridgeline.Engine.Raylib.DisplayCheck.NoDisplayMessage + " (or run under xvfb-run)");
+            return Ridgeline.Engine.Raylib.DesktopHost.NoDisplayExitCode;
+        }
+        var game = FindGame();
+        if (game is null)
+        {
+            output.WriteLine("window bench: build the game first: dotnet build -c Release src/Ridgeline");
+            return 1;
+        }
+        int frames = quick ? 240 : 660, runs = quick ? 1 : 3;
+        output.WriteLine($"window: {game}, {frames} frames a run (the first 60 left out), median of {runs} runs, no frame cap");
+        int rc = 0;
+        foreach (var (w, h) in new[] { (1280, 720), (1920, 1080) })
+            foreach (int level in new[] { 1, 5 })
+            {
+                var fps = new List<double>();
+                var slow = new List<double>();
+                var first = new List<double>();
+                for (int r = 0; r < runs; r++)
+                {
+                    var text = RunGame(game, $"--level {level} --autoplay --seed 5 --fps --frames {frames} --width {w} --height {h}");
+                    var m = FrameRateLine().Match(text);
+                    var f = FirstFrameLine().Match(text);
+                    if (!m.Success) { output.WriteLine($"  level {level} at {w}x{h}: no frame rate reported"); rc = 1; continue; }
+                    fps.Add(double.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture));
+                    slow.Add(double.Parse(m.Groups[3].Value, CultureInfo.InvariantCulture));
+                    if (f.Success) first.Add(double.Parse(f.Groups[1].Value, CultureInfo.InvariantCulture));
+                }
+                if (fps.Count == 0) continue;
+                double med = Median(fps);
+                output.WriteLine($"  level {level} at {w}x{h}: {med:F1} FPS median ({string.Join(", ", fps.Select(x => x.ToString("F1", CultureInfo.InvariantCulture)))}), 95th percentile frame {Median(slow):F2} ms, first frame {Median(first):F0} ms after launch; 60 fps {(med >= 60 ? "met" : "not met")}");
+            }
+        var boot = new List<double>();
+        for (int r = 0; r < Math.Max(3, runs); r++)
+        {
+            var f = FirstFrameLine().Match(RunGame(game, "--frames 3 --fps"));
+            if (f.Success) boot.Add(double.Parse(f.Groups[1].Value, CultureInfo.InvariantCulture));
+        }
+        if (boot.Count > 0)
+            output.WriteLine($"  plain launch: first frame {Median(boot):F0} ms after launch (median of {boot.Count}: {string.Join(", ", boot)}); target 500 ms {(Median(boot) <= 500 ? "met" : "not met")}");
+        return rc;
+    }
+
+    private static double Median(List<double> xs)
+    {
+        if (xs.Count == 0) return double.NaN;
+        var s = xs.OrderBy(x => x).ToList();
+        return s[s.Count / 2];
+    }
+
+    /// <summary>The game's Release build in this checkout, found from where the bench runs.</summary>
+    private static string? FindGame()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+        {
+            if (!File.Exists(Path.Combine(dir.FullName, "Ridgeline.sln"))) continue;
+            var dll = Path.Combine(dir.FullName, "src", "Ridgeline", "bin", "Release", "net10.0", "Ridgeline.dll");
+            return File.Exists(dll) ? dll : null;
+        }
+        return null;
+    }
+
+    /// <summary>Runs the game with its own data folder and returns what it printed.</summary>
+    private static string RunGame(string dll, string args)
+    {
+        var data = Directory.CreateTempSubdirectory("ridgeline-window-bench-");
+        try
+        {
+            var psi = new ProcessStartInfo("dotnet", $"\"{dll}\" {args} --data-dir \"{data.FullName}\"")
+            {
+                RedirectStandardOutput = true,
+                RedirectStandardError = true,
+                UseShellExecute = false,
+            };
+            using var p = Process.Start(psi)!;
+            var err = p.StandardError.ReadToEndAsync();
+            var text = p.StandardOutput.ReadToEnd();
+            if (!p.WaitForExit(180_000)) { p.Kill(true); return text; }
+            return text + err.Result;
+        }
+        finally
+        {
+            try { data.Delete(true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        }
+    }
+}
