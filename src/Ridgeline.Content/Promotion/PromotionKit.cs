@@ -76,6 +76,7 @@ public static class PromotionKit
         {
             c.inst_images = Slots(cat.Posters, 5);
             c.links = Slots(cat.Links, 5);
+            c.names = Slots(cat.Names, 5);
         });
         // The picture fills the screen; a tap on it opens the game, the close button hides it.
         var shown = HudKit.Fill(holder, "inst_bg").GameObject;
@@ -86,7 +87,8 @@ public static class PromotionKit
             e => e.AddListener(inst, nameof(Custom_Interstitial.close_btn)), 22);
         close.GameObject.AddComponent<KeyBinding>(b => { b.Key = Key.Escape; b.Label = "close the promotion"; b.IsDefault = true; });
         HudKit.KeyHint(close.GameObject, "Esc", new Vector2(140f, 50f));
-        HudKit.Label(shown, "tag", HudKit.BottomCentre, new Vector2(0f, 30f), new Vector2(600f, 30f), "Another game from the makers of Ridgeline", 20);
+        inst.game_name = HudKit.Label(shown, "game name", HudKit.BottomCentre, new Vector2(0f, 92f), new Vector2(900f, 70f), "", 56);
+        HudKit.Label(shown, "tag", HudKit.BottomCentre, new Vector2(0f, 40f), new Vector2(600f, 30f), "Another game from the makers of Ridgeline", 22);
         shown.SetActive(false);
         inst.inst_bg = picture;
         return inst;
