@@ -32,6 +32,7 @@ internal sealed unsafe class LitShader : IDisposable
         GradeSaturation = GetShaderLocation(Shader, "gradeSaturation");
         GradeContrast = GetShaderLocation(Shader, "gradeContrast");
         Vignette = GetShaderLocation(Shader, "vignette");
+        Shine = GetShaderLocation(Shader, "shininess");
         Emissive = GetShaderLocation(Shader, "emissiveColor");
         Unlit = GetShaderLocation(Shader, "unlit");
         ViewPos = GetShaderLocation(Shader, "viewPos");
@@ -45,11 +46,11 @@ internal sealed unsafe class LitShader : IDisposable
     public RlMaterial Material;
     public readonly bool Valid;
     public readonly int SunDirection, SunColor, SkyAmbient, GroundAmbient, Emissive, Unlit, ViewPos, FogColor, FogDensity;
-    public readonly int Tiling, Detail, ObjectSpace, GradeTint, GradeSaturation, GradeContrast, Vignette;
+    public readonly int Tiling, Detail, ObjectSpace, GradeTint, GradeSaturation, GradeContrast, Vignette, Shine;
 
     // Last values sent, so a batch only pays for what changed.
     private Vector3 lastEmissive = new(-1);
-    private float lastUnlit = -1, lastTiling = -1, lastObjectSpace = -1;
+    private float lastUnlit = -1, lastTiling = -1, lastObjectSpace = -1, lastShine = -1;
 
     public void SetFrame(in FrameLight f, Vector3 viewPosGl)
     {
@@ -70,8 +71,13 @@ internal sealed unsafe class LitShader : IDisposable
     }
 
     /// <summary>Points the Raylib material at an engine material's colour, texture, emission and lighting switch.</summary>
-    public void SetSurface(Raylib_cs.Color color, Texture2D texture, Vector3 emissive, bool unlit, float tiling, bool followsObject)
+    public void SetSurface(Raylib_cs.Color color, Texture2D texture, Vector3 emissive, bool unlit, float tiling, bool followsObject, float shine)
     {
+        if (shine != lastShine)
+        {
+            lastShine = shine;
+            SetShaderValue(Shader, Shine, shine, ShaderUniformDataType.Float);
+        }
         if (tiling != lastTiling)
         {
             lastTiling = tiling;

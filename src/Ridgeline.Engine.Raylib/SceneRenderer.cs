@@ -323,7 +323,8 @@ public sealed unsafe class SceneRenderer : IDisposable
             emissive += new Vector3(l.R, l.G, l.B) * frameLamps;
         }
         float tiling = m.Texture is null ? 0f : m.TextureTiling;
-        shader.SetSurface(FrameConversion.ToRaylib(m.Color), textures.Get(m.Texture), emissive, m.Unlit, tiling, m.TextureFollowsObject);
+        shader.SetSurface(FrameConversion.ToRaylib(m.Color), textures.Get(m.Texture), emissive, m.Unlit, tiling, m.TextureFollowsObject,
+            m.Unlit ? 0f : Math.Clamp(m.Shininess, 0f, 1f));
     }
 
     /// <summary>The frame's light from the scene settings and the sky: ambient split into sky and ground light, fog, grade.</summary>

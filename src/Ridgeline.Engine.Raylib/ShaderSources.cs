@@ -98,6 +98,7 @@ internal static class ShaderSources
         uniform float fogDensity;    // 0 = no fog
         uniform float texTiling;     // repeats per metre of a texture laid by position; 0 = the mesh's uvs
         uniform float detailLayer;   // 1 = a second, coarser layer (the texture's alpha) breaks up the repeat
+        uniform float shininess;     // 0 = matte: no highlight is worked out
         out vec4 finalColor;
 
         """ + Grade + """
@@ -114,7 +115,7 @@ internal static class ShaderSources
                 // The vertex colour's alpha says how much of the texture shows (a model's skin and metal parts
                 // take little of its cloth); the surface's opacity comes from the material alone.
                 vec3 t = texture(texture0, uv).rgb * 1.25;
-                if (detailLayer > 0.5) t *= 0.8 + 0.4 * texture(texture0, uv * 0.137 + vec2(0.37, 0.61)).a;
+                if (detailLayer > 0.5) t *= 0.88 + 0.24 * texture(texture0, uv * 0.137 + vec2(0.37, 0.61)).a;
                 base = vec4(mix(vec3(1.0), t, fragColor.a) * fragColor.rgb, 1.0) * colDiffuse;
             }
             else base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
@@ -122,6 +123,11 @@ internal static class ShaderSources
             float diffuse = max(dot(n, -sunDirection), 0.0);
             vec3 light = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5) + sunColor * diffuse;
             vec3 rgb = mix(base.rgb * light, base.rgb, unlit) + emissiveColor;
+            if (shininess > 0.0)
+            {
+                vec3 h = normalize(normalize(viewPos - fragPosition) - sunDirection);
+                rgb += sunColor * (shininess * pow(max(dot(n, h), 0.0), 8.0 + 56.0 * shininess));
+            }
             float keep = exp(-fogDensity * distance(viewPos, fragPosition));
             rgb = mix(fogColor, rgb, clamp(keep, 0.0, 1.0));
             finalColor = vec4(grade(rgb), base.a);

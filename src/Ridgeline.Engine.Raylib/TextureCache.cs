@@ -105,7 +105,9 @@ public sealed unsafe class TextureCache : IDisposable
             {
                 GenTextureMipmaps(ref result);
                 SetTextureWrap(result, TextureWrap.Repeat);
-                SetTextureFilter(result, result.Mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
+                // Bilinear within the nearest mip level: half the lookups of blending two levels, which counts on a
+                // software renderer, and the repeat keeps its detail close up without shimmering far off.
+                SetTextureFilter(result, TextureFilter.Bilinear);
             }
             else SetTextureFilter(result, TextureFilter.Bilinear);
             return true;

@@ -9,10 +9,10 @@ namespace Ridgeline.Content.Models;
 /// </summary>
 public static class Palette
 {
-    public static readonly Material Uniform = new("uniform", Color.FromBytes(176, 152, 112));
-    public static readonly Material UniformDark = new("uniform dark", Color.FromBytes(140, 118, 84));
-    public static readonly Material Vest = new("vest", Color.FromBytes(120, 110, 78));
-    public static readonly Material Helmet = new("helmet", Color.FromBytes(104, 100, 70));
+    public static readonly Material Uniform = new("uniform", Color.FromBytes(122, 114, 80));
+    public static readonly Material UniformDark = new("uniform dark", Color.FromBytes(96, 90, 64));
+    public static readonly Material Vest = new("vest", Color.FromBytes(70, 74, 54));
+    public static readonly Material Helmet = new("helmet", Color.FromBytes(78, 82, 58));
     public static readonly Material Skin = new("skin", Color.FromBytes(196, 150, 112));
     public static readonly Material Boots = new("boots", Color.FromBytes(70, 52, 38));
     public static readonly Material GunMetal = new("gun metal", Color.FromBytes(48, 48, 50));

@@ -31,21 +31,44 @@ public static class SoldierModel
     {
         var box = Meshes.Box();
         var pelvis = Model.AddPivot(root, "Pelvis", new Vector3(0, 0.95f, 0));
-        Draw(pelvis, "soldier:hips", b => b.AddMesh(box, Vector3.Zero, new Vector3(0.34f, 0.17f, 0.21f), Quaternion.Identity, Palette.UniformDark.Color));
+        Draw(pelvis, "soldier:hips", b =>
+        {
+            b.AddMesh(box, Vector3.Zero, new Vector3(0.34f, 0.18f, 0.21f), Quaternion.Identity, Cloth(Palette.UniformDark.Color));
+            // Belt with a pouch on each hip.
+            b.AddMesh(box, new Vector3(0, 0.07f, 0), new Vector3(0.36f, 0.05f, 0.23f), Quaternion.Identity, Part(Palette.Boots.Color, 0.2f));
+            b.AddMesh(box, new Vector3(0.17f, 0.0f, 0.02f), new Vector3(0.06f, 0.12f, 0.12f), Quaternion.Identity, Part(Palette.Vest.Color, 0.5f));
+            b.AddMesh(box, new Vector3(-0.17f, 0.0f, 0.02f), new Vector3(0.06f, 0.12f, 0.12f), Quaternion.Identity, Part(Palette.Vest.Color, 0.5f));
+        });
 
         var spine = Model.AddPivot(pelvis, "Spine", new Vector3(0, 0.08f, 0));
         Draw(spine, "soldier:torso", b =>
         {
-            b.AddMesh(box, new Vector3(0, 0.27f, 0), new Vector3(0.42f, 0.5f, 0.23f), Quaternion.Identity, Palette.Uniform.Color);
-            b.AddMesh(box, new Vector3(0, 0.3f, 0.005f), new Vector3(0.44f, 0.32f, 0.27f), Quaternion.Identity, Palette.Vest.Color);
+            // Waist, then a chest that widens to the shoulders.
+            b.AddMesh(box, new Vector3(0, 0.12f, 0), new Vector3(0.33f, 0.22f, 0.2f), Quaternion.Identity, Cloth(Palette.Uniform.Color));
+            b.AddMesh(box, new Vector3(0, 0.36f, 0), new Vector3(0.42f, 0.28f, 0.23f), Quaternion.Identity, Cloth(Palette.Uniform.Color));
+            b.AddMesh(Round, new Vector3(0.19f, 0.47f, 0), new Vector3(0.15f, 0.12f, 0.2f), Quaternion.Identity, Cloth(Palette.Uniform.Color));
+            b.AddMesh(Round, new Vector3(-0.19f, 0.47f, 0), new Vector3(0.15f, 0.12f, 0.2f), Quaternion.Identity, Cloth(Palette.Uniform.Color));
+            // The plate vest, its front pouches, a collar and a small pack on the back.
+            var vest = Part(Palette.Vest.Color, 0.5f);
+            b.AddMesh(box, new Vector3(0, 0.3f, 0.005f), new Vector3(0.38f, 0.34f, 0.28f), Quaternion.Identity, vest);
+            for (int i = 0; i < 3; i++)
+                b.AddMesh(box, new Vector3(-0.11f + i * 0.11f, 0.2f, 0.155f), new Vector3(0.09f, 0.11f, 0.05f), Quaternion.Identity, Part(Palette.Vest.Color * 0.85f, 0.4f));
+            b.AddMesh(box, new Vector3(0.1f, 0.38f, 0.155f), new Vector3(0.07f, 0.08f, 0.04f), Quaternion.Identity, Part(Palette.Vest.Color * 0.85f, 0.4f));
+            b.AddMesh(box, new Vector3(0, 0.5f, -0.01f), new Vector3(0.26f, 0.05f, 0.22f), Quaternion.Identity, vest);
+            b.AddMesh(box, new Vector3(0, 0.3f, -0.19f), new Vector3(0.28f, 0.3f, 0.12f), Quaternion.Identity, Part(Palette.UniformDark.Color * 0.9f, 0.6f));
         });
 
         var head = Model.AddPivot(spine, "Head", new Vector3(0, 0.56f, 0));
         Draw(head, "soldier:head", b =>
         {
             b.AddMesh(Rod, new Vector3(0, 0.03f, 0), new Vector3(0.1f, 0.08f, 0.1f), Quaternion.Identity, Bare(Palette.Skin.Color));
-            b.AddMesh(Round, new Vector3(0, 0.14f, 0.01f), new Vector3(0.2f, 0.24f, 0.21f), Quaternion.Identity, Bare(Palette.Skin.Color));
-            b.AddMesh(Round, new Vector3(0, 0.2f, -0.01f), new Vector3(0.26f, 0.17f, 0.28f), Quaternion.Identity, Part(Palette.Helmet.Color, 0.6f));
+            b.AddMesh(Round, new Vector3(0, 0.14f, 0.01f), new Vector3(0.19f, 0.23f, 0.21f), Quaternion.Identity, Bare(Palette.Skin.Color));
+            // Nose, and the chin strap's shade under the jaw.
+            b.AddMesh(box, new Vector3(0, 0.13f, 0.115f), new Vector3(0.035f, 0.05f, 0.03f), Quaternion.Identity, Bare(Palette.Skin.Color * 0.92f));
+            b.AddMesh(box, new Vector3(0, 0.16f, 0.1f), new Vector3(0.13f, 0.03f, 0.03f), Quaternion.Identity, Part(Palette.Boots.Color, 0.1f));
+            // Helmet: a dome over the head, with a rim.
+            b.AddMesh(Round, new Vector3(0, 0.21f, -0.005f), new Vector3(0.27f, 0.19f, 0.29f), Quaternion.Identity, Part(Palette.Helmet.Color, 0.6f));
+            b.AddMesh(Rod, new Vector3(0, 0.19f, -0.005f), new Vector3(0.29f, 0.025f, 0.31f), Quaternion.Identity, Part(Palette.Helmet.Color * 0.9f, 0.5f));
         });
 
         (float shoulderPitch, float shoulderYaw, float elbow) right, left;
@@ -77,35 +100,63 @@ public static class SoldierModel
     {
         var box = Meshes.Box();
         var metal = Part(Palette.GunMetal.Color, 0.15f);
-        b.AddMesh(box, new Vector3(0, 0, 0.05f), new Vector3(0.05f, 0.08f, 0.42f), Quaternion.Identity, metal);
-        b.AddMesh(Rod, new Vector3(0, 0.01f, 0.42f), new Vector3(0.022f, 0.34f, 0.022f), MathX.Euler(90, 0, 0), metal);
-        b.AddMesh(box, new Vector3(0, -0.09f, 0.1f), new Vector3(0.035f, 0.13f, 0.07f), MathX.Euler(-12, 0, 0), metal);
-        b.AddMesh(box, new Vector3(0, -0.02f, -0.24f), new Vector3(0.045f, 0.1f, 0.2f), Quaternion.Identity, Part(Palette.GunFurniture.Color, 0.3f));
+        var wood = Part(Palette.GunFurniture.Color, 0.3f);
+        // Receiver with its dust cover, barrel and front sight, a curved magazine, grip, handguard and stock.
+        b.AddMesh(box, new Vector3(0, 0, 0.05f), new Vector3(0.05f, 0.075f, 0.36f), Quaternion.Identity, metal);
+        b.AddMesh(box, new Vector3(0, 0.045f, 0.03f), new Vector3(0.042f, 0.02f, 0.28f), Quaternion.Identity, metal);
+        b.AddMesh(Rod, new Vector3(0, 0.01f, 0.42f), new Vector3(0.02f, 0.36f, 0.02f), MathX.Euler(90, 0, 0), metal);
+        b.AddMesh(box, new Vector3(0, 0.045f, 0.52f), new Vector3(0.012f, 0.05f, 0.015f), Quaternion.Identity, metal);
+        b.AddMesh(box, new Vector3(0, -0.085f, 0.1f), new Vector3(0.03f, 0.11f, 0.065f), MathX.Euler(-10, 0, 0), metal);
+        b.AddMesh(box, new Vector3(0, -0.16f, 0.125f), new Vector3(0.03f, 0.08f, 0.06f), MathX.Euler(-28, 0, 0), metal);
+        b.AddMesh(box, new Vector3(0, -0.07f, -0.06f), new Vector3(0.035f, 0.09f, 0.045f), MathX.Euler(18, 0, 0), wood);
+        b.AddMesh(box, new Vector3(0, -0.005f, 0.3f), new Vector3(0.055f, 0.06f, 0.17f), Quaternion.Identity, wood);
+        b.AddMesh(box, new Vector3(0, -0.03f, -0.24f), new Vector3(0.04f, 0.1f, 0.22f), MathX.Euler(-6, 0, 0), wood);
     }
 
     private static void Arm(GameObject spine, string side, int sign, (float pitch, float yaw, float elbow) a)
     {
-        var upper = Model.AddPivot(spine, side + "UpperArm", new Vector3(0.27f * sign, 0.47f, 0), MathX.Euler(a.pitch, a.yaw * sign, 6f * sign));
-        Draw(upper, "soldier:upper-arm", b => b.AddMesh(Limb, new Vector3(0, -0.15f, 0), new Vector3(0.12f, 0.17f, 0.12f), Quaternion.Identity, Palette.Uniform.Color));
+        var upper = Model.AddPivot(spine, side + "UpperArm", new Vector3(0.25f * sign, 0.47f, 0), MathX.Euler(a.pitch, a.yaw * sign, 6f * sign));
+        // The left sleeve carries the side's red band, the mark a player picks out at a distance.
+        Draw(upper, sign < 0 ? "soldier:upper-arm-marked" : "soldier:upper-arm", b =>
+        {
+            b.AddMesh(Limb, new Vector3(0, -0.14f, 0), new Vector3(0.12f, 0.17f, 0.12f), Quaternion.Identity, Cloth(Palette.Uniform.Color));
+            if (sign < 0) b.AddMesh(Rod, new Vector3(0, -0.1f, 0), new Vector3(0.13f, 0.06f, 0.13f), Quaternion.Identity, Part(FactionMark, 0.2f));
+        });
         var fore = Model.AddPivot(upper, side + "Forearm", new Vector3(0, -0.29f, 0), MathX.Euler(a.elbow, 0, 0));
         Draw(fore, "soldier:forearm", b =>
         {
-            b.AddMesh(Limb, new Vector3(0, -0.13f, 0), new Vector3(0.1f, 0.15f, 0.1f), Quaternion.Identity, Palette.Uniform.Color);
-            b.AddMesh(Meshes.Box(), new Vector3(0, -0.29f, 0), new Vector3(0.08f, 0.1f, 0.08f), Quaternion.Identity, Bare(Palette.Skin.Color));
+            b.AddMesh(Limb, new Vector3(0, -0.13f, 0), new Vector3(0.1f, 0.15f, 0.1f), Quaternion.Identity, Cloth(Palette.Uniform.Color));
+            b.AddMesh(Rod, new Vector3(0, -0.22f, 0), new Vector3(0.095f, 0.04f, 0.095f), Quaternion.Identity, Cloth(Palette.UniformDark.Color));
+            // A gloved hand.
+            b.AddMesh(Meshes.Box(), new Vector3(0, -0.29f, 0.01f), new Vector3(0.075f, 0.1f, 0.09f), Quaternion.Identity, Part(Palette.Boots.Color * 1.2f, 0.2f));
         });
     }
 
     private static void Leg(GameObject pelvis, string side, int sign)
     {
         var thigh = Model.AddPivot(pelvis, side + "Thigh", new Vector3(0.1f * sign, -0.05f, 0));
-        Draw(thigh, "soldier:thigh", b => b.AddMesh(Limb, new Vector3(0, -0.22f, 0), new Vector3(0.16f, 0.24f, 0.16f), Quaternion.Identity, Palette.UniformDark.Color));
+        Draw(thigh, "soldier:thigh", b =>
+        {
+            b.AddMesh(Limb, new Vector3(0, -0.22f, 0), new Vector3(0.17f, 0.25f, 0.17f), Quaternion.Identity, Cloth(Palette.UniformDark.Color));
+            // A cargo pocket on the outside of the thigh.
+            b.AddMesh(Meshes.Box(), new Vector3(0.075f * sign, -0.24f, 0.01f), new Vector3(0.04f, 0.13f, 0.11f), Quaternion.Identity, Cloth(Palette.UniformDark.Color * 0.9f));
+        });
         var shin = Model.AddPivot(thigh, side + "Shin", new Vector3(0, -0.44f, 0));
         Draw(shin, "soldier:shin", b =>
         {
-            b.AddMesh(Limb, new Vector3(0, -0.2f, 0), new Vector3(0.13f, 0.22f, 0.13f), Quaternion.Identity, Palette.UniformDark.Color);
-            b.AddMesh(Meshes.Box(), new Vector3(0, -0.41f, 0.04f), new Vector3(0.12f, 0.1f, 0.25f), Quaternion.Identity, Part(Palette.Boots.Color, 0.3f));
+            b.AddMesh(Limb, new Vector3(0, -0.2f, 0), new Vector3(0.13f, 0.22f, 0.13f), Quaternion.Identity, Cloth(Palette.UniformDark.Color));
+            // Knee pad, then a laced boot with a thicker sole.
+            b.AddMesh(Round, new Vector3(0, -0.01f, 0.06f), new Vector3(0.12f, 0.12f, 0.07f), Quaternion.Identity, Part(Palette.Vest.Color * 0.8f, 0.3f));
+            b.AddMesh(Meshes.Box(), new Vector3(0, -0.35f, 0.01f), new Vector3(0.13f, 0.14f, 0.15f), Quaternion.Identity, Part(Palette.Boots.Color, 0.3f));
+            b.AddMesh(Meshes.Box(), new Vector3(0, -0.42f, 0.05f), new Vector3(0.13f, 0.08f, 0.27f), Quaternion.Identity, Part(Palette.Boots.Color, 0.3f));
+            b.AddMesh(Meshes.Box(), new Vector3(0, -0.465f, 0.05f), new Vector3(0.14f, 0.025f, 0.28f), Quaternion.Identity, Part(Palette.Boots.Color * 0.6f, 0.1f));
         });
     }
+
+    /// <summary>The enemy side's colour, on the left sleeve.</summary>
+    public static readonly Color FactionMark = Color.FromBytes(170, 34, 28);
+
+    private static Color Cloth(Color c) => c with { A = 1f };
 
     // The vertex alpha is how much of the cloth texture shows on a part.
     private static Color Part(Color c, float cloth) => c with { A = cloth };

@@ -52,6 +52,7 @@ public static class BootScene
         HudKit.Panel(bar, "bar back", HudKit.Centre, Vector2.Zero, new Vector2(600f, 20f), new Color(0.25f, 0.23f, 0.2f, 1f), HudKit.Square);
         var fill = HudKit.Panel(bar, "bar", HudKit.Centre, Vector2.Zero, new Vector2(592f, 12f), HudKit.ButtonColour, HudKit.Square);
         bar.AddComponent<fake_loading>(f => { f.timeToLoad = BarSeconds; f.buttonToLoad = fill; f.preloadingscene_script = boot; });
+        HudKit.Label(bar, "caption", HudKit.Centre, new Vector2(0f, -40f), new Vector2(300f, 30f), "LOADING", 22).GameObject.AddComponent<BlinkingText>();
         bar.SetActive(false);
         boot.loading_panel = bar;
 

@@ -26,12 +26,15 @@ public static class GoldenBulletTemplate
     {
         var log = new Log { ToConsole = false };
         var t = new GameObject("golden bullet");
-        Model.AddPart(t, "round", Meshes.Capsule(0.5f, 2f, 10, 3), WeaponLook.Gold, Vector3.Zero, new Vector3(0.03f, 0.045f, 0.03f), MathX.Euler(90, 0, 0));
+        // A pointed round: a body, an ogive nose drawn from a stretched sphere, and a grooved base.
+        Model.AddPart(t, "round", Meshes.Cylinder(0.5f, 1f, 14), WeaponLook.Gold, new Vector3(0, 0, -0.01f), new Vector3(0.03f, 0.05f, 0.03f), MathX.Euler(90, 0, 0));
+        Model.AddPart(t, "nose", Meshes.Sphere(0.5f, 8, 14), WeaponLook.Gold, new Vector3(0, 0, 0.014f), new Vector3(0.03f, 0.03f, 0.055f));
+        Model.AddPart(t, "base", Meshes.Cylinder(0.5f, 1f, 14), WeaponLook.Brass, new Vector3(0, 0, -0.037f), new Vector3(0.032f, 0.008f, 0.032f), MathX.Euler(90, 0, 0));
         var trail = new GameObject("glow trail");
         trail.Transform.SetParent(t.Transform, false);
         var sparks = trail.AddComponent<ParticleEmitter>();
         sparks.Kind = ParticleKind.Sparks;
-        sparks.Rate = 40;
+        sparks.Rate = 90;
         sparks.Burst = 0;
         sparks.MinSpeed = 0.05f;
         sparks.MaxSpeed = 0.2f;

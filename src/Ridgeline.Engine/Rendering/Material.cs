@@ -69,6 +69,9 @@ public sealed class Material
     /// <summary>Lays a tiled texture by the mesh's own coordinates, so it moves with the object (soldiers, vehicles).</summary>
     public bool TextureFollowsObject { get; set; }
 
+    /// <summary>How strongly the surface mirrors the sun as a highlight (0 matte … 1 polished metal).</summary>
+    public float Shininess { get; set; }
+
     /// <summary>Light the surface gives off when the sky says the lamps are lit (windows at night), added to <see cref="Emissive"/>.</summary>
     public Color LampColor { get; set; } = Color.Black;
 
@@ -113,7 +116,7 @@ public sealed class Material
         var m = new Material(Name)
         {
             Color = Color, Texture = Texture, Transparent = Transparent, Unlit = Unlit, Emissive = Emissive,
-            TextureTiling = TextureTiling, TextureFollowsObject = TextureFollowsObject, LampColor = LampColor,
+            TextureTiling = TextureTiling, TextureFollowsObject = TextureFollowsObject, LampColor = LampColor, Shininess = Shininess,
         };
         if (floats is not null) m.floats = new Dictionary<string, float>(floats, StringComparer.Ordinal);
         if (colors is not null) m.colors = new Dictionary<string, Color>(colors, StringComparer.Ordinal);

@@ -5,7 +5,8 @@ using Ridgeline.Game.Tests.Enemies;
 
 namespace Ridgeline.Game.Tests.Vehicles;
 
-public class CarTests
+/// <summary>Tagged point holders for the vehicle fixtures.</summary>
+public static class VehicleFixture
 {
     public static void Holder(World world, string tag, params Vector3[] points)
     {
@@ -14,6 +15,11 @@ public class CarTests
         for (int i = 0; i < points.Length; i++)
             world.CreateObject(tag + " " + i, h).Transform.Position = points[i];
     }
+}
+
+public class CarTests
+{
+    private static void Holder(World world, string tag, params Vector3[] points) => VehicleFixture.Holder(world, tag, points);
 
     private static (EnemyHost h, GameObject car, Humvee_Mover m) Car(int mode = 1, int id = 0, bool road = true)
     {
