@@ -201,6 +201,27 @@ public class ExplosionTests
     }
 
     [Theory]
+    [InlineData("ground", true)]
+    [InlineData("blocker", true)]
+    [InlineData("Untagged", false)]
+    public void A_bomb_goes_off_where_it_lands_on_cover_or_ground_and_keeps_falling_past_anything_else(string surface, bool explodes)
+    {
+        var h = GameFixture.NewHost();
+        var floor = h.World.CreateObject("floor");
+        floor.Tag = surface;
+        floor.Transform.LocalScale = new Vector3(20, 1, 20);
+        floor.AddComponent<Ridgeline.Engine.Physics.BoxCollider>();
+        var boom = new GameObject("boom");
+        var bomb = h.World.CreateObject("bomb");
+        bomb.Transform.Position = new Vector3(0, 4, 0);
+        bomb.AddComponent<Ridgeline.Engine.Physics.SphereCollider>(c => c.Radius = 0.3f);
+        bomb.AddComponent<Ridgeline.Engine.Physics.RigidBody>();
+        bomb.AddComponent<eexxplode>(e => e.explosion = boom);
+        h.StepSeconds(2f);
+        Assert.Equal(explodes, !bomb.Exists());
+    }
+
+    [Theory]
     [InlineData(true, true, true, true, true, true)]
     [InlineData(true, true, false, true, true, false)]
     [InlineData(false, true, true, false, true, true)]
