@@ -29,6 +29,7 @@ public static class ResultPanelsBuilder
     private static void Success(GameObject hud, InGameGUI gui)
     {
         var panel = HudKit.Fill(hud, "level_success_panel").GameObject;
+        panel.AddComponent<KeyboardNavigation>();
         HudKit.Backdrop(panel, "dim", new Color(0f, 0f, 0f, 0.55f));
         var box = HudKit.Panel(panel, "box", HudKit.Centre, new Vector2(0f, 10f), new Vector2(600f, 460f), HudKit.PanelColour).GameObject;
         HudKit.Label(box, "title", HudKit.TopCentre, new Vector2(0f, -52f), new Vector2(560f, 56f), "MISSION ACCOMPLISHED", 38, TextAlignment.MiddleCenter, Gold);
@@ -50,6 +51,7 @@ public static class ResultPanelsBuilder
     private static void Failed(GameObject hud, InGameGUI gui)
     {
         var panel = HudKit.Fill(hud, "level_fail_panel").GameObject;
+        panel.AddComponent<KeyboardNavigation>();
         HudKit.Backdrop(panel, "dim", new Color(0.12f, 0f, 0f, 0.6f));
         var box = HudKit.Panel(panel, "box", HudKit.Centre, new Vector2(0f, 10f), new Vector2(600f, 380f), HudKit.PanelColour).GameObject;
         HudKit.Label(box, "title", HudKit.TopCentre, new Vector2(0f, -56f), new Vector2(560f, 60f), "MISSION FAILED", 42, TextAlignment.MiddleCenter, FailRed);
@@ -141,6 +143,7 @@ public static class ResultPanelsBuilder
     private static (GameObject root, GameObject box) Dialog(GameObject hud, string name, string title, string text)
     {
         var root = HudKit.Fill(hud, name).GameObject;
+        root.AddComponent<KeyboardNavigation>();
         HudKit.Backdrop(root, "dim", new Color(0f, 0f, 0f, 0.45f));
         var box = HudKit.Panel(root, "box", HudKit.Centre, Vector2.Zero, new Vector2(480f, 260f), HudKit.PanelColour).GameObject;
         HudKit.Label(box, "title", HudKit.TopCentre, new Vector2(0f, -44f), new Vector2(440f, 48f), title, 32);

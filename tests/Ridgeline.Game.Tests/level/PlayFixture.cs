@@ -37,8 +37,6 @@ internal sealed class player_damage_controller : Component
     public void SwitchGun() { }
 }
 
-internal sealed class bird_movement_1 : Component { }
-internal sealed class heli_static_movement : Component { }
 
 internal sealed class VoiceProbe : Component
 {
@@ -67,7 +65,6 @@ internal sealed class PlayFixture
         public bool TutManager = true;
         public bool IsStatic = true;
         public int Environments = 2;
-        public bool PlatformBehaviours;
     }
 
     public const string Scene = "fixture_play";
@@ -151,11 +148,6 @@ internal sealed class PlayFixture
         var player = w.CreateObject("player");
         player.Tag = "Player";
         player.AddComponent<player_damage_controller>();
-        if (options.PlatformBehaviours)
-        {
-            player.AddComponent<bird_movement_1>().Enabled = false;
-            player.AddComponent<heli_static_movement>().Enabled = false;
-        }
 
         var hud = w.CreateObject("hud");
         hud.Tag = "ingamegui";
