@@ -88,6 +88,21 @@ public class ExplosionTests
     }
 
     [Fact]
+    public void A_rocket_reports_its_blast_by_message_with_its_own_position()
+    {
+        var (h, _) = World();
+        var blast = h.World.CreateObject("blast").AddComponent<rocket_damage_controller>();
+        var s = Soldier(h, new Vector3(20, 0, 3));
+        var rocket = h.World.CreateObject("rocket");
+        rocket.Transform.Position = new Vector3(20, 0, 0);
+        h.Step();
+        blast.GameObject.SendMessage("rocket_hit", (object)rocket.Transform);
+        h.Step();
+        Assert.Equal(new Vector3(20, 0, 0), blast.Transform.Position);
+        Assert.Equal(new[] { "damage 1500" }, s.got);
+    }
+
+    [Fact]
     public void A_shot_barrel_strikes_once_per_debris_entry_a_frame_later_and_is_then_gone()
     {
         var (h, voice) = World();
