@@ -38,6 +38,7 @@ public static class PromotionKit
         canvas.AddComponent<Top_new_games>();
         var banner = Banner(mainScreen, world.Log);
         mainScreen.AddComponent<BannerHandlerScript>(h => h.banner_script = banner);
+        Icon(mainScreen, world.Log);
         FullScreen(canvas, world.Log);
     }
 
@@ -65,6 +66,29 @@ public static class PromotionKit
             e => e.AddListener(timer, nameof(custom_banner_timer.close_btn_banner)), 20);
         banner.SetActive(false);
         return timer;
+    }
+
+    /// <summary>A promotion icon in the corner of a screen, turning through the studio's games.</summary>
+    public static native_icon_ad Icon(GameObject screen, Log log)
+    {
+        var cat = BundledCatalogue.Shipped(log);
+        var card = HudKit.Panel(screen, "promotion icon", HudKit.BottomLeft, new Vector2(130f, 120f), new Vector2(220f, 84f),
+            new Color(0.05f, 0.05f, 0.05f, 0.7f)).GameObject;
+        HudKit.Label(card, "caption", HudKit.TopCentre, new Vector2(0f, -12f), new Vector2(200f, 18f), "MORE GAMES", 13).Color = new Color(1f, 1f, 1f, 0.6f);
+        var picture = HudKit.Element(card, "icon", HudKit.Left, new Vector2(38f, -8f), new Vector2(56f, 56f)).GameObject.AddComponent<RawImage>();
+        picture.RaycastTarget = false;
+        var name = HudKit.Label(card, "game name", HudKit.Left, new Vector2(140f, -8f), new Vector2(140f, 50f), "", 17);
+        name.Wrap = true;
+        var icon = card.AddComponent<native_icon_ad>(n =>
+        {
+            n.icon = picture;
+            n.game_name = name;
+            n.game_images = cat.Icons;
+            n.game_names = cat.Names;
+            n.games_links = cat.Links;
+        });
+        card.AddComponent<Button>().OnClick.AddListener(icon, nameof(native_icon_ad.open_link));
+        return icon;
     }
 
     /// <summary>The full-screen promotion with its close button.</summary>
