@@ -24,6 +24,8 @@ public static class MainMenuScene
 
     public static void Build(World world)
     {
+        // The language manager first: its tables are loaded before any label of the scene asks for a text.
+        Ridgeline.Content.Languages.LanguageContent.Ensure(world);
         var content = LevelContent.Shipped(world.Log);
         var settings = RenderSettings.Of(world);
         settings.Sky = content.Skies.Length > 1 ? content.Skies[1] : settings.Sky;
