@@ -199,6 +199,15 @@ public class SettingsTests
         m.Press("back button", "setting_menu_panel");
         Assert.Equal(before, m.W.Audio.Silent!.Records.Count);
         Assert.True(m.Shown("main_menu_panel"));
+
+        // At a quarter volume the next press sounds at a quarter of its scale.
+        m.Press("settings button");
+        sound.Value = 0.25f;
+        m.Host.Step();
+        m.Press("back button", "setting_menu_panel");
+        var click = m.W.Audio.Silent!.Records[^1];
+        Assert.Equal("ui_click", click.Clip.Name);
+        Assert.Equal(2f * 0.25f, click.StartGain, 2);
     }
 
     [Fact]
