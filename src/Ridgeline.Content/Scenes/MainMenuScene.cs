@@ -60,6 +60,7 @@ public static class MainMenuScene
         var weapons = WeaponSelectionBuilder.Build(root, cam.Transform, PlayerRigBuilder.ShippedRoster(world.Log), catalog, loading, levels, store.GameObject);
         menu.Weapon_Selection = weapons.GameObject;
         MenuScreensBuilder.QuitFlow(root, menu);
+        RateSharePanelsBuilder.AddToMenu(root, menu);
         Promotion.PromotionKit.AddToMenu(world, root, main);
         loading.Transform.SetSiblingIndex(root.Transform.ChildCount - 1);
 

@@ -97,7 +97,8 @@ public static class ResultPanelsBuilder
             e => e.AddListener(gui, nameof(InGameGUI.share_close_btn)), 24);
         gui.share_us_panel = panel.root;
 
-        var paid = Dialog(hud, "share_added_coins", "Thanks for sharing!", $"+{InGameGUI.ShareBonus} coins");
+        RateSharePanelsBuilder.AddShare(hud);
+        var paid = Dialog(hud, "share_added_coins", "Copied to the clipboard", $"Thanks for sharing: +{InGameGUI.ShareBonus} coins");
         Keyed(HudKit.Button(paid.box, "ok button", HudKit.BottomCentre, new Vector2(0f, 50f), new Vector2(160f, 60f), "OK",
             e => e.AddListener(gui, nameof(InGameGUI.ok_pressed_share_added_coins)), 26), Key.Enter, "Enter", "ok", isDefault: true);
         gui.share_added_coins = paid.root;
