@@ -1,6 +1,6 @@
 #!/usr/bin/env bash
 # Renders the fixed screenshot set into docs/screenshots/: level 1 under fire in each of the six looks, the render
-# test scene, the main menu, level 1 played by the scripted player, and (through tools/Ridgeline.WeaponShots) the
+# test scene, the main menu (English and Arabic), level 1 played by the scripted player, and (through tools/Ridgeline.WeaponShots) the
 # scope view, the launcher and the golden bullet's kill camera. Fixed seeds, 1280x720, under a virtual display
 # when there is no display; with ImageMagick's convert the pictures are kept at half size so the folder stays small.
 #   bash tools/screenshots.sh [OUT_DIR]        (default docs/screenshots)
@@ -35,7 +35,16 @@ for i in "${!looks[@]}"; do
   shoot "look_${i}_${looks[$i]}" --scene firefight --look "$i" --frames 20
 done
 shoot render_test --scene render-test --frames 150
-shoot main_menu --frames 90
+# The menu as a returning player sees it (language chosen, the online question answered), in English and Arabic.
+menu_prefs() { # NAME LANGUAGE
+  mkdir -p "$tmp/data-$1"
+  printf '{"format":"ridgeline-prefs-1","entries":{"language_selected":{"int":%s},"network_consent":{"int":0},"levels_unlocked":{"int":12},"total_coins":{"int":850}}}' \
+    "$2" > "$tmp/data-$1/prefs.json"
+}
+menu_prefs main_menu 1
+shoot main_menu --scene main_menu --frames 90
+menu_prefs main_menu_arabic 5
+shoot main_menu_arabic --scene main_menu --frames 90
 
 display dotnet "$shots" "$tmp/weapons" >/dev/null
 cp "$tmp/weapons/1-hip.png" "$out/level1_in_play.png" && shrink "$out/level1_in_play.png"

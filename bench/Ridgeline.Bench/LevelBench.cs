@@ -9,7 +9,7 @@ namespace Ridgeline.Bench;
 /// <summary>
 /// Frame cost of a whole level: the real play scene of level 5, headless at 60 frames a second. First as it opens;
 /// then with its spawner kept releasing waves until 40 soldiers are alive, all alarmed and fighting a player who
-/// holds out; then a fight in which the scripted player shoots, soldiers die (blood, ragdolls, bodies taken away)
+/// holds out; then with 3 armoured cars, 2 helicopters and blasts besides; then a fight in which the scripted player shoots, soldiers die (blood, ragdolls, bodies taken away)
 /// and new waves replace them; then with nobody left. <c>--scale</c> gives the frame at 10, 40 and 160 soldiers and
 /// the cost per soldier. Each reports the median, 99th percentile and worst frame and the bytes allocated per frame.
 /// </summary>
@@ -31,7 +31,8 @@ public static class LevelBench
         /// <summary>One frame; the player is healed before it could fall, so the fight never ends.</summary>
         public void Step()
         {
-            if (Health is not null && Health.health < 500) Health.health = 999;
+            // The damage taken is what falls: it is wiped before it could be lethal.
+            if (Health is not null && Health.overall_damage > 500f) Health.overall_damage = 0f;
             Host.Step();
         }
 
@@ -71,7 +72,7 @@ public static class LevelBench
         for (int i = 0; i < 600 && world.FindWithTag("enemy_spawner") is null; i++) host.Step();
         level.Spawner = world.FindWithTag("enemy_spawner")!.GetComponent<enemy_spawner>()!;
         level.Health = world.FindWithTag("Player")?.GetComponent<player_damage_controller>();
-        if (level.Health is not null) level.Health.health = 999;
+        if (level.Health is not null) level.Health.health = 1000;
         return level;
     }
 
@@ -97,6 +98,11 @@ public static class LevelBench
         var gui = level.World.FindWithTag("ingamegui")?.GetComponent<InGameGUI>();
         output.WriteLine($"  {alive} soldiers alive and fighting ({level.Alive} after, mode {gui?.Mode}): {full}");
 
+        // At full strength: the 40 soldiers with 3 armoured cars and 2 helicopters (and their paratroopers), a
+        // rocket blast and a fireball with debris going off every half second.
+        var heavy = Heavy(level, frames);
+        output.WriteLine($"  {heavy.soldiers} soldiers, {heavy.vehicles} vehicles, blasts twice a second: {heavy.stats}");
+
         // And the level's own frame with nobody left to fight: spawner, HUD, sound, music, weapon and scenery.
         var empty = Empty(level, warm, frames);
         output.WriteLine($"  then with no soldier left: {empty}");
@@ -110,6 +116,28 @@ public static class LevelBench
         var fought = FrameTimer.Measure(fight.Step, frames);
         int kills = GameManager.soldier_killed - kills0;
         output.WriteLine($"  fight, the player firing ({kills} soldiers killed and replaced in {frames / 60f:0} s, {fight.Alive} alive at the end): {fought}");
+    }
+
+    private static (int soldiers, int vehicles, FrameStats stats) Heavy(Level level, int frames)
+    {
+        var w = level.World;
+        for (int i = 0; i < 3; i++) level.Spawner.make_humvee();
+        for (int i = 0; i < 2; i++) level.Spawner.make_heli();
+        var blast = w.FindWithTag("rocket_damage_controller")?.GetComponent<rocket_damage_controller>();
+        var spot = new System.Numerics.Vector3(60f, 0f, -20f);
+        int frame = 0;
+        void Step()
+        {
+            level.Step();
+            if (++frame % 30 != 0) return;
+            blast?.rocket_hit_at(spot);
+            w.SpawnPooled(Content.Player.Explosions.Fireball, spot + new System.Numerics.Vector3(0, 0, 8f), System.Numerics.Quaternion.Identity);
+            w.SpawnPooled(Content.Player.Explosions.Debris, spot + new System.Numerics.Vector3(0, 0, 8f), System.Numerics.Quaternion.Identity);
+        }
+        // Long enough for the helicopters to arrive and drop their paratroopers, and for every pool to fill.
+        for (int i = 0; i < 3 * frames; i++) Step();
+        var stats = FrameTimer.Measure(Step, frames);
+        return (level.Alive, w.CountWithTag("Enemy"), stats);
     }
 
     private static FrameStats Empty(Level level, int warm, int frames)

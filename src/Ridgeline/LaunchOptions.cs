@@ -21,6 +21,8 @@ public sealed class LaunchOptions
     public string? Screenshot { get; set; }
     public bool MouseLook { get; set; }
     public bool Autoplay { get; set; }
+    /// <summary>The scripted player plays as a newcomer would (<c>--autoplay novice</c>).</summary>
+    public bool AutoplayNovice { get; set; }
     public bool Campaign { get; set; }
     public bool Help { get; set; }
     public string Quality { get; set; } = "high";
@@ -42,7 +44,7 @@ usage: Ridgeline [options]
   --vsync             wait for the display's refresh
   --screenshot PATH   save the last frame of a --frames run as PNG
   --mouse-look        plain mouse motion turns the view (cursor captured)
-  --autoplay          a scripted player plays the level
+  --autoplay [novice] a scripted player plays the level (novice: as a newcomer would)
   --campaign          with --autoplay: from the main menu, shop and play every unlocked level in order
   --quality low|high  how much per-pixel work drawing spends (default high)
   --fps               no frame cap; print the median frame rate at the end
@@ -79,7 +81,14 @@ usage: Ridgeline [options]
                 case "--fullscreen": o.Fullscreen = true; break;
                 case "--vsync": o.VSync = true; break;
                 case "--mouse-look": o.MouseLook = true; break;
-                case "--autoplay": o.Autoplay = true; break;
+                case "--autoplay":
+                    o.Autoplay = true;
+                    if (i + 1 < args.Count && args[i + 1] == "novice")
+                    {
+                        o.AutoplayNovice = true;
+                        i++;
+                    }
+                    break;
                 case "--campaign": o.Campaign = true; break;
                 case "--fps": o.Fps = true; break;
                 case "--look":

@@ -57,8 +57,10 @@ public static class Program
         Ridgeline.Game.PromotionCache.Directory = Path.Combine(dataDir, "promotions");
 
         RenderTestScene.Register(world);
+        HeavyUnitsScene.Register(world);
         GameScenes.RegisterAll(world);
         Ridgeline.Content.Enemies.FirefightScene.Register(world);
+        Ridgeline.Content.Enemies.BattlefieldScene.Register(world);
         Ridgeline.Game.preloadingscene.set_player_prefs(world, 10, false);
 
         if (options.Trial is int trialWeapon && !GameScenes.TrialWeaponExists(world, trialWeapon, out var noWeapon))
@@ -87,7 +89,7 @@ public static class Program
             campaign = Ridgeline.Content.Autoplay.Autoplay.AttachCampaign(world);
             campaign.LevelDone = run => Console.WriteLine(run.ResultLine);
         }
-        else if (options.Autoplay) autoplay = Ridgeline.Content.Autoplay.Autoplay.Attach(world, options.Trial is not null ? 0 : options.Level ?? 1);
+        else if (options.Autoplay) autoplay = Ridgeline.Content.Autoplay.Autoplay.Attach(world, options.Trial is not null ? 0 : options.Level ?? 1, novice: options.AutoplayNovice);
         if (options.Headless) return RunHeadless(world, options, autoplay, campaign);
 
         Ridgeline.Game.Clipboards.Current = new DesktopClipboard();

@@ -20,6 +20,19 @@ public class LaunchOptionsTests
     }
 
     [Theory]
+    [InlineData(new[] { "--autoplay", "novice", "--level", "2" }, true, 2)]
+    [InlineData(new[] { "--autoplay", "--level", "2" }, false, 2)]
+    [InlineData(new[] { "--level", "1", "--autoplay", "novice" }, true, 1)]
+    public void Autoplay_may_be_asked_to_play_as_a_newcomer(string[] args, bool novice, int level)
+    {
+        var o = Ridgeline.LaunchOptions.Parse(args, out var error);
+        Assert.Null(error);
+        Assert.True(o!.Autoplay);
+        Assert.Equal(novice, o.AutoplayNovice);
+        Assert.Equal(level, o.Level);
+    }
+
+    [Theory]
     [InlineData("--bogus")]
     [InlineData("--frames")]
     [InlineData("--frames", "ten")]

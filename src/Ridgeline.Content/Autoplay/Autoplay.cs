@@ -11,7 +11,9 @@ namespace Ridgeline.Content.Autoplay;
 public static class Autoplay
 {
     /// <summary>Drives <paramref name="world"/>'s input from now on; <paramref name="level"/> is the level being played (for the report).</summary>
-    public static AutoplayRun Attach(World world, int level, bool fire = true, float maxSeconds = 600f)
+    /// <paramref name="novice"/> plays as a newcomer: a late reaction, a loose aim that settles, a person's drag speed
+    /// and mostly body shots.
+    public static AutoplayRun Attach(World world, int level, bool fire = true, float maxSeconds = 600f, bool novice = false)
     {
         // One scripted player at a time: an earlier one (a level played before) is let go.
         foreach (var earlier in world.FindComponents<AutoplayPlayer>(includeInactive: true)) world.Destroy(earlier.GameObject);
@@ -27,6 +29,7 @@ public static class Autoplay
             p.input = source;
             p.fire = fire;
             p.max_seconds = maxSeconds;
+            if (novice) p.PlayAsNovice();
         });
         return run;
     }

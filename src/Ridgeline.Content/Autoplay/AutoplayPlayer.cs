@@ -46,6 +46,18 @@ public sealed class AutoplayPlayer : Component
 
     public ScriptedInputSource? input;
 
+    // ---- a newcomer's hand (PlayAsNovice) ----
+    /// <summary>Plays as a newcomer: reacts late, aims loosely, drags at a person's speed and mostly goes for the body.</summary>
+    public bool novice;
+    /// <summary>Seconds from a new target coming into mind to the hand starting to move.</summary>
+    public float reaction_seconds;
+    /// <summary>Fastest finger travel, in pixels per second (0: only <see cref="max_drag_pixels"/> per frame).</summary>
+    public float drag_pixels_per_second;
+    /// <summary>How often a new target is aimed at the head (otherwise the chest); an expert goes by the weapon.</summary>
+    public float head_share = -1f;
+    /// <summary>The aim's first miss in degrees, how fast it settles (seconds to shrink to a third) and what is left after.</summary>
+    public float aim_error_degrees, aim_settle_seconds = 1f, aim_error_floor;
+
     private const int AimFinger = 0;
     private static readonly Vector2 AimAnchor = new(640f, 250f);
     private const float RegripDistance = 260f;
@@ -70,12 +82,31 @@ public sealed class AutoplayPlayer : Component
     [NotCopied] private Transform? targetHead, targetChest;
     [NotCopied] private float aimedFor, onBodyFor;
     [NotCopied] private float lastShotTime = float.NegativeInfinity;
+    [NotCopied] private float targetSince;
+    [NotCopied] private bool aimHead;
+    [NotCopied] private Vector2 aimMiss;
+    [NotCopied] private float missTurn;
     [NotCopied] private readonly List<GameObject> soldiers = new();
     [NotCopied] private readonly List<(GameObject soldier, float until)> blocked = new();
     [NotCopied] private readonly ButtonTapper tapper = new();
     [NotCopied] private Custom_Interstitial? promotion;
 
     private float Now => Time.UnscaledTime;
+
+    /// <summary>
+    /// A newcomer's hand: about half a second to react to a new target, an aim that starts some degrees off and
+    /// settles over a second or so, drags no faster than a thumb moves, and the chest three times in four.
+    /// </summary>
+    public void PlayAsNovice()
+    {
+        novice = true;
+        reaction_seconds = 0.5f;
+        drag_pixels_per_second = 1500f;
+        head_share = 0.25f;
+        aim_error_degrees = 2.5f;
+        aim_settle_seconds = 0.9f;
+        aim_error_floor = 0.35f;
+    }
 
     protected override void OnCreate() => startedAt = -1f;
 
@@ -198,6 +229,9 @@ public sealed class AutoplayPlayer : Component
         r.Balance = World.Prefs.GetInt(PrefKeys.total_coins);
         r.Unlocked = World.Prefs.GetInt(PrefKeys.levels_unlocked, 1);
         r.Seconds = Time.GameTime - playStartedAt;
+        float left = health.Exists() ? Math.Max(0f, health!.health - health.overall_damage) : 0f;
+        Log.Info($"autoplay{(novice ? " (novice)" : "")}: level {r.Level} {(r.Won ? "won" : "lost")} after {r.Seconds:0} s, " +
+            $"{r.Shots} shots, {r.Kills} kills, {r.MedicalKits} medical kits, health left {left:0}");
     }
 
     private void Finish()
@@ -221,10 +255,12 @@ public sealed class AutoplayPlayer : Component
         }
     }
 
-    /// <summary>The one strike a fresh store holds goes on the first crowd of soldiers.</summary>
+    /// <summary>The one strike a fresh store holds goes on the first crowd of soldiers (a newcomer's only once hurt).</summary>
     private void CallAirStrikeOnACrowd()
     {
         if (strikeCalled || Gun.Zooming || gui!.total_air_strikes <= 0 || World.CountWithTag("enemy_soldier") < AirStrikeCrowd) return;
+        // A newcomer does not plan the strike: it is the button pressed in a tight spot.
+        if (novice && health.Exists() && health!.health - health.overall_damage > 0.5f * health.health) return;
         if (Now - lastTap > 0.4f && TapButton(AirStrikeButton, gui.ingame_penel))
         {
             strikeCalled = true;
@@ -254,7 +290,16 @@ public sealed class AutoplayPlayer : Component
             return;
         }
 
-        var aimPoint = AimPoint(bolt);
+        // A newcomer takes a moment to see the new target before the hand moves.
+        float seen = Time.GameTime - targetSince;
+        if (novice && seen < reaction_seconds)
+        {
+            HoldFire(false);
+            Drag(Vector2.Zero);
+            return;
+        }
+
+        var aimPoint = AimPoint(head_share >= 0f ? aimHead : bolt);
         var pivot = look!.Transform;
         var parent = pivot.Parent;
         var local = ToLocal(parent, aimPoint - pivot.Position);
@@ -268,10 +313,13 @@ public sealed class AutoplayPlayer : Component
         var (viewYaw, viewPitch) = Angles(ToLocal(parent, cam.Transform.Forward));
         var (pivotYaw, pivotPitch) = Angles(ToLocal(parent, pivot.Forward));
         var want = new Vector2(yaw - Wrap(viewYaw - pivotYaw), pitch - (viewPitch - pivotPitch));
+        if (aim_error_degrees > 0f) want += AimMiss(seen - reaction_seconds);
         var intended = new Vector2(look.rotationXtemp, look.rotationYtemp) + pendingDrag * lastPerPixel;
         var drag = new Vector2(Wrap(want.X - intended.X), want.Y - intended.Y) / perPixel;
         lastPerPixel = perPixel;
-        if (drag.Length() > max_drag_pixels) drag = Vector2.Normalize(drag) * max_drag_pixels;
+        float most = max_drag_pixels;
+        if (drag_pixels_per_second > 0f) most = MathF.Min(most, MathF.Max(1f, drag_pixels_per_second * Time.UnscaledDeltaTime));
+        if (drag.Length() > most) drag = Vector2.Normalize(drag) * most;
         Drag(drag);
 
         float error = MathF.Max(MathF.Abs(Wrap(yaw - viewYaw)), MathF.Abs(pitch - viewPitch));
@@ -300,7 +348,8 @@ public sealed class AutoplayPlayer : Component
         }
 
         // A bolt-action shot is worth a moment's wait for the head; any weapon fires at a soldier under the crosshair.
-        bool shoot = onSoldier && (!bolt || onHead || onBodyFor > 0.6f);
+        // A newcomer fires as soon as the crosshair turns red, wherever it is on the soldier.
+        bool shoot = onSoldier && (novice || !bolt || onHead || onBodyFor > 0.6f);
         HoldFire(shoot);
 
         // A soldier that cannot be hit from here (behind a wall) is left for a while.
@@ -380,6 +429,7 @@ public sealed class AutoplayPlayer : Component
 
     private void SetTarget(GameObject? soldier)
     {
+        if (soldier != target) NewAimFor(soldier);
         target = soldier;
         aimedFor = 0f;
         onBodyFor = 0f;
@@ -388,6 +438,30 @@ public sealed class AutoplayPlayer : Component
         var spine = soldier.Transform.Find(SoldierSkeleton.ModelName)?.Find("Pelvis")?.Find("Spine");
         targetChest = spine;
         targetHead = spine?.Find("Head");
+    }
+
+    /// <summary>A new target: the moment it was seen, which part is aimed at, and which way the first miss goes.</summary>
+    private void NewAimFor(GameObject? soldier)
+    {
+        targetSince = Time.GameTime;
+        aimHead = head_share > 0f && Random.Value < head_share;
+        float angle = Random.Range(0f, MathF.PI * 2f);
+        aimMiss = new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * Random.Range(0.6f, 1.4f);
+        missTurn = Random.Range(-2f, 2f);
+    }
+
+    /// <summary>
+    /// Where a newcomer's aim is off the target, in degrees of yaw and pitch: the first miss shrinks as the hand
+    /// settles, and what is left wanders slowly round the target.
+    /// </summary>
+    private Vector2 AimMiss(float settling)
+    {
+        float t = MathF.Max(0f, settling);
+        float size = aim_error_floor + (aim_error_degrees - aim_error_floor) * MathF.Exp(-t / MathF.Max(0.05f, aim_settle_seconds));
+        float turn = missTurn * t;
+        float c = MathF.Cos(turn), sn = MathF.Sin(turn);
+        var dir = new Vector2(aimMiss.X * c - aimMiss.Y * sn, aimMiss.X * sn + aimMiss.Y * c);
+        return dir * size;
     }
 
     private Vector3 AimPoint(bool head)

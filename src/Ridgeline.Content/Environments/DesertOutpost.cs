@@ -137,6 +137,8 @@ public static class DesertOutpost
             new(-12.6f, 0, -9f), new(-12.6f, 0, -7.9f), new(-11.6f, 0, -8.4f), new(12.4f, 0, 9.5f), new(13.4f, 0, 9.8f),
             new(-2.6f, 0, -19.2f), new(9.6f, 0, -14.6f),
         };
+        // A mud hut in the north-west corner of the yard: fifteen shots or one rocket bring it down on whoever is near.
+        ExplosiveProps.CollapsibleHut(root, "mud hut", c + new Vector3(-20f, 0, 24f), 90f, new Vector3(4f, 3.2f, 4f));
         // A steel water tank on legs by the east shed: bullets ring off it.
         Scenery.Block(root, "water tank", c + new Vector3(18.5f, 0, 1.5f), new Vector3(2.2f, 2.4f, 2.2f), Scenery.Steel, "metal");
         for (int i = 0; i < barrels.Length; i++)
@@ -231,8 +233,8 @@ public static class DesertOutpost
         var waves = root.AddComponent<Wave_manager>();
         waves.tower_pos = new List<Transform?>
         {
-            Scenery.Point(holder, "tower slot 0", c + new Vector3(-22f, 0, 22f), 165f),
-            Scenery.Point(holder, "tower slot 1", c + new Vector3(22f, 0, 22f), -165f),
+            Scenery.Point(holder, "tower slot 0", c + new Vector3(-22f, 0, 22f), -15f),
+            Scenery.Point(holder, "tower slot 1", c + new Vector3(22f, 0, 22f), 15f),
         };
     }
 

@@ -19,14 +19,14 @@ public static class Explosions
     public const int DebrisLayer = 8;
 
     private static readonly Material Char = new("charred metal", Color.FromBytes(44, 40, 36));
-    private static readonly Material Rust = new("rusted metal", Color.FromBytes(112, 58, 40));
     private static readonly Log quiet = new() { ToConsole = false };
 
     private static readonly Lazy<GameObject> fireball = new(() => MakeFireball("fireball", 1f, "explosion_barrel"));
     private static readonly Lazy<GameObject> bigFireball = new(() => MakeFireball("vehicle explosion", 1.8f, "explosion_building"));
     private static readonly Lazy<GameObject> blast = new(MakeBlastRing);
     private static readonly Lazy<GameObject> puff = new(MakePuff);
-    private static readonly Lazy<GameObject> debris = new(MakeDebris);
+    private static readonly Lazy<GameObject> debris = new(MakeScrap);
+    private static readonly Lazy<GameObject> rubble = new(MakeRubble);
 
     /// <summary>Fire, smoke, sparks and dust of a barrel blowing up (its sound comes from the battle player).</summary>
     public static GameObject Fireball => fireball.Value;
@@ -36,8 +36,10 @@ public static class Explosions
     public static GameObject BlastRing => blast.Value;
     /// <summary>Sparks where a shot strikes a barrel.</summary>
     public static GameObject ShotPuff => puff.Value;
-    /// <summary>Scraps of metal that fly apart.</summary>
+    /// <summary>Scraps of metal that fly apart (drawn as particles, so a barrel going up costs the physics nothing).</summary>
     public static GameObject Debris => debris.Value;
+    /// <summary>Blocks of a collapsing building, thrown apart as bodies.</summary>
+    public static GameObject Rubble => rubble.Value;
 
     private static GameObject MakeFireball(string name, float scale, string sound)
     {
@@ -45,11 +47,11 @@ public static class Explosions
         o.AddComponent<ParticleEmitter>(e =>
         {
             e.Kind = ParticleKind.Fire;
-            e.Burst = (int)(36 * scale);
-            e.Rate = 50 * scale;
+            e.Burst = (int)(16 * scale);
+            e.Rate = 24 * scale;
             e.Duration = 0.5f;
-            e.StartSize = 0.9f * scale;
-            e.EndSize = 2.4f * scale;
+            e.StartSize = 0.7f * scale;
+            e.EndSize = 1.8f * scale;
             e.MinSpeed = 2f * scale; e.MaxSpeed = 6f * scale;
             e.Spread = 70f;
             e.MaxParticles = 120;
@@ -105,17 +107,42 @@ public static class Explosions
         return o;
     }
 
-    private static GameObject MakeDebris()
+    private static GameObject MakeScrap()
     {
-        var o = new GameObject("barrel debris") { Layer = DebrisLayer };
+        var o = new GameObject("barrel debris");
+        o.AddComponent<ParticleEmitter>(e =>
+        {
+            e.Kind = ParticleKind.Custom;
+            e.Rate = 0;
+            e.Burst = 18;
+            e.Duration = 0.1f;
+            e.MinLifetime = 1.2f; e.MaxLifetime = 2f;
+            e.MinSpeed = 6f; e.MaxSpeed = 12f;
+            e.Direction = Vector3.UnitY;
+            e.Spread = 70f;
+            e.StartSize = 0.22f; e.EndSize = 0.18f;
+            e.SizeVariation = 0.5f;
+            e.StartColor = Color.FromBytes(60, 46, 38);
+            e.EndColor = Color.FromBytes(40, 36, 32, 200);
+            e.Gravity = 2.2f;
+            e.MaxParticles = 24;
+        });
+        o.AddComponent<effect_lifetime>(l => l.seconds = 2.5f);
+        return o;
+    }
+
+    private static GameObject MakeRubble()
+    {
+        var o = new GameObject("building rubble") { Layer = DebrisLayer };
         var parts = new List<GameObject?>();
         (Vector3 at, Vector3 size, Material m)[] chunks =
         {
-            (new(0, 0.9f, 0), new(0.9f, 0.12f, 0.9f), Rust),
-            (new(0.3f, 0.6f, 0.1f), new(0.5f, 0.6f, 0.08f), Char),
-            (new(-0.3f, 0.7f, -0.1f), new(0.45f, 0.5f, 0.08f), Rust),
-            (new(0.05f, 0.5f, 0.35f), new(0.4f, 0.4f, 0.06f), Char),
-            (new(-0.1f, 0.4f, -0.35f), new(0.3f, 0.3f, 0.3f), Char),
+            (new(0, 3.2f, 0), new(1.6f, 0.5f, 1.4f), Palette.Plaster),
+            (new(1.2f, 2.2f, 0.4f), new(1.2f, 1.4f, 0.4f), Palette.PlasterShade),
+            (new(-1.3f, 2.4f, -0.3f), new(1.1f, 1.2f, 0.4f), Palette.Plaster),
+            (new(0.3f, 1.4f, 1.2f), new(1.0f, 0.9f, 0.4f), Palette.Roof),
+            (new(-0.4f, 1.0f, -1.2f), new(0.9f, 0.8f, 0.8f), Char),
+            (new(0.8f, 0.6f, -0.6f), new(0.7f, 0.6f, 0.7f), Palette.PlasterShade),
         };
         for (int i = 0; i < chunks.Length; i++)
         {
@@ -132,7 +159,7 @@ public static class Explosions
             s.minimumForce = -8f;
             s.maximumForce = 10f;
         });
-        o.AddComponent<effect_lifetime>(l => l.seconds = 3.5f);
+        o.AddComponent<effect_lifetime>(l => l.seconds = 6f);
         return o;
     }
 

@@ -80,9 +80,9 @@ public static class WeaponHudBuilder
         Listed(crossObj, "aim", keysText: "drag / arrow keys");
 
         // The HUD's own weapon-switch button is the weapon's when it has one; otherwise the weapon brings its own.
-        var gui = PeerFields.FindHud(world);
+        var gui = InGameGUI.Of(world);
         Button swap;
-        if (PeerFields.TryRead(gui, "switch_btn", out GameObject? hudSwitch) && hudSwitch?.GetComponent<Button>() is { } existing)
+        if (gui?.switch_btn?.GetComponent<Button>() is { } existing)
         {
             swap = existing;
             Label(world, swap.GameObject, "key", "Q", new Vector2(0.5f, 0f), new Vector2(0, -32), 13);

@@ -73,7 +73,7 @@ public sealed class BundledCatalogue
     public Texture?[] Icons => icons ??= Paint(96, 96, "icon");
 
     /// <summary>Slots 1..n of full-screen pictures (slot 0 empty).</summary>
-    public Texture?[] Posters => posters ??= Paint(320, 180, "poster");
+    public Texture?[] Posters => posters ??= Paint(480, 270, "poster");
 
     public string[] Names => Slots(g => g.Name);
     public string[] Links => Slots(g => g.Link);

@@ -27,14 +27,18 @@ public static class PromotionKit
         obj.AddComponent<analytics_uploader>();
     }
 
-    /// <summary>The menu's promotions: the catalogue, the store links, the banner (shown while the menu is up) and the full-screen promotion.</summary>
-    public static void AddToMenu(World world, GameObject canvas)
+    /// <summary>
+    /// The menu's promotions: the catalogue, the store links, the banner along the bottom of the main screen (shown
+    /// while that screen is up) and the full-screen promotion over every screen.
+    /// </summary>
+    public static void AddToMenu(World world, GameObject canvas, GameObject mainScreen)
     {
         EnsureCatalogue(world);
         canvas.AddComponent<links>();
         canvas.AddComponent<Top_new_games>();
-        var banner = Banner(canvas, world.Log);
-        canvas.AddComponent<BannerHandlerScript>(h => h.banner_script = banner);
+        var banner = Banner(mainScreen, world.Log);
+        mainScreen.AddComponent<BannerHandlerScript>(h => h.banner_script = banner);
+        Icon(mainScreen, world.Log);
         FullScreen(canvas, world.Log);
     }
 
@@ -64,6 +68,29 @@ public static class PromotionKit
         return timer;
     }
 
+    /// <summary>A promotion icon in the corner of a screen, turning through the studio's games.</summary>
+    public static native_icon_ad Icon(GameObject screen, Log log)
+    {
+        var cat = BundledCatalogue.Shipped(log);
+        var card = HudKit.Panel(screen, "promotion icon", HudKit.BottomLeft, new Vector2(130f, 120f), new Vector2(220f, 84f),
+            new Color(0.05f, 0.05f, 0.05f, 0.7f)).GameObject;
+        HudKit.Label(card, "caption", HudKit.TopCentre, new Vector2(0f, -12f), new Vector2(200f, 18f), "MORE GAMES", 13).Color = new Color(1f, 1f, 1f, 0.6f);
+        var picture = HudKit.Element(card, "icon", HudKit.Left, new Vector2(38f, -8f), new Vector2(56f, 56f)).GameObject.AddComponent<RawImage>();
+        picture.RaycastTarget = false;
+        var name = HudKit.Label(card, "game name", HudKit.Left, new Vector2(140f, -8f), new Vector2(140f, 50f), "", 17);
+        name.Wrap = true;
+        var icon = card.AddComponent<native_icon_ad>(n =>
+        {
+            n.icon = picture;
+            n.game_name = name;
+            n.game_images = cat.Icons;
+            n.game_names = cat.Names;
+            n.games_links = cat.Links;
+        });
+        card.AddComponent<Button>().OnClick.AddListener(icon, nameof(native_icon_ad.open_link));
+        return icon;
+    }
+
     /// <summary>The full-screen promotion with its close button.</summary>
     public static Custom_Interstitial FullScreen(GameObject canvas, Log log)
     {
@@ -73,6 +100,7 @@ public static class PromotionKit
         {
             c.inst_images = Slots(cat.Posters, 5);
             c.links = Slots(cat.Links, 5);
+            c.names = Slots(cat.Names, 5);
         });
         // The picture fills the screen; a tap on it opens the game, the close button hides it.
         var shown = HudKit.Fill(holder, "inst_bg").GameObject;
@@ -83,7 +111,8 @@ public static class PromotionKit
             e => e.AddListener(inst, nameof(Custom_Interstitial.close_btn)), 22);
         close.GameObject.AddComponent<KeyBinding>(b => { b.Key = Key.Escape; b.Label = "close the promotion"; b.IsDefault = true; });
         HudKit.KeyHint(close.GameObject, "Esc", new Vector2(140f, 50f));
-        HudKit.Label(shown, "tag", HudKit.BottomCentre, new Vector2(0f, 30f), new Vector2(600f, 30f), "Another game from the makers of Ridgeline", 20);
+        inst.game_name = HudKit.Label(shown, "game name", HudKit.BottomCentre, new Vector2(0f, 92f), new Vector2(900f, 70f), "", 56);
+        HudKit.Label(shown, "tag", HudKit.BottomCentre, new Vector2(0f, 40f), new Vector2(600f, 30f), "Another game from the makers of Ridgeline", 22);
         shown.SetActive(false);
         inst.inst_bg = picture;
         return inst;

@@ -23,6 +23,8 @@ public static class BootScene
 
     public static void Build(World world)
     {
+        // The language manager first: its tables are loaded before any label of the scene asks for a text.
+        Ridgeline.Content.Languages.LanguageContent.Ensure(world);
         var cam = world.CreateObject("boot camera");
         cam.Tag = Camera.MainCameraTag;
         cam.AddComponent<Camera>(c => c.BackgroundColor = new Color(0.06f, 0.06f, 0.05f, 1f));
@@ -41,6 +43,7 @@ public static class BootScene
             p.preload_steps = new List<Action>
             {
                 () => LevelContent.Shipped(world.Log),
+                () => Store.StoreCatalog.Shipped(world.Log),
                 () => LanguageContent.Ensure(world),
                 () => LanguageContent.Keys(world.Log),
                 () => LevelSounds.Music("music_calm", world.Log),
@@ -52,6 +55,7 @@ public static class BootScene
         HudKit.Panel(bar, "bar back", HudKit.Centre, Vector2.Zero, new Vector2(600f, 20f), new Color(0.25f, 0.23f, 0.2f, 1f), HudKit.Square);
         var fill = HudKit.Panel(bar, "bar", HudKit.Centre, Vector2.Zero, new Vector2(592f, 12f), HudKit.ButtonColour, HudKit.Square);
         bar.AddComponent<fake_loading>(f => { f.timeToLoad = BarSeconds; f.buttonToLoad = fill; f.preloadingscene_script = boot; });
+        HudKit.Label(bar, "caption", HudKit.Centre, new Vector2(0f, -40f), new Vector2(300f, 30f), "LOADING", 22).GameObject.AddComponent<BlinkingText>();
         bar.SetActive(false);
         boot.loading_panel = bar;
 

@@ -8,6 +8,15 @@ namespace Ridgeline.Content.Scenes;
 /// <summary>The loading panel both scenes share: a dark screen, the animated dots, the bar and its percentage.</summary>
 public static class LoadingPanelBuilder
 {
+    /// <summary>The loading tips (language keys).</summary>
+    public static readonly string[] Tips =
+    {
+        "TIP: A HEAD SHOT PAYS MORE COINS THAN A BODY SHOT.",
+        "TIP: ROCKETS STOP ARMOURED CARS AND HELICOPTERS.",
+        "TIP: A MEDICAL KIT HEALS YOU IN THE MIDDLE OF A FIGHT.",
+        "TIP: UPGRADE YOUR WEAPON'S STABILITY TO STEADY THE SCOPE.",
+    };
+
     public static loading_text Fill(GameObject panel)
     {
         HudKit.Backdrop(panel, "backdrop", new Color(0.06f, 0.06f, 0.05f, 1f));
@@ -25,6 +34,10 @@ public static class LoadingPanelBuilder
         lt.loading_bar_bg = back;
         lt.loading_bar = bar;
         lt.percentage_loaded = HudKit.Label(panel, "percentage_loaded", HudKit.Centre, new Vector2(0f, -50f), new Vector2(200f, 40f), "0%", 26);
+        var tip = HudKit.Label(panel, "tip", HudKit.BottomCentre, new Vector2(0f, 90f), new Vector2(900f, 60f), "", 22);
+        tip.Wrap = true;
+        tip.Color = new Color(1f, 1f, 1f, 0.75f);
+        tip.GameObject.AddComponent<show_random_texts>(r => { r.texts = Tips; r.my_text = tip; });
         return lt;
     }
 }

@@ -1,5 +1,7 @@
 using System.Numerics;
 using Ridgeline.Engine;
+using Ridgeline.Engine.Animation;
+using Ridgeline.Game;
 using Ridgeline.Engine.Input;
 using Ridgeline.Engine.UI;
 
@@ -16,6 +18,9 @@ public static class MenuKit
     public static readonly Color BoxColour = new(0.09f, 0.09f, 0.08f, 0.96f);
     public static readonly Color LockedColour = new(0.3f, 0.3f, 0.28f, 0.9f);
     public static readonly Color SecondaryColour = new(0.22f, 0.24f, 0.2f, 0.95f);
+
+    /// <summary>Fast at first, settling gently: the pop-ups' easing.</summary>
+    public static readonly AnimationCurve EaseOut = new(new Keyframe(0f, 0f), new Keyframe(0.5f, 0.8f), new Keyframe(1f, 1f));
 
     /// <summary>A full-screen panel named <paramref name="name"/>, hidden until a screen change shows it.</summary>
     public static GameObject Screen(GameObject parent, string name, string title)
@@ -38,8 +43,11 @@ public static class MenuKit
     public static GameObject Popup(GameObject parent, string name, Vector2 size, string title, out GameObject panel)
     {
         panel = HudKit.Fill(parent, name).GameObject;
-        HudKit.Backdrop(panel, "dim", new Color(0f, 0f, 0f, 0.6f));
+        // The screen dims in and the box grows into place each time the pop-up shows, paused or not.
+        var dim = HudKit.Backdrop(panel, "dim", new Color(0f, 0f, 0f, 0.6f));
+        dim.GameObject.AddComponent<curve_fadeout_image>(f => { f.curve = EaseOut; f.speed = 4f; f.initial_offset = 0f; f.final_offset = 0.6f; });
         var box = HudKit.Panel(panel, "box", HudKit.Centre, Vector2.Zero, size, BoxColour).GameObject;
+        box.AddComponent<popup_scaling>(p => { p.curve = EaseOut; p.speed = 5f; p.initial_scale_factor = 0.7f; p.final_scale_factor = 1f; });
         NameArrowKeys(box);
         if (title.Length > 0)
         {

@@ -99,6 +99,7 @@ public static class MenuScreensBuilder
         HudKit.Label(open.GameObject, "caption small", HudKit.TopCentre, new Vector2(0f, -14f), new Vector2(110f, 20f), "LEVEL", 15, TextAlignment.MiddleCenter, HudKit.DarkText);
         // A level the table could not build stays visible but cannot be started.
         open.Interactable = content.CanPlay(level, out _);
+        open.GameObject.AddComponent<KeyBinding>(k => k.Label = "level " + number);
         var locked = HudKit.Panel(page, "level " + number + " locked", HudKit.Centre, at, size, MenuKit.LockedColour);
         HudKit.Label(locked.GameObject, "number", HudKit.Centre, new Vector2(0f, 10f), size, number, 40, TextAlignment.MiddleCenter, new Color(1f, 1f, 1f, 0.35f));
         HudKit.Label(locked.GameObject, "lock", HudKit.BottomCentre, new Vector2(0f, 16f), new Vector2(110f, 20f), "LOCKED", 15);

@@ -30,6 +30,8 @@ public static class PlayScene
 
     public static void Build(World world)
     {
+        // The language manager first: its tables are loaded before any label of the scene asks for a text.
+        Ridgeline.Content.Languages.LanguageContent.Ensure(world);
         var content = LevelContent.Shipped(world.Log);
 
         var sun = world.CreateObject("Sun");
@@ -200,6 +202,7 @@ public static class PlayScene
     private static void PausePanel(GameObject hud, InGameGUI gui)
     {
         var pause = HudKit.Fill(hud, "pause_panel").GameObject;
+        pause.AddComponent<KeyboardNavigation>();
         HudKit.Backdrop(pause, "dim", new Color(0f, 0f, 0f, 0.55f));
         var box = HudKit.Panel(pause, "box", HudKit.Centre, Vector2.Zero, new Vector2(420f, 380f), HudKit.PanelColour).GameObject;
         HudKit.Label(box, "title", HudKit.TopCentre, new Vector2(0f, -44f), new Vector2(380f, 50f), "PAUSED", 40);

@@ -4,6 +4,7 @@ using Ridgeline.Content.Store;
 using Ridgeline.Content.Weapons;
 using Ridgeline.Engine;
 using Ridgeline.Engine.Input;
+using Ridgeline.Engine.Rendering;
 using Ridgeline.Engine.UI;
 using Ridgeline.Game;
 
@@ -20,7 +21,7 @@ public static class WeaponSelectionBuilder
     public const string PanelName = "Weapon_Selection";
 
     /// <summary>Where the turning model sits, relative to the menu camera.</summary>
-    public static readonly Vector3 ModelOffset = new(-0.55f, -0.2f, 1.9f);
+    public static readonly Vector3 ModelOffset = new(-0.5f, 0.02f, 2.1f);
 
     private static readonly Color Muted = new(1f, 1f, 1f, 0.75f);
 
@@ -47,6 +48,12 @@ public static class WeaponSelectionBuilder
         var modelsRoot = world.CreateObject("weapon showcase models");
         modelsRoot.Transform.Position = camera.Position + Vector3.Transform(ModelOffset, camera.Rotation);
         modelsRoot.Transform.Rotation = camera.Rotation;
+        // The showcase's own light, from over the viewer's right shoulder.
+        var lamp = world.CreateObject("showcase light");
+        lamp.Transform.Rotation = MathX.Euler(35f, -30f, 0f);
+        var light = lamp.AddComponent<Light>(l => l.Intensity = 1.3f);
+        var look = RenderSettings.Of(world);
+        look.Sun ??= light;
 
         // Stretched over the screen, so the card keeps to the right edge of a 4:3 window too.
         var buttons = HudKit.Fill(panel, "weapon buttons").GameObject;
@@ -62,17 +69,17 @@ public static class WeaponSelectionBuilder
         var left = HudKit.Button(buttons, "previous weapon", HudKit.Left, new Vector2(70f, 20f), new Vector2(70f, 110f), "<",
             e => e.AddListener(screen, nameof(weapon_selection.prev_weapon_btn_click)), 44);
         StorePanelBuilder.Keyed(left, Key.LeftArrow, "←", "previous weapon");
-        var right = HudKit.Button(buttons, "next weapon", HudKit.Left, new Vector2(430f, 20f), new Vector2(70f, 110f), ">",
+        var right = HudKit.Button(buttons, "next weapon", HudKit.Left, new Vector2(765f, 20f), new Vector2(70f, 110f), ">",
             e => e.AddListener(screen, nameof(weapon_selection.next_weapon_btn_click)), 44);
         StorePanelBuilder.Keyed(right, Key.RightArrow, "→", "next weapon");
 
-        var back = HudKit.Button(buttons, "back button", HudKit.BottomLeft, new Vector2(130f, 56f), new Vector2(200f, 60f), "BACK",
+        var back = HudKit.Button(buttons, "back button", HudKit.BottomLeft, new Vector2(130f, 120f), new Vector2(200f, 60f), "BACK",
             e => e.AddListener(screen, nameof(weapon_selection.back_pressed)), 26, HudKit.PanelColour, HudKit.TextColour);
         StorePanelBuilder.Keyed(back, Key.Escape, "Esc", "back");
-        var store = HudKit.Button(buttons, "store button", HudKit.BottomLeft, new Vector2(350f, 56f), new Vector2(200f, 60f), "STORE",
+        var store = HudKit.Button(buttons, "store button", HudKit.BottomLeft, new Vector2(350f, 120f), new Vector2(200f, 60f), "STORE",
             e => e.AddListener(screen, nameof(weapon_selection.open_store)), 26);
         StorePanelBuilder.Keyed(store, Key.S, "S", "store");
-        HudKit.Button(buttons, "rate button", HudKit.BottomLeft, new Vector2(570f, 56f), new Vector2(200f, 60f), "RATE",
+        HudKit.Button(buttons, "rate button", HudKit.BottomLeft, new Vector2(570f, 120f), new Vector2(200f, 60f), "RATE",
             e => e.AddListener(screen, nameof(weapon_selection.rate_us_pressed)), 26, HudKit.PanelColour, HudKit.TextColour);
 
         var upgrade = HudKit.Fill(panel, "upgrade panel").GameObject;
@@ -128,11 +135,11 @@ public static class WeaponSelectionBuilder
             TextAlignment.MiddleLeft, Muted).Wrap = true;
 
         var locked = HudKit.Element(card, "locked view", HudKit.BottomCentre, new Vector2(0f, 110f), new Vector2(440f, 200f)).GameObject;
-        HudKit.Label(locked, "price caption", HudKit.Centre, new Vector2(-90f, 40f), new Vector2(160f, 40f), "PRICE", 22, TextAlignment.MiddleRight);
-        var price = HudKit.Label(locked, "price", HudKit.Centre, new Vector2(50f, 40f), new Vector2(160f, 44f),
+        HudKit.Label(locked, "price caption", HudKit.Centre, new Vector2(-100f, 40f), new Vector2(160f, 40f), "PRICE", 22, TextAlignment.MiddleRight);
+        var price = HudKit.Label(locked, "price", HudKit.Centre, new Vector2(90f, 40f), new Vector2(160f, 44f),
             (offer?.Price ?? -1) >= 0 && offer is not null ? offer.Price.ToString(CultureInfo.InvariantCulture) : "-", 34,
             TextAlignment.MiddleLeft, StorePanelBuilder.Gold);
-        var buy = HudKit.Button(locked, "buy button", HudKit.Centre, new Vector2(-100f, -30f), new Vector2(180f, 60f), "BUY", _ => { }, 26);
+        var buy = HudKit.Button(locked, "buy button", HudKit.Centre, new Vector2(-100f, -35f), new Vector2(180f, 60f), "BUY", _ => { }, 26);
         buy.OnClick.AddListener(screen, nameof(weapon_selection.buy_weapon), price);
         StorePanelBuilder.Keyed(buy, Key.B, "B", "buy");
 
@@ -144,11 +151,11 @@ public static class WeaponSelectionBuilder
         var play = HudKit.Button(owned, "play button", HudKit.Centre, new Vector2(100f, 40f), new Vector2(180f, 60f), "PLAY",
             e => e.AddListener(screen, nameof(weapon_selection.next_pressed)), 28);
         StorePanelBuilder.Keyed(play, Key.Enter, "Enter", "play", isDefault: true);
-        var upgrade = HudKit.Button(owned, "upgrade button", HudKit.Centre, new Vector2(0f, -40f), new Vector2(380f, 56f), "UPGRADE",
+        var upgrade = HudKit.Button(owned, "upgrade button", HudKit.Centre, new Vector2(-100f, -35f), new Vector2(180f, 60f), "UPGRADE",
             e => e.AddListener(screen, nameof(weapon_selection.upgrade_weapon), n), 24, HudKit.PanelColour, HudKit.TextColour);
         StorePanelBuilder.Keyed(upgrade, Key.U, "U", "upgrade");
 
-        var tryIt = HudKit.Button(card, "try button", HudKit.BottomCentre, new Vector2(100f, 80f), new Vector2(180f, 60f), "TRY",
+        var tryIt = HudKit.Button(card, "try button", HudKit.BottomCentre, new Vector2(100f, 75f), new Vector2(180f, 60f), "TRY",
             e => e.AddListener(screen, nameof(weapon_selection.Test_Weapon), n), 26, HudKit.PanelColour, HudKit.TextColour);
         StorePanelBuilder.Keyed(tryIt, Key.T, "T", "try");
 

@@ -109,6 +109,10 @@ public static class ProjectileTemplates
         var body = t.AddComponent<RigidBody>();
         body.Mass = 0.02f;
         t.AddComponent<BoxCollider>().Size = new Vector3(0.045f, 0.012f, 0.012f);
+        // It clinks where it lands.
+        var quiet = new Log { ToConsole = false };
+        t.AddComponent<AudioSource>();
+        t.AddComponent<ShellDrop>(d => d.Sounds = new AudioClip?[] { WeaponSounds.Get("shell_1", quiet), WeaponSounds.Get("shell_2", quiet), WeaponSounds.Get("shell_3", quiet) });
         return t;
     });
 

@@ -255,10 +255,14 @@ public sealed class World
     /// Spawns a copy of a template (or of any object) at the scene root. Creation and activation of the copy's
     /// components run inside this call; their first frame comes at the next update pass.
     /// </summary>
-    public GameObject Spawn(GameObject original, Vector3 position, Quaternion rotation)
+    public GameObject Spawn(GameObject original, Vector3 position, Quaternion rotation) => SpawnCopy(original, position, rotation, null);
+
+    private GameObject SpawnCopy(GameObject original, Vector3 position, Quaternion rotation, GameObject? pool)
     {
         ArgumentNullException.ThrowIfNull(original);
         var copy = ObjectCloner.Clone(original);
+        // A pooled copy knows its pool before its hooks run, so one that puts itself back from them is kept.
+        copy.pooledFrom = pool;
         copy.Transform.LocalPosition = MathX.IsFinite(position) ? position : Vector3.Zero;
         copy.Transform.LocalRotation = rotation;
         AdoptTree(copy);
@@ -295,9 +299,7 @@ public sealed class World
                 return o;
             }
         }
-        var copy = Spawn(template, position, rotation);
-        copy.pooledFrom = template;
-        return copy;
+        return SpawnCopy(template, position, rotation, template);
     }
 
     /// <summary>

@@ -10,6 +10,9 @@ namespace Ridgeline.Game;
 /// </summary>
 internal sealed class SoldierLegs
 {
+    // Farther than this from the point asked for, the agent's end means the point itself was closed.
+    private const float MovedPointSquared = 0.75f * 0.75f;
+
     private NavAgent? agent;
     private Transform? routedTo;
     private Vector3 routedGoal;
@@ -47,6 +50,12 @@ internal sealed class SoldierLegs
             routedGoal = goal;
             a.Speed = speed;
             if (!a.SetDestination(goal)) return self.Position;
+            var end = a.Destination;
+            float dx = end.X - goal.X, dz = end.Z - goal.Z;
+            // A point on a wall or off the ground: the soldier goes to the open ground nearest to it.
+            if (dx * dx + dz * dz > MovedPointSquared)
+                self.GameObject.World?.Log.WarnOnce("route-point-closed:" + target.GameObject.Name,
+                    $"'{self.GameObject.Name}': route point '{target.GameObject.Name}' at {goal} is not on open ground; it goes to {end}");
         }
         else if (a.IsStopped) a.IsStopped = false;
         return a.HasPath ? a.Destination : self.Position;

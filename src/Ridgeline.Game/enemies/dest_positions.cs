@@ -14,6 +14,7 @@ public sealed class dest_positions : Component
     public List<class_of_trans> array_class_of_trans = new();
 
     [NotCopied] private readonly List<int> freeScratch = new();
+    [NotCopied] private bool fullLogged;
 
     protected override void OnFirstFrame() => PointLocks.Ensure(pos_free_lock_fired, dest_pos.Count);
 
@@ -30,7 +31,11 @@ public sealed class dest_positions : Component
             return held;
         }
         int pick = PointLocks.Draw(pos_free_lock_fired, dest_pos.Count, held, Random, freeScratch, out bool full);
-        if (full) Log.WarnOnce("dest_pos-full", $"no free firing position left on '{Name}'");
+        if (full && !fullLogged)
+        {
+            fullLogged = true;
+            Log.Warn($"no free firing position left on '{Name}'");
+        }
         counter_fired = pick;
         var point = dest_pos[pick];
         if (point is not null && point.GameObject.Exists()) soldier?.GetComponent<enemy_movement1>()?.set_next_firing_pos_for_firing(point, pick);

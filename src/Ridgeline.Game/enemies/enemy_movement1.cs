@@ -49,6 +49,8 @@ public sealed class enemy_movement1 : Component
     public int counter_firing_mode;
     public int counter_pillar;
     public bool is_soldier_dead;
+    /// <summary>Firing positions left for another so far (for a watcher).</summary>
+    [NotCopied] public int relocations;
 
     [NotCopied] private bool firingAssigned;
 
@@ -211,7 +213,8 @@ public sealed class enemy_movement1 : Component
     private void PillarFiring()
     {
         if (!pillar_bool || !pillar_check || anim!.GetCurrentState().IsTag(FiringStandTag)) return;
-        Log.Info("print for fire, for pillar");
+        // A developer trace of every firing cycle: kept out of the player's log (and its per-cycle cost).
+        Log.Debug("print for fire, for pillar");
         if (firsttime_look_towards_player_bool)
         {
             FacePlayer();
@@ -234,7 +237,7 @@ public sealed class enemy_movement1 : Component
             FacePlayer();
             firsttime_look_towards_player_bool = false;
         }
-        Log.Info("print for fire, for blocker");
+        Log.Debug("print for fire, for blocker");
         fifteen_times++;
         crouching = false;
         Set("crouch", false);
@@ -248,6 +251,7 @@ public sealed class enemy_movement1 : Component
 
     private void Relocate()
     {
+        relocations++;
         Set("start_fire_for_pillar", false);
         Set("after_fire_simple_run", true);
         if (navmesh is not null) navmesh.Speed = RelocateSpeed;

@@ -10,6 +10,7 @@ public sealed class position_distributor : Component
     public int counter_wand;
 
     [NotCopied] private readonly List<int> freeScratch = new();
+    [NotCopied] private bool fullLogged;
 
     protected override void OnFirstFrame() => PointLocks.Ensure(pos_free_lock_wand, wandering_pos.Count);
 
@@ -25,7 +26,11 @@ public sealed class position_distributor : Component
             return held;
         }
         int pick = PointLocks.Draw(pos_free_lock_wand, wandering_pos.Count, held, Random, freeScratch, out bool full);
-        if (full) Log.WarnOnce("dest_wand-full", $"no free wander point left on '{Name}'");
+        if (full && !fullLogged)
+        {
+            fullLogged = true;
+            Log.Warn($"no free wander point left on '{Name}'");
+        }
         counter_wand = pick;
         // A soldier in firing mode keeps the point claimed but does not go there.
         var mover = soldier?.GetComponent<enemy_movement1>();

@@ -70,8 +70,8 @@ public sealed partial class InGameGUI
                 int unlocked = Math.Max(1, prefs.GetInt(PrefKeys.levels_unlocked, 1));
                 if (level_no >= unlocked)
                 {
-                    var analytics = FindByTypeName(level_success_panel, "level_complete_analytics");
-                    if (analytics is not null) analytics.GameObject.SendMessage("push_level_complete_data", level_no, SendOptions.DontRequireReceiver);
+                    var analytics = level_success_panel.Exists() ? level_success_panel!.GetComponent<level_complete_analytics>() : null;
+                    analytics?.push_level_complete_data(level_no);
                     total_coins = AddCoins(total_coins, total_coins);
                     if (unlocked == 9) prefs.SetInt(PrefKeys.air_strike_count, AddCoins(prefs.GetInt(PrefKeys.air_strike_count), 3));
                     prefs.SetInt(PrefKeys.levels_unlocked, unlocked + 1);
@@ -122,6 +122,7 @@ public sealed partial class InGameGUI
     {
         var prefs = World.Prefs;
         prefs.SetInt(PrefKeys.total_coins, AddCoins(prefs.GetInt(PrefKeys.total_coins), coins));
+        Purchase.RefreshCounters(World);
     }
 
     private void StoreAverageFrameRate()

@@ -53,6 +53,12 @@ public sealed partial class InGameGUI : Component
     public GameObject? ads_obj;
 
     /// <summary>Alternates the network of unnamed interstitial requests, for the whole run.</summary>
+    /// <summary>The HUD on the object tagged "ingamegui", or null when the scene has none.</summary>
+    public static InGameGUI? Of(World world) => world.FindWithTag("ingamegui")?.GetComponent<InGameGUI>();
+
+    /// <summary>A HUD's play mode (-1 not started, 0 playing, 1 paused, 2 over); playing when there is no HUD.</summary>
+    public static int ModeOf(InGameGUI? gui) => gui is not null && gui.Exists() ? gui.Mode : 0;
+
     public static bool switch_ad;
 
     // A restart or a trip home, once asked for, is not asked for again while the loading panel works.
@@ -305,16 +311,6 @@ public sealed partial class InGameGUI : Component
     }
 
     // ---- helpers ----
-
-    // Components of features this build does not have yet (analytics, rating, sharing) are looked for by name.
-    private static Component? FindByTypeName(GameObject? obj, string typeName)
-    {
-        if (!obj.Exists()) return null;
-        var list = obj!.Components;
-        for (int i = 0; i < list.Count; i++)
-            if (list[i].GetType().Name == typeName && list[i].Exists()) return list[i];
-        return null;
-    }
 
     private int FullHealth() => damage_controller_script.Exists() ? damage_controller_script!.health : 100;
 

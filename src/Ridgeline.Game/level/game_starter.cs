@@ -78,24 +78,7 @@ public sealed class game_starter : Component
             Log.Warn($"environment '{environment.Name}' has no array_start_pos; no opening enemies");
             return;
         }
-        ChoosePlatform(env.is_static);
         PlaceOpeningEnemies(env);
-    }
-
-    private void ChoosePlatform(bool isStatic)
-    {
-        if (!player.Exists()) return;
-        SetEnabledByName(player!, "bird_movement_1", !isStatic);
-        SetEnabledByName(player!, "heli_static_movement", isStatic);
-    }
-
-    // The platform behaviours belong to the moving-platform feature; they are reached by name so a rig
-    // without them still builds.
-    private static void SetEnabledByName(GameObject root, string typeName, bool on)
-    {
-        var comps = root.Components;
-        for (int i = 0; i < comps.Count; i++)
-            if (comps[i].GetType().Name == typeName) comps[i].Enabled = on;
     }
 
     private void PlaceOpeningEnemies(array_start_pos env)

@@ -25,6 +25,7 @@ public sealed class Langauge_Changer_UI_Text : Component
         var manager = Language_Changer_Manager.Instance;
         if (manager is null || label is null) return;
         label.Value = manager.GetText(temp);
-        label.RightToLeft = manager.IsRightToLeft;
+        // Shaped text is already in display order; only lines that wrap need to run from the right.
+        label.RightToLeft = manager.IsRightToLeft && label.Wrap;
     }
 }

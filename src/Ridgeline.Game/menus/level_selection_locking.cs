@@ -1,5 +1,6 @@
 using Ridgeline.Engine;
 using Ridgeline.Engine.Animation;
+using Ridgeline.Engine.UI;
 
 namespace Ridgeline.Game;
 
@@ -40,6 +41,9 @@ public sealed class level_selection_locking : Component
             {
                 on!.SetActive(i <= open);
                 if (i <= open && i == levels_unlocked) on.GetComponent<Animator>()?.SetBool("Unlock_level", true);
+                // Enter (and the keyboard focus) starts on the newest open level.
+                var key = on.GetComponent<KeyBinding>();
+                if (key is not null) key.IsDefault = i <= open && i == levels_unlocked;
             }
             if (off.Exists()) off!.SetActive(i > open);
         }

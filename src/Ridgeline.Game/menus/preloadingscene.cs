@@ -134,9 +134,6 @@ public sealed class preloadingscene : Component
         GameManager1.music_volume = s.GetFloat(PrefKeys.music_value);
         MouseLook.sensitivity = s.GetFloat(PrefKeys.sen_value);
 
-        var counters = new List<Component>();
-        world.FindComponents(counters);
-        foreach (var c in counters)
-            if (c.GetType().Name == "show_values") c.GameObject.SendMessage("show", SendOptions.DontRequireReceiver);
+        Purchase.RefreshCounters(world);
     }
 }

@@ -24,6 +24,18 @@ internal static class BlastRing
         list.Clear();
     }
 
+    /// <summary>A radius of zero, below zero or not a number makes an empty ring; the owner says so once.</summary>
+    public static float Radius(Component owner, float r, ref bool logged)
+    {
+        if (r > 0f && float.IsFinite(r)) return r;
+        if (!logged)
+        {
+            logged = true;
+            owner.Log.Warn($"'{owner.Name}': blast radius {r} is not a positive distance; that ring hurts nobody");
+        }
+        return 0f;
+    }
+
     private static void Hit(List<GameObject> list, Vector3 at, float lethal, float wound, string deathMessage)
     {
         for (int i = 0; i < list.Count; i++)

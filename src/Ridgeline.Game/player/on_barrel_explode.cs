@@ -104,14 +104,5 @@ public sealed class on_barrel_explode : Component
         list.Clear();
     }
 
-    private float Radius(float r)
-    {
-        if (r > 0f && float.IsFinite(r)) return r;
-        if (!badRadiusLogged)
-        {
-            badRadiusLogged = true;
-            Log.Warn($"'{Name}': blast radius {r} is not a positive distance; that ring hurts nobody");
-        }
-        return 0f;
-    }
+    private float Radius(float r) => BlastRing.Radius(this, r, ref badRadiusLogged);
 }

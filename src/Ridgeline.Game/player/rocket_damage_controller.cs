@@ -73,14 +73,5 @@ public sealed class rocket_damage_controller : Component
     }
 
     /// <summary>A radius of zero, below zero or not a number makes an empty ring (logged once).</summary>
-    private float Radius(float r)
-    {
-        if (r > 0f && float.IsFinite(r)) return r;
-        if (!badRadiusLogged)
-        {
-            badRadiusLogged = true;
-            Log.Warn($"'{Name}': blast radius {r} is not a positive distance; that ring hurts nobody");
-        }
-        return 0f;
-    }
+    private float Radius(float r) => BlastRing.Radius(this, r, ref badRadiusLogged);
 }

@@ -11,6 +11,9 @@ public sealed class Custom_Interstitial : Component
     public GameObject? TimerImageObj;
     public Texture?[] inst_images = Array.Empty<Texture?>();
     public string[] links = Array.Empty<string>();
+    /// <summary>Optional: the shown game's name, from <see cref="names"/> (slots the download replaced have none).</summary>
+    public Text? game_name;
+    public string[] names = Array.Empty<string>();
     public Get_Data_From_Server? server_obj;
     public int random_number_for_links;
 
@@ -74,12 +77,14 @@ public sealed class Custom_Interstitial : Component
             {
                 links[n] = link;
                 inst_images[n] = picture;
+                if (n < names.Length) names[n] = "";
             }
         }
         // A slot with no picture is left alone: nothing is shown rather than an empty frame.
         if (n >= inst_images.Length || inst_images[n] is null) return;
         random_number_for_links = n;
         inst_bg!.Texture = inst_images[n];
+        if (game_name.Exists()) game_name!.Value = n < names.Length ? CataloguePages.DisplayName(names[n]) : "";
         inst_bg.GameObject.SetActive(true);
     }
 

@@ -30,6 +30,7 @@ public static class ClassState
         MouseLook.ResetStatics();
         golden_effect_controller.ResetStatics();
         main_menu_1.ResetStatics();
+        infinite_object.ResetStatics();
         Language_Changer_Manager.ResetStatics();
         language_changer.language_number = 0;
     }

@@ -35,6 +35,7 @@ public sealed class Humvee_Mover : Component
     [NotCopied] private readonly List<Transform> starts = new();
     [NotCopied] private readonly List<Transform> ends = new();
     [NotCopied] private bool holdersRead;
+    [NotCopied] private float driveOffAt = -1f;
     [NotCopied] private InGameGUI? gui;
 
     public void set_spawn_id(int id)
@@ -72,6 +73,7 @@ public sealed class Humvee_Mover : Component
 
     protected override void OnUpdate()
     {
+        if (driveOffAt >= 0f && !is_destroyed && Time.GameTime >= driveOffAt) DriveOff();
         if (!canProceed || is_destroyed || !PeerLinks.Playing(gui)) return;
         can_shoot = false;
         if (weapon_script is not null) weapon_script.can_fire = false;
@@ -107,13 +109,12 @@ public sealed class Humvee_Mover : Component
             return;
         }
         nextposition = list[my_pos_id];
-        StartRoutine(DriveOffLater());
+        driveOffAt = Time.GameTime + 5f;
     }
 
-    private System.Collections.IEnumerator DriveOffLater()
+    private void DriveOff()
     {
-        yield return Wait.Seconds(5f);
-        if (is_destroyed) yield break;
+        driveOffAt = -1f;
         can_shoot = false;
         if (weapon_script is not null) weapon_script.can_fire = false;
         for (int i = 0; i < tires.Length; i++)

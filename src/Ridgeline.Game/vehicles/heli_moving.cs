@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Ridgeline.Engine;
 
@@ -20,7 +19,8 @@ public sealed class heli_moving : Component
     public bool is_moving;
     public int frame_counter;
 
-    [NotCopied] private bool started;
+    [NotCopied] private bool started, choosing;
+    [NotCopied] private float chooseAt;
 
     protected override void OnFirstFrame()
     {
@@ -41,12 +41,19 @@ public sealed class heli_moving : Component
             Log.Warn($"'{Name}': its wander set needs two points or more; it hovers where it is");
             return;
         }
-        StartRoutine(Choose());
+        Choose();
     }
 
-    private IEnumerator Choose()
+    /// <summary>A second from now, the next point (timed in game time, so a pause holds it).</summary>
+    private void Choose()
     {
-        yield return Wait.Seconds(1f);
+        choosing = true;
+        chooseAt = Time.GameTime + 1f;
+    }
+
+    private void Pick()
+    {
+        choosing = false;
         int next;
         // The set has at least two candidates, so a draw that differs always comes.
         do next = Random.Range(1, way_points.Count); while (next == current_pt);
@@ -57,6 +64,7 @@ public sealed class heli_moving : Component
 
     protected override void OnUpdate()
     {
+        if (choosing && Time.GameTime >= chooseAt) Pick();
         if (!is_moving) return;
         if (player is not null && player.GameObject.Exists())
             VehicleKit.TurnToward(Transform, player.Position - Transform.Position, Time.DeltaTime * damping);
@@ -70,6 +78,6 @@ public sealed class heli_moving : Component
         else arrived = Transform.Position == current_target;
         if (!arrived) return;
         is_moving = false;
-        StartRoutine(Choose());
+        Choose();
     }
 }

@@ -8,12 +8,12 @@ public sealed class FPSInputController : Component
 {
     public GunHanddle? gunHanddle;
     public Slider? zoom_slider;
-    public Component? gui_script;
+    public InGameGUI? gui_script;
     public bool called;
 
     protected override void OnFirstFrame()
     {
-        gui_script = PeerFields.FindHud(World);
+        gui_script = InGameGUI.Of(World);
         gunHanddle ??= GetComponent<GunHanddle>();
     }
 
@@ -33,8 +33,8 @@ public sealed class FPSInputController : Component
 
     protected override void OnUpdate()
     {
-        gui_script ??= PeerFields.FindHud(World);
-        if (PeerFields.PlayMode(gui_script) != 0 || zoom_slider is null) return;
+        gui_script ??= InGameGUI.Of(World);
+        if (InGameGUI.ModeOf(gui_script) != 0 || zoom_slider is null) return;
         float v = zoom_slider.Value;
         if (v >= 0.05f && !called)
         {

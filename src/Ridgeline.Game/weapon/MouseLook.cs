@@ -22,7 +22,7 @@ public sealed class MouseLook : Component
     public float start_x_rot_value = 35f;
     public bool is_flag_ignore_limit;
     public bool my_once_time_bool = true;
-    public Component? gui_script;
+    public InGameGUI? gui_script;
     /// <summary>
     /// Once the finger has stopped, the view goes on easing toward the aim and closes the last of the gap at no less
     /// than this many degrees per second of game time, so it ends where the drag ended.
@@ -40,9 +40,11 @@ public sealed class MouseLook : Component
 
     protected override void OnFirstFrame()
     {
-        var env = PeerFields.FindComponent(World.FindWithTag("env"), "array_start_pos");
-        if (env is not null && PeerFields.TryRead(env, "rot_x_limits", out Vector3 xl) && PeerFields.TryRead(env, "rot_y_limits", out Vector3 yl))
+        var env = World.FindWithTag("env")?.GetComponent<array_start_pos>();
+        if (env is not null)
         {
+            var xl = env.rot_x_limits;
+            var yl = env.rot_y_limits;
             minimumX = xl.Y;
             maximumX = xl.X;
             start_x_rot_value = rotationXtemp = xl.Z;
@@ -55,7 +57,7 @@ public sealed class MouseLook : Component
         y_max_limit = maximumY;
         minimumY = -40f;
         maximumY = 40f;
-        gui_script = PeerFields.FindHud(World);
+        gui_script = InGameGUI.Of(World);
         AimStep(Vector2.Zero, withSetting: true, 9f * Time.DeltaTime, spherical: false);
     }
 
@@ -82,8 +84,8 @@ public sealed class MouseLook : Component
             return;
         }
 
-        gui_script ??= PeerFields.FindHud(World);
-        if (PeerFields.PlayMode(gui_script) != 0) return;
+        gui_script ??= InGameGUI.Of(World);
+        if (InGameGUI.ModeOf(gui_script) != 0) return;
 
         // Touches come from the phone's screen, or from the desktop's mouse and keys.
         if (World.Platform.TouchesDelivered)
@@ -142,7 +144,7 @@ public sealed class MouseLook : Component
     /// <summary>A finger movement made by the desktop's keys rather than a touch (only while in play).</summary>
     public void virtual_drag(Vector2 pixels)
     {
-        if (!is_flag_ignore_limit || PeerFields.PlayMode(gui_script) != 0) return;
+        if (!is_flag_ignore_limit || InGameGUI.ModeOf(gui_script) != 0) return;
         if (axes != RotationAxes.MouseXAndY) return;
         AimStep(pixels, withSetting: true, 9f * Time.DeltaTime, spherical: false);
         rotationXtemp = Math.Clamp(rotationXtemp, x_min_limit, x_max_limit);

@@ -41,13 +41,4 @@ public static class WeaponTargets
         target.World?.Log.Warn($"'{target.Name}' was hit but nothing on it or above it takes damage");
         return false;
     }
-
-    /// <summary>Whether the object carries a component of the named type (the vehicles' controllers are found this way).</summary>
-    public static bool HasComponentNamed(GameObject o, string typeName)
-    {
-        var list = o.Components;
-        for (int i = 0; i < list.Count; i++)
-            if (list[i].GetType().Name == typeName && list[i].IsAlive) return true;
-        return false;
-    }
 }

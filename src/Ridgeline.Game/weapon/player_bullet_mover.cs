@@ -181,7 +181,7 @@ public sealed class player_bullet_mover : Component
 
     private void DamageHelicopter(GameObject t, float amount)
     {
-        if (WeaponTargets.HasComponentNamed(t, "heli_controller")) Send(t, "damage_is", amount);
+        if (t.GetComponent<heli_controller>() is not null) Send(t, "damage_is", amount);
     }
 
     private void SpawnEffect(GameObject? template)

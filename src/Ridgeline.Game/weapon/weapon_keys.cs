@@ -30,7 +30,7 @@ public sealed class weapon_keys : Component
     public radial_slider_zoom? scope_slider;
     public float scope_value;
 
-    [NotCopied] private Component? gui;
+    [NotCopied] private InGameGUI? gui;
 
     protected override void OnFirstFrame()
     {
@@ -41,8 +41,8 @@ public sealed class weapon_keys : Component
 
     protected override void OnUpdate()
     {
-        gui ??= PeerFields.FindHud(World);
-        if (PeerFields.PlayMode(gui) != 0) return;
+        gui ??= InGameGUI.Of(World);
+        if (InGameGUI.ModeOf(gui) != 0) return;
         var input = World.Input;
 
         if (input.GetKey(fire_key) || input.GetMouseButton(MouseButton.Right)) input_controller?.shoot_pressed();

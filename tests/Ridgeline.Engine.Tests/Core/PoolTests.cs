@@ -21,6 +21,28 @@ public class PoolTests
         }
     }
 
+    /// <summary>Asks, as it is shown, to be put back a second later (an effect that clears itself away).</summary>
+    private sealed class TimedRecycler : Component
+    {
+        protected internal override void OnActivate() => Recycle(GameObject, 1f);
+    }
+
+    [Fact]
+    public void A_copy_that_asks_to_go_back_from_its_activation_hook_is_kept_for_reuse_from_its_first_use_on()
+    {
+        var host = Hosts.New();
+        var w = host.World;
+        var template = new GameObject("puff");
+        template.AddComponent<TimedRecycler>();
+        var first = w.SpawnPooled(template, Vector3.Zero, Quaternion.Identity);
+        host.StepSeconds(1.2f);
+        Assert.True(first.Exists());
+        Assert.False(first.ActiveInHierarchy);
+        Assert.Same(first, w.SpawnPooled(template, Vector3.One, Quaternion.Identity));
+        host.StepSeconds(1.2f);
+        Assert.Same(first, w.SpawnPooled(template, Vector3.One, Quaternion.Identity));
+    }
+
     private static GameObject Template()
     {
         var t = new GameObject("spark");

@@ -43,6 +43,26 @@ public class AutoplayEndToEndTests
     }
 
     [Fact]
+    public void A_newcomer_wins_level_one_on_four_seeds_of_five_and_level_two_on_three()
+    {
+        var lines = new List<string>();
+        int wonFirst = 0, wonSecond = 0;
+        for (int seed = 1; seed <= 5; seed++)
+        {
+            var h = new AutoplayHarness(seed);
+            var first = h.Play(1, novice: true, maxSeconds: 400f);
+            var second = h.Play(2, novice: true, maxSeconds: 400f);
+            if (first.Won) wonFirst++;
+            if (second.Won) wonSecond++;
+            lines.Add($"seed {seed}: {first.ResultLine} / {second.ResultLine}");
+            Assert.DoesNotContain(h.Log.Lines, l => l.Contains("exception", StringComparison.OrdinalIgnoreCase));
+        }
+        string all = string.Join("\n", lines);
+        Assert.True(wonFirst >= 4, "level 1 won too seldom:\n" + all);
+        Assert.True(wonSecond >= 3, "level 2 won too seldom:\n" + all);
+    }
+
+    [Fact]
     public void A_player_who_never_fires_loses_level_one_and_is_paid_nothing()
     {
         var h = new AutoplayHarness();

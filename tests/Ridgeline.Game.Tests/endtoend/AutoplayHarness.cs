@@ -27,10 +27,10 @@ internal sealed class AutoplayHarness
     /// Starts the level (or the trial with weapon <paramref name="level"/>), lets the scripted player play it to
     /// its end within a few simulated minutes, and waits for the result button's scene change to land.
     /// </summary>
-    public AutoplayRun Play(int level, bool fire = true, bool trial = false, float maxSeconds = 300f)
+    public AutoplayRun Play(int level, bool fire = true, bool trial = false, float maxSeconds = 300f, bool novice = false)
     {
         Assert.True(trial ? GameScenes.StartTrial(W, level) : GameScenes.StartLevel(W, level));
-        var run = Autoplay.Attach(W, trial ? 0 : level, fire, maxSeconds);
+        var run = Autoplay.Attach(W, trial ? 0 : level, fire, maxSeconds, novice);
         int frames = (int)(maxSeconds / FrameTime) + 120;
         for (int i = 0; i < frames && !run.Finished; i++) Host.Step();
         Assert.True(run.Finished, "the scripted player never finished");

@@ -11,7 +11,9 @@ public class EnemyEffectTests
     {
         var h = new EnemyHost(3, realRig: realRig);
         h.World.Prefs.SetInt(PrefKeys.weapon_sel_1, weapon);
+        h.World.Prefs.SetInt(PrefKeys.WeaponUnlocked(weapon), 1);
         var fade = h.World.CreateObject("closeup_fade");
+        fade.AddComponent<Engine.UI.Image>();
         fade.AddComponent<curve_fadeout_image>();
         fade.SetActive(false);
         var fx = h.World.CreateObject("closeup").AddComponent<enemy_effect_controller>(c => c.fade_in_object = fade);
@@ -53,7 +55,7 @@ public class EnemyEffectTests
         fx.start_the_effect(enemy);
         h.Step(2);
         h.World.Time.TimeScale = 0f;
-        h.Step(30);
+        h.Step(40); // the fade ends after about 34 frames, paused or not
         Assert.Equal(0f, h.World.Time.TimeScale);
         Assert.True(Look(h).Enabled);
         Assert.True(inHand.GameObject.ActiveSelf);

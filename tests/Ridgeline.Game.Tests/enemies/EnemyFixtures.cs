@@ -36,16 +36,6 @@ public sealed class GunProbe : Component
     }
 }
 
-/// <summary>An image fade that completes after a number of frames.</summary>
-public sealed class curve_fadeout_image : Component
-{
-    public float incrementStep;
-    public float per_frame = 0.1f;
-
-    protected override void OnActivate() => incrementStep = 0f;
-    protected override void OnUpdate() => incrementStep += per_frame;
-}
-
 /// <summary>Answers the rocket's detonation messages.</summary>
 public sealed class RocketBlast : Component
 {

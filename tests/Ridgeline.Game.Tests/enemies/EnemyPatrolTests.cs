@@ -151,3 +151,24 @@ public class EnemyPatrolTests
         Assert.True(Flat(s.Transform.Position, new Vector3(4, 0, 20)) <= 0.2f);
     }
 }
+
+public class SoldierGroundTests
+{
+    [Theory]
+    [InlineData(1)] // the attack point stands inside a wall
+    [InlineData(2)] // the attack point lies off the ground
+    public void An_attack_point_on_closed_or_missing_ground_sends_the_soldier_to_the_nearest_open_cell_with_one_log_line(int route)
+    {
+        var h = new EnemyHost(level: 5);
+        var grid = NavGrid.Create(h.World, new Vector3(-20, 0, 0), new Vector3(20, 0, 40));
+        grid.AddBlocker(new Vector3(5, 1, 10), new Vector3(2, 2, 2), Quaternion.Identity);
+        h.Routes.array_class_of_trans[2].trasn[0].Position = new Vector3(-80, 0, 10);
+        var soldiers = new[] { h.Spawn(SoldierTemplates.Assault, new Vector3(0, 0, 30)), h.Spawn(SoldierTemplates.Assault, new Vector3(2, 0, 30)) };
+        foreach (var s in soldiers) s.SendMessage("my_spawn_id", route);
+        var attacks = soldiers.Select(s => s.GetComponent<enemy_attacking_1>()!).ToArray();
+        Assert.True(h.Host.StepUntil(() => attacks.All(a => a.bullet_count > 0), 20f));
+        foreach (var s in soldiers) Assert.True(grid.IsWalkable(s.Transform.Position), $"{s.Transform.Position}");
+        Assert.Single(h.Log.Lines, l => l.Contains("is not on open ground"));
+        Assert.DoesNotContain(h.Log.Lines, l => l.Contains("exception", StringComparison.OrdinalIgnoreCase));
+    }
+}

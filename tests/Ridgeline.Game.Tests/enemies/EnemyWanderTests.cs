@@ -12,6 +12,7 @@ public class EnemyWanderTests
     private static (EnemyHost h, GameObject s, enemy_movement1 m, StateWatch st) Wanderer(int wanderPoints = 3, bool blockers = true)
     {
         var h = new EnemyHost(level: 5);
+        h.World.Log.DevFlag = true;
         NavGrid.Create(h.World, new Vector3(-30, 0, 0), new Vector3(30, 0, 40));
         var holder = h.World.CreateObject("dest_wand");
         holder.Tag = "dest_wand";

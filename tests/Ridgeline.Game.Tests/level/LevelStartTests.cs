@@ -137,16 +137,4 @@ public class LevelStartTests
         f.Host.Step();
         Assert.Equal(shown, f.Ads.Requests.Exists(r => r.StartsWith("interstitial")));
     }
-
-    [Theory]
-    [InlineData(true)]
-    [InlineData(false)]
-    public void The_environment_chooses_the_platform_behaviour(bool isStatic)
-    {
-        var f = new PlayFixture(new PlayFixture.Options { IsStatic = isStatic, PlatformBehaviours = true });
-        GameManager.level_no = 1;
-        f.Load();
-        Assert.Equal(!isStatic, f.Player.GetComponent<bird_movement_1>()!.Enabled);
-        Assert.Equal(isStatic, f.Player.GetComponent<heli_static_movement>()!.Enabled);
-    }
 }

@@ -28,8 +28,8 @@ internal sealed class StoreProbe : Component
     public void set_prev_panel(GameObject obj) => prev_panel = obj;
 }
 
-/// <summary>Stands in for the player's health and the items' receiver on the rig.</summary>
-internal sealed class player_damage_controller : Component
+/// <summary>Receives the HUD's item messages on the rig and counts the medical kits asked for.</summary>
+internal sealed class RigItemsProbe : Component
 {
     public int health = 100;
     public int kits_used;
@@ -37,8 +37,6 @@ internal sealed class player_damage_controller : Component
     public void SwitchGun() { }
 }
 
-internal sealed class bird_movement_1 : Component { }
-internal sealed class heli_static_movement : Component { }
 
 internal sealed class VoiceProbe : Component
 {
@@ -67,7 +65,6 @@ internal sealed class PlayFixture
         public bool TutManager = true;
         public bool IsStatic = true;
         public int Environments = 2;
-        public bool PlatformBehaviours;
     }
 
     public const string Scene = "fixture_play";
@@ -150,12 +147,7 @@ internal sealed class PlayFixture
 
         var player = w.CreateObject("player");
         player.Tag = "Player";
-        player.AddComponent<player_damage_controller>();
-        if (options.PlatformBehaviours)
-        {
-            player.AddComponent<bird_movement_1>().Enabled = false;
-            player.AddComponent<heli_static_movement>().Enabled = false;
-        }
+        player.AddComponent<RigItemsProbe>();
 
         var hud = w.CreateObject("hud");
         hud.Tag = "ingamegui";

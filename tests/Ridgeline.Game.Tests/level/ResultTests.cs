@@ -14,10 +14,14 @@ internal sealed class LoadingProbe : Component
     public void start_loading_loaded() => requests.Add("(this scene)");
 }
 
-internal sealed class level_complete_analytics : Component
+/// <summary>Keeps the levels of the level-complete statistics events sent.</summary>
+internal sealed class CompletedLevels : IAnalyticsService
 {
     public readonly List<int> pushed = new();
-    public void push_level_complete_data(int level) => pushed.Add(level);
+    public void Send(string eventName, string parameter, int value)
+    {
+        if (eventName.EndsWith("_Level_Complete", StringComparison.Ordinal)) pushed.Add(value);
+    }
 }
 
 /// <summary>
@@ -32,7 +36,7 @@ internal sealed class ResultWorld
     public readonly GameManager Gm;
     public readonly LoadingProbe Loading;
     public readonly ClickProbe Camera;
-    public readonly level_complete_analytics Analytics;
+    public readonly CompletedLevels Analytics = new();
     public World W => Host.World;
     public PreferencesView Prefs => new(W);
 
@@ -64,7 +68,9 @@ internal sealed class ResultWorld
         Gui.ingame_penel = w.CreateObject("in play", hud);
         Gui.pause_panel = w.CreateObject("pause", hud);
         Gui.level_success_panel = Panel(hud, "success");
-        Analytics = Gui.level_success_panel.AddComponent<level_complete_analytics>();
+        Online.Analytics = Analytics;
+        w.CreateObject("promotions").AddComponent<Get_Data_From_Server>();
+        Gui.level_success_panel.AddComponent<level_complete_analytics>();
         Gui.level_fail_panel = Panel(hud, "failed");
         Gui.game_end_total_coins = w.CreateObject("coins", Gui.level_success_panel).AddComponent<Text>();
         Gui.game_end_headshot_count = w.CreateObject("head shots", Gui.level_success_panel).AddComponent<Text>();

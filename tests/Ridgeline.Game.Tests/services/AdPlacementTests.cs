@@ -136,6 +136,31 @@ public class AdPlacementTests
     }
 
     [Fact]
+    public void Downloaded_games_replace_the_bundled_ones_slot_by_slot_but_never_this_game_itself()
+    {
+        var host = GameFixture.NewHost();
+        var w = host.World;
+        var d = w.CreateObject("promotions").AddComponent<Get_Data_From_Server>();
+        d.native_links[1] = "https://store.test/details?id=com.studio.fresh";
+        d.native_names[1] = "Fresh Game";
+        d.native_images[1] = new Texture("downloaded", 2, 2);
+        d.native_links[2] = "https://store.test/details?id=com.ridgeline.game"; // this game: never shown
+        d.native_names[2] = "Ridgeline";
+        d.native_images[2] = new Texture("self", 2, 2);
+        d.native_links[3] = "https://store.test/details?id=com.studio.nopicture"; // no picture yet: the bundled one stays
+        var icon = w.CreateObject("promotion icon").AddComponent<native_icon_ad>(n =>
+        {
+            n.game_images = new Texture?[] { null, new Texture("b1", 2, 2), new Texture("b2", 2, 2), new Texture("b3", 2, 2) };
+            n.game_names = new[] { "", "Bundled One", "Bundled Two", "Bundled Three" };
+            n.games_links = new[] { "", "", "", "" };
+        });
+        host.Step();
+        Assert.Equal(new[] { "", "Fresh Game", "Bundled Two", "Bundled Three" }, icon.game_names);
+        Assert.Equal("downloaded", icon.game_images[1]!.Name);
+        Assert.Equal("b2", icon.game_images[2]!.Name);
+    }
+
+    [Fact]
     public void Four_showings_of_three_more_games_panels_show_0_1_2_0()
     {
         var host = GameFixture.NewHost();

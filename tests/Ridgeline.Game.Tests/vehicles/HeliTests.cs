@@ -17,8 +17,8 @@ public class HeliTests
         ground.Transform.Position = new Vector3(0, -0.5f, 20);
         ground.Transform.LocalScale = new Vector3(200, 1, 200);
         ground.AddComponent<BoxCollider>();
-        if (points) CarTests.Holder(h.World, "heli_dest_pos", new Vector3(0, 20, 30));
-        else CarTests.Holder(h.World, "heli_dest_pos");
+        if (points) VehicleFixture.Holder(h.World, "heli_dest_pos", new Vector3(0, 20, 30));
+        else VehicleFixture.Holder(h.World, "heli_dest_pos");
         var heli = h.Spawn(HeliTemplates.EnemyHeli, new Vector3(0, 30, 120));
         heli.SendMessage("my_spawn_id", id);
         var c = heli.GetComponent<heli_controller>()!;
@@ -123,7 +123,7 @@ public class HeliTests
         var h = new EnemyHost();
         var points = new Vector3[children];
         for (int i = 0; i < children; i++) points[i] = new Vector3(10 * i, 20, 30);
-        CarTests.Holder(h.World, "heli_moving_container", points);
+        VehicleFixture.Holder(h.World, "heli_moving_container", points);
         var o = h.World.CreateObject("heli");
         o.Transform.Position = new Vector3(0, 25, 40);
         o.AddComponent<heli_moving>();
@@ -136,7 +136,7 @@ public class HeliTests
     public void A_wanderer_never_picks_the_point_it_just_reached_nor_its_container()
     {
         var h = new EnemyHost(seed: 3);
-        CarTests.Holder(h.World, "heli_moving_container", new Vector3(0, 20, 30), new Vector3(8, 20, 30));
+        VehicleFixture.Holder(h.World, "heli_moving_container", new Vector3(0, 20, 30), new Vector3(8, 20, 30));
         var o = h.World.CreateObject("heli");
         var w = o.AddComponent<heli_moving>(m => m.speed = 40f);
         var picks = new List<int>();

@@ -198,12 +198,12 @@ public class AimingTests
         var rest = s.Look.Transform.LocalRotation;
         float target = s.Look.rotationXtemp;
 
-        s.W.Hud.Mode = 1;
+        s.W.Gui.Mode = 1;
         for (int i = 0; i < 20; i++) s.Drag(new Vector2(100, 40));
         Assert.Equal(target, s.Look.rotationXtemp);
         Assert.Equal(rest, s.Look.Transform.LocalRotation);
 
-        s.W.Hud.Mode = 0;
+        s.W.Gui.Mode = 0;
         s.Hold();
         s.W.Host.Step();
         Assert.Equal(target, s.Look.rotationXtemp);
@@ -308,11 +308,11 @@ public class AimingTests
         var slider = w.World.CreateObject("zoom slider").AddComponent<Slider>();
         w.InputController.zoom_slider = slider;
         w.Host.StepFrames(2);
-        w.Hud.Mode = 1;
+        w.Gui.Mode = 1;
         slider.Value = 0.5f;
         w.Host.Step();
         Assert.False(Gun.Zooming);
-        w.Hud.Mode = 0;
+        w.Gui.Mode = 0;
         w.Host.Step();
         Assert.True(Gun.Zooming);
         slider.Value = 0f;

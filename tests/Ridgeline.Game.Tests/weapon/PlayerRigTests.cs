@@ -30,9 +30,10 @@ public class PlayerRigTests
             World.Prefs.SetInt("rocket_count", 2);
             var hud = World.CreateObject("hud");
             hud.Tag = "ingamegui";
-            Gui = hud.AddComponent<InGameGUI>();
+            Gui = hud.AddComponent<InGameGUI>(g => g.Mode = 0);
             hud.AddComponent<Canvas>();
             Rig = PlayerRigBuilder.Build(World);
+            Gui.player = Rig;
             Handle = Rig.GetComponent<GunHanddle>()!;
             Hud = WeaponHudBuilder.BuildControls(World, hud);
             Host.StepFrames(3);

@@ -7,8 +7,7 @@ using Ridgeline.Game;
 
 namespace Ridgeline.Game.Tests.weapon;
 
-// Stand-ins for the peers' components the weapon reads (the HUD, the environment), with just what it uses, and
-// helpers that build clips, zoom machines, sounds and ray targets on the engine's own types.
+// A recorder for what the weapon tells the HUD, and helpers that build clips, zoom machines, sounds and ray targets on the engine's own types.
 
 /// <summary>Clips, zoom machines and sounds for fixture weapons, built on the engine's own types.</summary>
 public static class WeaponKit
@@ -55,23 +54,14 @@ public static class WeaponKit
     }
 }
 
-/// <summary>The HUD fields the weapon reads, and the messages it hears.</summary>
-public sealed class InGameGUI : Component
+/// <summary>Beside the real HUD: records the messages the weapon sends it.</summary>
+public sealed class HudProbe : Component
 {
-    public int Mode;
     public readonly List<string> Heard = new();
     public int RocketValue = -1;
     public void update_rocket_value(int n) { RocketValue = n; Heard.Add("update_rocket_value"); }
     public void rocket_used() => Heard.Add("rocket_used");
     public void rocket_finished() => Heard.Add("rocket_finished");
-    public void switch_gun() => World.FindWithTag("Player")?.SendMessage("SwitchGun");
-}
-
-/// <summary>The environment's aiming limits.</summary>
-public sealed class array_start_pos : Component
-{
-    public Vector3 rot_x_limits = new(-360, 360, 0);
-    public Vector3 rot_y_limits = new(-360, 360, 0);
 }
 
 /// <summary>Records every message a target receives.</summary>
@@ -92,6 +82,3 @@ public sealed class Recorder : Component
     public int Count(string m) => Got.Count(g => g.message == m);
     public float Last(string m) => Got.Last(g => g.message == m).value;
 }
-
-/// <summary>A helicopter controller, found by its type's name.</summary>
-public sealed class heli_controller : Component { }

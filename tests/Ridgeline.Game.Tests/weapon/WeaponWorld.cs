@@ -23,7 +23,8 @@ public sealed class WeaponWorld
     public readonly MemoryLogSink Log = new();
     public readonly HeadlessHost Host;
     public readonly ScriptedInputSource Fingers = new();
-    public readonly InGameGUI Hud;
+    public readonly HudProbe Hud;
+    public readonly InGameGUI Gui;
     public readonly Canvas Canvas;
     public readonly Camera Camera;
     public readonly GameObject Rig;
@@ -50,7 +51,8 @@ public sealed class WeaponWorld
 
         var hudObj = w.CreateObject("hud");
         hudObj.Tag = "ingamegui";
-        Hud = hudObj.AddComponent<InGameGUI>();
+        Gui = hudObj.AddComponent<InGameGUI>();
+        Hud = hudObj.AddComponent<HudProbe>();
         Canvas = hudObj.AddComponent<Canvas>();
         ZoomButton = w.CreateObject("zoom_btn", hudObj);
         ShootButton = w.CreateObject("shoot_btn", hudObj);

@@ -1,0 +1,112 @@
+using Ridgeline.Content.Enemies;
+using Ridgeline.Content.Environments;
+using Ridgeline.Content.Scenes;
+using Ridgeline.Engine;
+using Ridgeline.Engine.Hosting;
+using Ridgeline.Engine.UI;
+using Ridgeline.Game;
+
+namespace Ridgeline.Bench;
+
+/// <summary>
+/// Frame cost of the outpost's battlefield moving: the level 5 play scene with its spawner held back and 40
+/// soldiers placed at the spawn points: patrols walking their routes, wanderers going from point to point,
+/// assault soldiers and two watch towers' soldiers. First before the alarm (patrols and wanderers walking), then
+/// from the alarm on: patrols reacting and handing over, everyone running over the grid to cover, crouching
+/// and firing, wanderers moving on between firing positions. The player is kept alive.
+/// </summary>
+public static class BattleBench
+{
+    public static void Run(bool quick, TextWriter output)
+    {
+        int warm = quick ? 120 : 600, frames = quick ? 600 : 3600;
+        ClassState.ResetAll();
+        var log = new Log { ToConsole = false };
+        var audio = new Engine.Audio.SilentAudioBackend { MaxRecords = 256 };
+        var host = new HeadlessHost(new WorldOptions { Seed = 5, Log = log, Prefs = Engine.Storage.PreferencesStore.InMemory(log), AudioBackend = audio });
+        var world = host.World;
+        world.MakeCurrent();
+        GameScenes.RegisterAll(world);
+        preloadingscene.set_player_prefs(world, 10, false);
+        if (!GameScenes.StartLevel(world, 5)) throw new InvalidOperationException("level 5 could not be started");
+        host.Step();
+        foreach (var b in world.FindComponents<Button>()) if (b.GameObject.Name == "start button") b.Click();
+        host.StepFrames(5);
+        var spawner = world.FindWithTag("enemy_spawner")?.GetComponent<enemy_spawner>();
+        if (spawner is not null) spawner.Enabled = false;
+        var health = world.FindWithTag("Player")?.GetComponent<player_damage_controller>();
+        if (health is not null) health.health = 1000;
+        void Step()
+        {
+            // The player holds out: the damage taken is wiped before it could be lethal.
+            if (health is not null && health.overall_damage > 500f) health.overall_damage = 0f;
+            host.Step();
+        }
+
+        // The opening soldiers go; the battlefield is filled by kind.
+        var opening = new List<GameObject>();
+        world.FindAllWithTag("enemy_soldier", opening);
+        foreach (var s in opening) world.Destroy(s);
+        var env = world.FindWithTag("env")!.GetComponent<array_start_pos>()!;
+        var points = env.array_enemy_pos;
+        int placed = 0;
+        void Place(GameObject template, int n)
+        {
+            for (int i = 0; i < n; i++, placed++)
+            {
+                int at = placed % points.Length;
+                var s = world.Spawn(template, points[at]!.Position + new System.Numerics.Vector3(placed / points.Length * 0.9f, 0, 0), System.Numerics.Quaternion.Identity);
+                s.SendMessage("my_spawn_id", at);
+            }
+        }
+        Place(SoldierTemplates.Patrol, 14);
+        Place(SoldierTemplates.Wanderer, 4);
+        Place(SoldierTemplates.Assault, 18);
+        var slots = world.FindWithTag("env")!.GetComponent<Wave_manager>()!.tower_pos;
+        foreach (var slot in slots) world.Spawn(WatchTower.Template, slot!.Position, slot.Rotation);
+        host.Step();
+        int alive = world.CountWithTag("enemy_soldier");
+
+        for (int i = 0; i < warm; i++) Step();
+        var calm = FrameTimer.Measure(Step, frames);
+        output.WriteLine($"battle: outpost, {alive} soldiers ({frames} frames of 1/60 s each, timed by {FrameTimer.Clock})");
+        output.WriteLine($"  patrols and wanderers walking before the alarm: {calm}");
+
+        var soldiers = new List<GameObject>();
+        world.FindAllWithTag("enemy_soldier", soldiers);
+        foreach (var s in soldiers) s.SendMessage("start_shooting", SendOptions.DontRequireReceiver);
+        int shots0 = Shots(world);
+        // The first seconds include what the fight grows once: the bullet pool, the attack components' first frames.
+        var alarm = FrameTimer.Measure(Step, 600);
+        output.WriteLine($"  the first 10 s from the alarm: reacting, running to cover, crouching and firing: {alarm}");
+        // Long enough for the bullet pool to have grown to about the most bullets ever in flight at once.
+        for (int i = 0; i < 5 * frames; i++) Step();
+        shots0 = Shots(world);
+        int relocations0 = Relocations(world);
+        var fight = FrameTimer.Measure(Step, frames);
+        output.WriteLine($"  then the steady fight ({(Shots(world) - shots0) / (frames / 60f):F0} shots a second, wanderers moving on " +
+                         $"{Relocations(world) - relocations0} times): {fight}");
+
+        // What the level costs with the battlefield cleared, for comparison.
+        soldiers.Clear();
+        world.FindAllWithTag("enemy_soldier", soldiers);
+        foreach (var s in soldiers) world.Destroy(s);
+        for (int i = 0; i < warm; i++) Step();
+        output.WriteLine($"  with the battlefield cleared: {FrameTimer.Measure(Step, frames)}");
+    }
+
+    private static int Relocations(World world)
+    {
+        int n = 0;
+        foreach (var m in world.FindComponents<enemy_movement1>()) n += m.relocations;
+        return n;
+    }
+
+    private static int Shots(World world)
+    {
+        int n = 0;
+        foreach (var a in world.FindComponents<enemy_attacking_burst>()) n += a.bullet_count;
+        foreach (var g in world.FindComponents<enemy_stand_gun>()) n += g.bullet_count;
+        return n;
+    }
+}

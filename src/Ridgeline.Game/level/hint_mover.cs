@@ -1,0 +1,26 @@
+using System.Numerics;
+using Ridgeline.Engine;
+
+namespace Ridgeline.Game;
+
+/// <summary>A hint that flies to <see cref="enemy_player"/>, turning as it goes, and goes when it arrives or loses its target.</summary>
+public sealed class hint_mover : Component
+{
+    public GameObject? enemy_player;
+    public float speed = 25f;
+
+    public void get_enemy_obj(GameObject obj) => enemy_player = obj;
+
+    protected override void OnUpdate()
+    {
+        if (!enemy_player.Exists())
+        {
+            World.Destroy(GameObject);
+            return;
+        }
+        var target = enemy_player!.Transform.Position;
+        Transform.Position = MathX.MoveTowards(Transform.Position, target, speed * Time.DeltaTime);
+        Transform.Rotation *= Quaternion.CreateFromAxisAngle(Vector3.UnitX, 100f * Time.DeltaTime * MathX.Deg2Rad);
+        if (Transform.Position == target) World.Destroy(GameObject);
+    }
+}
