@@ -60,6 +60,7 @@ public static class Program
         HeavyUnitsScene.Register(world);
         GameScenes.RegisterAll(world);
         Ridgeline.Content.Enemies.FirefightScene.Register(world);
+        Ridgeline.Content.Enemies.BattlefieldScene.Register(world);
         Ridgeline.Game.preloadingscene.set_player_prefs(world, 10, false);
 
         if (options.Trial is int trialWeapon && !GameScenes.TrialWeaponExists(world, trialWeapon, out var noWeapon))

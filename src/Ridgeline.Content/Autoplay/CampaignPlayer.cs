@@ -210,17 +210,17 @@ public sealed class CampaignPlayer : Component
             return;
         }
         if (game_data.Instance.get_ist_weapon_no() != target) { Tap("equip button", show); return; }
-        if (target > 1 && tried.Add(target))
-        {
-            if (Tap("try button", show)) AttachFighter(0);
-            else tried.Remove(target);
-            return;
-        }
         if (!upgradedThisRound)
         {
             var view = target < screen.upgrade_guns.Length ? screen.upgrade_guns[target] : null;
             if (view is not null && UpgradeToBuy(view, nextOffer) is not null) { Tap("upgrade button", show); return; }
             upgradedThisRound = true;
+        }
+        if (target > 1 && tried.Add(target))
+        {
+            if (Tap("try button", show)) AttachFighter(0);
+            else tried.Remove(target);
+            return;
         }
         if (Tap("play button", show)) AttachFighter(level);
     }

@@ -233,8 +233,8 @@ public static class DesertOutpost
         var waves = root.AddComponent<Wave_manager>();
         waves.tower_pos = new List<Transform?>
         {
-            Scenery.Point(holder, "tower slot 0", c + new Vector3(-22f, 0, 22f), 165f),
-            Scenery.Point(holder, "tower slot 1", c + new Vector3(22f, 0, 22f), -165f),
+            Scenery.Point(holder, "tower slot 0", c + new Vector3(-22f, 0, 22f), -15f),
+            Scenery.Point(holder, "tower slot 1", c + new Vector3(22f, 0, 22f), 15f),
         };
     }
 

@@ -23,6 +23,8 @@ public static class BootScene
 
     public static void Build(World world)
     {
+        // The language manager first: its tables are loaded before any label of the scene asks for a text.
+        Ridgeline.Content.Languages.LanguageContent.Ensure(world);
         var cam = world.CreateObject("boot camera");
         cam.Tag = Camera.MainCameraTag;
         cam.AddComponent<Camera>(c => c.BackgroundColor = new Color(0.06f, 0.06f, 0.05f, 1f));

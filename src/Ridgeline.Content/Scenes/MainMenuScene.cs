@@ -24,6 +24,8 @@ public static class MainMenuScene
 
     public static void Build(World world)
     {
+        // The language manager first: its tables are loaded before any label of the scene asks for a text.
+        Ridgeline.Content.Languages.LanguageContent.Ensure(world);
         var content = LevelContent.Shipped(world.Log);
         var settings = RenderSettings.Of(world);
         settings.Sky = content.Skies.Length > 1 ? content.Skies[1] : settings.Sky;
@@ -58,6 +60,7 @@ public static class MainMenuScene
         var weapons = WeaponSelectionBuilder.Build(root, cam.Transform, PlayerRigBuilder.ShippedRoster(world.Log), catalog, loading, levels, store.GameObject);
         menu.Weapon_Selection = weapons.GameObject;
         MenuScreensBuilder.QuitFlow(root, menu);
+        RateSharePanelsBuilder.AddToMenu(root, menu);
         Promotion.PromotionKit.AddToMenu(world, root, main);
         loading.Transform.SetSiblingIndex(root.Transform.ChildCount - 1);
 

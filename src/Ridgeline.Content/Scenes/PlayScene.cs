@@ -30,6 +30,8 @@ public static class PlayScene
 
     public static void Build(World world)
     {
+        // The language manager first: its tables are loaded before any label of the scene asks for a text.
+        Ridgeline.Content.Languages.LanguageContent.Ensure(world);
         var content = LevelContent.Shipped(world.Log);
 
         var sun = world.CreateObject("Sun");

@@ -37,6 +37,7 @@ public static class ResultPanelsBuilder
         gui.game_end_enimies_killed_count = Row(box, "kills", -130f, "ENEMIES KILLED");
         gui.game_end_headshot_count = Row(box, "head shots", -180f, "HEAD SHOTS");
         gui.game_end_total_coins = Row(box, "coins", -240f, "COINS EARNED", 34, Gold);
+        Balance(Row(box, "balance", -296f, "YOUR COINS", 28));
 
         var buttons = HudKit.Element(box, "buttons", HudKit.BottomCentre, new Vector2(0f, 64f), new Vector2(560f, 70f)).GameObject;
         RowButton(buttons, "next button", 180f, "NEXT", gui, nameof(InGameGUI.next_button_pressed), 28, Key.Enter, "Enter", "next level", isDefault: true);
@@ -56,6 +57,7 @@ public static class ResultPanelsBuilder
         var box = HudKit.Panel(panel, "box", HudKit.Centre, new Vector2(0f, 10f), new Vector2(600f, 380f), HudKit.PanelColour).GameObject;
         HudKit.Label(box, "title", HudKit.TopCentre, new Vector2(0f, -56f), new Vector2(560f, 60f), "MISSION FAILED", 42, TextAlignment.MiddleCenter, FailRed);
         HudKit.Label(box, "text", HudKit.Centre, new Vector2(0f, 30f), new Vector2(540f, 40f), "The position was overrun. Regroup and try again.", 22);
+        Balance(Row(box, "balance", -225f, "YOUR COINS", 28));
         var buttons = HudKit.Element(box, "buttons", HudKit.BottomCentre, new Vector2(0f, 64f), new Vector2(560f, 70f)).GameObject;
         RowButton(buttons, "restart button", 180f, "RESTART", gui, nameof(InGameGUI.restart_btn_pressed), 26, Key.Enter, "Enter", "restart", isDefault: true);
         RowButton(buttons, "store button", 0f, "STORE", gui, nameof(InGameGUI.buy_button_pressed), 24, Key.B, "B", "store");
@@ -95,7 +97,8 @@ public static class ResultPanelsBuilder
             e => e.AddListener(gui, nameof(InGameGUI.share_close_btn)), 24);
         gui.share_us_panel = panel.root;
 
-        var paid = Dialog(hud, "share_added_coins", "Thanks for sharing!", $"+{InGameGUI.ShareBonus} coins");
+        RateSharePanelsBuilder.AddShare(hud);
+        var paid = Dialog(hud, "share_added_coins", "Copied to the clipboard", $"Thanks for sharing: +{InGameGUI.ShareBonus} coins");
         Keyed(HudKit.Button(paid.box, "ok button", HudKit.BottomCentre, new Vector2(0f, 50f), new Vector2(160f, 60f), "OK",
             e => e.AddListener(gui, nameof(InGameGUI.ok_pressed_share_added_coins)), 26), Key.Enter, "Enter", "ok", isDefault: true);
         gui.share_added_coins = paid.root;
@@ -133,6 +136,9 @@ public static class ResultPanelsBuilder
         HudKit.KeyHint(button.GameObject, hint, size);
         button.GameObject.AddComponent<KeyBinding>(b => { b.Key = key; b.Label = label; b.IsDefault = isDefault; });
     }
+
+    /// <summary>The label shows the stored coin balance, refreshed whenever coins are paid.</summary>
+    private static void Balance(Text label) => label.GameObject.AddComponent<show_values>(v => { v.type = 0; v.text = label; });
 
     private static Text Row(GameObject box, string name, float y, string caption, int size = 28, Color? colour = null)
     {

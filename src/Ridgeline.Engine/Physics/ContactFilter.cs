@@ -4,7 +4,10 @@ using Jitter2.Dynamics;
 
 namespace Ridgeline.Engine.Physics;
 
-/// <summary>Which pairs of bodies may collide: none that cannot push each other, and none joined by a ragdoll joint.</summary>
+/// <summary>
+/// Which pairs of bodies may collide: none that cannot push each other, none joined by a ragdoll joint, and no fallen
+/// ragdoll part with an animated skeleton's bone.
+/// </summary>
 internal sealed class ContactFilter : IBroadPhaseFilter
 {
     private readonly Dictionary<(ulong, ulong), int> ignored = new();
@@ -24,14 +27,21 @@ internal sealed class ContactFilter : IBroadPhaseFilter
         return ba.MotionType == MotionType.Dynamic || bb.MotionType == MotionType.Dynamic;
     }
 
+    /// <summary>
+    /// Whether a pair the broad phase found may touch in this step: not two bodies joined by a joint, and not a fallen
+    /// ragdoll's part against an animated skeleton's bone. An animated bone goes where its animation puts it, so a
+    /// fallen body caught inside one would only be flung about, at the cost of the deepest contacts there are.
+    /// </summary>
     public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
     {
         if (proxyA is not RigidBodyShape sa || proxyB is not RigidBodyShape sb) return true;
         var ba = sa.RigidBody;
         var bb = sb.RigidBody;
         if (ba is null || bb is null) return true;
-        if (ba.Tag is not RigidBody ra || ra.ignoreCount == 0) return true;
-        if (bb.Tag is not RigidBody rb || rb.ignoreCount == 0) return true;
+        if (ba.Tag is not RigidBody ra || bb.Tag is not RigidBody rb) return true;
+        if (ra.jointCount > 0 && rb.jointCount > 0 && (ba.MotionType == MotionType.Kinematic) != (bb.MotionType == MotionType.Kinematic))
+            return false;
+        if (ra.ignoreCount == 0 || rb.ignoreCount == 0) return true;
         return !ignored.ContainsKey(Key(ba, bb));
     }
 

@@ -1044,17 +1044,18 @@ public sealed class PhysicsWorld
         {
             var nodes = jw!.DynamicTree.Nodes;
             bool outside = false;
-            for (int i = 0; i < placed.Count; i++)
+            for (int i = 0; i < placed.Count && !outside; i++)
             {
                 var shapes = placed[i].Shapes;
-                for (int k = 0; k < shapes.Count; k++)
+                for (int k = 0; k < shapes.Count && !outside; k++)
                 {
                     var shape = shapes[k];
                     ((IUpdatableBoundingBox)shape).UpdateWorldBoundingBox(dt);
                     int node = ((IDynamicTreeProxy)shape).NodePtr;
-                    if (!outside) outside = node < 0 || !nodes[node].ExpandedBox.Contains(shape.WorldBoundingBox);
+                    outside = node < 0 || !nodes[node].ExpandedBox.Contains(shape.WorldBoundingBox);
                 }
             }
+            // The tree update refreshes the bounds of every entry, those not looked at above included.
             if (outside) jw.DynamicTree.Update(false, dt);
         }
         for (int i = 0; i < placed.Count; i++)

@@ -122,6 +122,7 @@ public sealed partial class InGameGUI
     {
         var prefs = World.Prefs;
         prefs.SetInt(PrefKeys.total_coins, AddCoins(prefs.GetInt(PrefKeys.total_coins), coins));
+        Purchase.RefreshCounters(World);
     }
 
     private void StoreAverageFrameRate()

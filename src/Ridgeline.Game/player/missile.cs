@@ -57,6 +57,8 @@ public sealed class missile : Component
             maskSaved = true;
             mainCamera.CullingMask = 0;
         }
+        // The scope's overlay would sit over the strike's own view: the weapon comes out of zoom.
+        if (Gun.Zooming) World.FindComponent<GunHanddle>()?.Zoom();
         if (missile_cam.Exists()) missile_cam!.SetActive(false);
         if (cam_obj.Exists() && mainCamera is not null)
         {

@@ -132,4 +132,39 @@ public class RagdollTests
         Assert.True(weight.Transform.Position.Y < 3.5f);
         Assert.Equal(0, w.Physics.JointCount);
     }
+
+    [Theory]
+    [InlineData("an animated soldier", true, false)]
+    [InlineData("a moving platform with no joints", false, true)]
+    public void A_fallen_ragdoll_passes_through_animated_skeletons_but_not_other_kinematic_bodies(string what, bool skeleton, bool stops)
+    {
+        _ = what;
+        var host = Host();
+        var w = host.World;
+        Box(w, "ground", new Vector3(0, -0.5f, 0), new Vector3(40, 1, 40));
+        // Something kinematic standing at the origin, a metre high.
+        GameObject standing;
+        if (skeleton)
+        {
+            standing = w.Spawn(SoldierTemplate(), Vector3.Zero, Quaternion.Identity);
+            // Its pelvis, made wide and flat, is what the falling body would land on.
+            standing.Transform.Find("pelvis")!.GameObject.GetComponent<BoxCollider>()!.Size = new Vector3(3f, 0.2f, 3f);
+        }
+        else
+        {
+            standing = w.CreateObject("platform");
+            standing.Transform.Position = new Vector3(0, 1f, 0);
+            standing.AddComponent<RigidBody>(b => b.IsKinematic = true);
+            standing.AddComponent<BoxCollider>(c => c.Size = new Vector3(3f, 0.2f, 3f));
+        }
+        // A fallen soldier's loose part dropped onto it from above.
+        var fallen = w.Spawn(SoldierTemplate(), new Vector3(0, 2f, 0), Quaternion.Identity);
+        var pelvis = fallen.Transform.Find("pelvis")!;
+        foreach (var b in fallen.GetComponentsInChildren<RigidBody>()) b.IsKinematic = false;
+
+        host.StepSeconds(2f);
+
+        if (stops) Assert.True(pelvis.Position.Y > 1f, $"pelvis at {pelvis.Position}");
+        else Assert.True(pelvis.Position.Y < 0.6f, $"pelvis at {pelvis.Position}");
+    }
 }

@@ -232,11 +232,11 @@ public class ItemButtonTests
     {
         var f = Playing(0, 1, 0);
         f.Gui.medi_kit_pressed();
-        Assert.Equal(1, f.Player.GetComponent<player_damage_controller>()!.kits_used);
+        Assert.Equal(1, f.Player.GetComponent<RigItemsProbe>()!.kits_used);
         Assert.Equal(0, f.W.Prefs.GetInt("medic_pack_count"));
         Assert.Equal("0", f.Gui.medi_kit_count!.Value);
         f.Gui.medi_kit_pressed();
-        Assert.Equal(1, f.Player.GetComponent<player_damage_controller>()!.kits_used);
+        Assert.Equal(1, f.Player.GetComponent<RigItemsProbe>()!.kits_used);
         Assert.True(f.Gui.store_panel!.ActiveSelf);
     }
 

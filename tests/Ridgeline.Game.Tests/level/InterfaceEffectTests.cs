@@ -233,4 +233,30 @@ public class InterfaceEffectTests
         Assert.Same(a, r.Material.Texture);
         Assert.False(log.Contains("[error]"));
     }
+
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)] // its sound passed the 30 % mark first: what follows stays hidden
+    public void A_closing_pop_up_shows_what_follows_half_way_unless_its_sound_got_there_first(bool bySound, bool shown)
+    {
+        var (host, _) = Host();
+        var w = host.World;
+        GameManager1.sound_volume = 1f;
+        var next = w.CreateObject("after");
+        var go = w.CreateObject("pop-up");
+        go.AddComponent<Engine.Audio.AudioSource>();
+        var pop = go.AddComponent<popup_scaling_disable>(p =>
+        {
+            p.next_obj = new GameObject?[] { next };
+            p.speed = 1f;
+            p.is_sound_depended = bySound;
+            p.hit_sound = Engine.Audio.AudioClip.FromSamples("hit", new float[1000], 1, 1000);
+        });
+        host.StepSeconds(0.3f);
+        Assert.False(next.ActiveSelf);
+        host.StepSeconds(1.5f);
+        Assert.True(pop.incrementStep >= 1f);
+        Assert.Equal(shown, next.ActiveSelf);
+        Assert.Equal(1f, go.Transform.LocalScale.X, 3);
+    }
 }

@@ -28,8 +28,8 @@ internal sealed class StoreProbe : Component
     public void set_prev_panel(GameObject obj) => prev_panel = obj;
 }
 
-/// <summary>Stands in for the player's health and the items' receiver on the rig.</summary>
-internal sealed class player_damage_controller : Component
+/// <summary>Receives the HUD's item messages on the rig and counts the medical kits asked for.</summary>
+internal sealed class RigItemsProbe : Component
 {
     public int health = 100;
     public int kits_used;
@@ -147,7 +147,7 @@ internal sealed class PlayFixture
 
         var player = w.CreateObject("player");
         player.Tag = "Player";
-        player.AddComponent<player_damage_controller>();
+        player.AddComponent<RigItemsProbe>();
         player.AddComponent<bird_movement_1>().Enabled = false;
         player.AddComponent<heli_static_movement>().Enabled = false;
 

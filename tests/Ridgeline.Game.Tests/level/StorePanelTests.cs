@@ -53,4 +53,31 @@ public class StorePanelTests
         gui.resume_pressed();
         Assert.Equal(1f, w.Time.TimeScale);
     }
+
+    [Fact]
+    public void Buying_in_play_takes_the_price_and_the_HUD_shows_the_new_counts_at_once()
+    {
+        var (host, gui) = PlayingWithNoStrikes();
+        var w = host.World;
+        w.Prefs.SetInt("total_coins", 400);
+        Press(w, "air strike button");
+        host.Step();
+        var store = gui.store_panel!.GetComponent<store_selection>()!;
+        Assert.True(store.is_game_play);
+        var strikes = store.airstrike_panels.Single(p => p!.ActiveSelf)!; // 3 strikes for 400
+        strikes.GetComponentsInChildren<Button>().Single(b => b.GameObject.Name == "buy button").Click();
+        Assert.Equal(0, w.Prefs.GetInt("total_coins"));
+        Assert.Equal(3, w.Prefs.GetInt("air_strike_count"));
+        Assert.Equal(3, gui.total_air_strikes);
+        Assert.Equal("3", gui.air_strike_count!.Value);
+        Assert.Equal(0f, w.Time.TimeScale); // still in the store, still paused
+
+        // Short of coins in play: the panel comes up over a paused game, and OK goes back to the store.
+        store.rocket_panels.Single(p => p!.ActiveSelf)!.GetComponentsInChildren<Button>().Single(b => b.GameObject.Name == "buy button").Click();
+        Assert.True(store.nec_panel!.ActiveSelf);
+        Assert.Equal(0f, w.Time.TimeScale);
+        store.nec_panel.GetComponent<nec_selection>()!.ok_pressed();
+        Press(w, "back");
+        Assert.Equal(1f, w.Time.TimeScale);
+    }
 }

@@ -115,6 +115,23 @@ public class LanguageTests
     }
 
     [Theory]
+    [InlineData("assult_scene", "START")]
+    [InlineData("main_menu", "PLAY")]
+    public void A_scene_opened_first_in_arabic_shows_its_labels_in_arabic(string scene, string key)
+    {
+        var m = new ShippedMenu(w => w.Prefs.SetInt("language_selected", 5));
+        Content.Scenes.GameScenes.RegisterAll(m.W);
+        GameManager.level_no = 1;
+        GameManager.game_mode = 1;
+        Assert.True(m.W.Scenes.Load(scene));
+        m.Host.Step();
+        var label = m.W.FindComponents<Text>(includeInactive: true)
+            .First(t => t.GameObject.GetComponent<Langauge_Changer_UI_Text>() is { temp: var k } && k == key);
+        Assert.Equal(Language_Changer_Manager.Instance!.GetText(key), label.Value);
+        Assert.True(ArabicShaper.IsArabic(label.Value[0]));
+    }
+
+    [Theory]
     [InlineData("لا", "\uFEFB")] // lam-alef becomes one ligature
     [InlineData("بب", "\uFE90\uFE91")] // initial beh then final beh, shown from the right
     [InlineData("دب", "\uFE8F\uFEA9")] // dal does not join to the left: both stand alone
@@ -182,6 +199,15 @@ public class SettingsTests
         m.Press("back button", "setting_menu_panel");
         Assert.Equal(before, m.W.Audio.Silent!.Records.Count);
         Assert.True(m.Shown("main_menu_panel"));
+
+        // At a quarter volume the next press sounds at a quarter of its scale.
+        m.Press("settings button");
+        sound.Value = 0.25f;
+        m.Host.Step();
+        m.Press("back button", "setting_menu_panel");
+        var click = m.W.Audio.Silent!.Records[^1];
+        Assert.Equal("ui_click", click.Clip.Name);
+        Assert.Equal(2f * 0.25f, click.StartGain, 2);
     }
 
     [Fact]

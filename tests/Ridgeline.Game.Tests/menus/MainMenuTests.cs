@@ -325,3 +325,39 @@ public class MainMenuTests
         }
     }
 }
+
+public class LevelScrollTests
+{
+    [Theory]
+    [InlineData(3, 3)]
+    [InlineData(45, 1)] // beyond one mission the scroll goes to level 1
+    public void The_level_list_scrolls_the_newest_level_to_the_mark_in_twenty_frames_and_goes_back_when_hidden(int unlocked, int target)
+    {
+        var host = GameFixture.NewHost();
+        var w = host.World;
+        w.Prefs.SetInt("levels_unlocked", unlocked);
+        var list = w.CreateObject("list");
+        list.SetActive(false);
+        var grid = list.AddComponent<level_selection_locking>();
+        var panel = w.CreateObject("content", list);
+        for (int i = 1; i <= 30; i++)
+        {
+            var b = w.CreateObject("level " + i, panel);
+            b.Transform.Position = new System.Numerics.Vector3(i * 100f, 0f, 0f);
+            grid.unlocked_levels[i] = b;
+        }
+        var mark = w.CreateObject("mark");
+        mark.Transform.Position = new System.Numerics.Vector3(100f, 0f, 0f);
+        var scroll = list.AddComponent<LevelSelectionScroll>(s => { s.panel = panel; s.Com1 = mark; s.Scroll_Type = 0; });
+        list.SetActive(true);
+        host.StepFrames(2);
+        Assert.True(scroll.start);
+        Assert.Equal((target - 1) * 100f, scroll.distance);
+        host.StepFrames(21);
+        Assert.False(scroll.start);
+        Assert.Equal(-(target - 1) * 100f, panel.Transform.Position.X, 1);
+
+        list.SetActive(false);
+        Assert.Equal(0f, panel.Transform.Position.X);
+    }
+}

@@ -35,9 +35,9 @@ public class AirStrikeTests
         public const int Everything = ~(1 << 9);
     }
 
-    private static Strike World(int strikes = 2, bool jet = true)
+    private static Strike World(int strikes = 2, bool jet = true, bool realRig = false)
     {
-        var s = new Strike { H = new EnemyHost(level: 5) };
+        var s = new Strike { H = new EnemyHost(level: 5, realRig: realRig) };
         var w = s.H.World;
         w.Prefs.SetInt(PrefKeys.air_strike_count, strikes);
         var cam = w.CreateObject("view");
@@ -128,6 +128,21 @@ public class AirStrikeTests
         Soldier(s, new Vector3(5, 0, 30));
         s.Items.bombard_enemies();
         Assert.Equal(1, s.H.World.Prefs.GetInt(PrefKeys.air_strike_count));
+    }
+
+    [Fact]
+    public void A_player_looking_through_the_scope_is_taken_out_of_zoom_for_the_strike_s_view()
+    {
+        var s = World(realRig: true);
+        Soldier(s, new Vector3(0, 0, 30));
+        var handle = s.H.World.FindComponent<GunHanddle>()!;
+        s.H.Step(5);
+        if (!Gun.Zooming) handle.Zoom();
+        Assert.True(Gun.Zooming);
+        s.Items.bombard_enemies();
+        s.H.Step(2);
+        Assert.NotNull(missile.active);
+        Assert.False(Gun.Zooming);
     }
 
     [Fact]

@@ -88,6 +88,21 @@ public class ExplosionTests
     }
 
     [Fact]
+    public void A_rocket_reports_its_blast_by_message_with_its_own_position()
+    {
+        var (h, _) = World();
+        var blast = h.World.CreateObject("blast").AddComponent<rocket_damage_controller>();
+        var s = Soldier(h, new Vector3(20, 0, 3));
+        var rocket = h.World.CreateObject("rocket");
+        rocket.Transform.Position = new Vector3(20, 0, 0);
+        h.Step();
+        blast.GameObject.SendMessage("rocket_hit", (object)rocket.Transform);
+        h.Step();
+        Assert.Equal(new Vector3(20, 0, 0), blast.Transform.Position);
+        Assert.Equal(new[] { "damage 1500" }, s.got);
+    }
+
+    [Fact]
     public void A_shot_barrel_strikes_once_per_debris_entry_a_frame_later_and_is_then_gone()
     {
         var (h, voice) = World();
@@ -198,6 +213,27 @@ public class ExplosionTests
         Assert.Empty(s.got);
         Assert.Equal(1, sink.Count("'barrel': blast radius"));
         Assert.Equal(1, sink.Count("'blast': blast radius"));
+    }
+
+    [Theory]
+    [InlineData("ground", true)]
+    [InlineData("blocker", true)]
+    [InlineData("Untagged", false)]
+    public void A_bomb_goes_off_where_it_lands_on_cover_or_ground_and_keeps_falling_past_anything_else(string surface, bool explodes)
+    {
+        var h = GameFixture.NewHost();
+        var floor = h.World.CreateObject("floor");
+        floor.Tag = surface;
+        floor.Transform.LocalScale = new Vector3(20, 1, 20);
+        floor.AddComponent<Ridgeline.Engine.Physics.BoxCollider>();
+        var boom = new GameObject("boom");
+        var bomb = h.World.CreateObject("bomb");
+        bomb.Transform.Position = new Vector3(0, 4, 0);
+        bomb.AddComponent<Ridgeline.Engine.Physics.SphereCollider>(c => c.Radius = 0.3f);
+        bomb.AddComponent<Ridgeline.Engine.Physics.RigidBody>();
+        bomb.AddComponent<eexxplode>(e => e.explosion = boom);
+        h.StepSeconds(2f);
+        Assert.Equal(explodes, !bomb.Exists());
     }
 
     [Theory]

@@ -166,3 +166,56 @@ public class CarTests
         Assert.Same(a, s.target_transform);
     }
 }
+
+public class NavigatedCarTests
+{
+    /// <summary>Stands in for the car's gun.</summary>
+    private sealed class GunProbe : Component
+    {
+        public int started;
+        public void start_firing() => started++;
+    }
+
+    private static (EnemyHost h, GameObject car, humvee_controller c, GunProbe gun) Car(int id)
+    {
+        var h = new EnemyHost();
+        VehicleFixture.Holder(h.World, "humvee_spawn_pos", new Vector3(-40, 0, 20));
+        VehicleFixture.Holder(h.World, "humvee_end_pos", new Vector3(0, 0, 20));
+        var car = h.World.CreateObject("car");
+        car.Transform.Position = new Vector3(-40, 0, 20);
+        var gun = h.World.CreateObject("gun", car).AddComponent<GunProbe>();
+        car.AddComponent<Ridgeline.Engine.Navigation.NavAgent>();
+        var c = car.AddComponent<humvee_controller>(x => { x.weapon = gun.GameObject; x.destroyed_car = new GameObject("wreck"); });
+        car.SendMessage("set_spawn_id", id);
+        h.Step();
+        return (h, car, c, gun);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(-1)]
+    [InlineData(7)]
+    public void A_navigated_car_heads_for_a_firing_point_stops_short_of_it_and_starts_its_gun_once(int id)
+    {
+        var (h, car, c, gun) = Car(id);
+        Assert.Equal(new Vector3(0, 0, 20), c.target_point);
+        Assert.InRange(c.stopping_distance, 5f, 14f);
+        Assert.True(h.Host.StepUntil(() => !c.is_moving, 20f));
+        h.Seconds(1f);
+        Assert.Equal(1, gun.started);
+        Assert.True(Vector3.Distance(car.Transform.Position, c.target_point) <= c.stopping_distance + 1f);
+    }
+
+    [Fact]
+    public void A_navigated_car_counts_once_whether_a_missile_or_wear_destroys_it()
+    {
+        var (h, car, c, _) = Car(0);
+        c.damage(100);
+        Assert.False(c.is_destroyed);
+        c.damage(1);
+        c.explode();
+        h.Step();
+        Assert.False(car.Exists());
+        Assert.Equal(1, GameManager.humvee_destroyed);
+    }
+}
