@@ -35,9 +35,11 @@ public static class BattleBench
         var spawner = world.FindWithTag("enemy_spawner")?.GetComponent<enemy_spawner>();
         if (spawner is not null) spawner.Enabled = false;
         var health = world.FindWithTag("Player")?.GetComponent<player_damage_controller>();
+        if (health is not null) health.health = 1000;
         void Step()
         {
-            if (health is not null && health.health < 500) health.health = 999;
+            // The player holds out: the damage taken is wiped before it could be lethal.
+            if (health is not null && health.overall_damage > 500f) health.overall_damage = 0f;
             host.Step();
         }
 
@@ -77,7 +79,8 @@ public static class BattleBench
         // The first seconds include what the fight grows once: the bullet pool, the attack components' first frames.
         var alarm = FrameTimer.Measure(Step, 600);
         output.WriteLine($"  the first 10 s from the alarm: reacting, running to cover, crouching and firing: {alarm}");
-        for (int i = 0; i < 2 * frames; i++) Step();
+        // Long enough for the bullet pool to have grown to about the most bullets ever in flight at once.
+        for (int i = 0; i < 5 * frames; i++) Step();
         shots0 = Shots(world);
         int relocations0 = Relocations(world);
         var fight = FrameTimer.Measure(Step, frames);

@@ -31,7 +31,8 @@ public static class LevelBench
         /// <summary>One frame; the player is healed before it could fall, so the fight never ends.</summary>
         public void Step()
         {
-            if (Health is not null && Health.health < 500) Health.health = 999;
+            // The damage taken is what falls: it is wiped before it could be lethal.
+            if (Health is not null && Health.overall_damage > 500f) Health.overall_damage = 0f;
             Host.Step();
         }
 
@@ -71,7 +72,7 @@ public static class LevelBench
         for (int i = 0; i < 600 && world.FindWithTag("enemy_spawner") is null; i++) host.Step();
         level.Spawner = world.FindWithTag("enemy_spawner")!.GetComponent<enemy_spawner>()!;
         level.Health = world.FindWithTag("Player")?.GetComponent<player_damage_controller>();
-        if (level.Health is not null) level.Health.health = 999;
+        if (level.Health is not null) level.Health.health = 1000;
         return level;
     }
 
