@@ -39,6 +39,8 @@ public sealed class AutoplayPlayer : Component
     public float low_health = 0.4f;
     /// <summary>After a win too, home rather than next (the campaign player goes shopping between levels).</summary>
     public bool home_after_win;
+    /// <summary>A try-out: when the time allowed runs out the level is simply left, which is no fault.</summary>
+    public bool try_out;
     /// <summary>Seconds the result screen is looked at before its button is pressed.</summary>
     public float result_dwell = 1.5f;
     /// <summary>Most finger travel in one frame, in pixels.</summary>
@@ -128,7 +130,8 @@ public sealed class AutoplayPlayer : Component
         }
         if (Now - startedAt > max_seconds && phase != Phase.Leaving)
         {
-            Log.Warn($"autoplay: level {run.Level} did not end within {max_seconds:0} s");
+            if (try_out) Log.Info($"autoplay: the weapon was tried for {max_seconds:0} s; the trial is left");
+            else Log.Warn($"autoplay: level {run.Level} did not end within {max_seconds:0} s");
             run.TimedOut = true;
             if (!recorded && gui.Exists()) Record();
             run.Won = false;

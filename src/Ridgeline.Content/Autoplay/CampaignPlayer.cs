@@ -32,8 +32,8 @@ public sealed class CampaignPlayer : Component
     /// <summary>Seconds between two taps in the menus.</summary>
     public float tap_gap = 0.35f;
     public float max_seconds_per_level = 600f;
-    /// <summary>A weapon trial is a try-out: it is left after this long if it has not ended.</summary>
-    public float max_seconds_per_trial = 120f;
+    /// <summary>A weapon trial is a try-out: it is left through its quit button after this long if it has not ended.</summary>
+    public float max_seconds_per_trial = 60f;
 
     private const int KitsWanted = 2;
     private static readonly string[] UpgradeOrder = { "damage", "clipsize", "stability" };
@@ -274,6 +274,7 @@ public sealed class CampaignPlayer : Component
             p.input = input;
             p.home_after_win = true;
             p.max_seconds = limit;
+            p.try_out = levelNo == 0;
         });
         playing = run;
     }

@@ -43,6 +43,7 @@ public static class BootScene
             p.preload_steps = new List<Action>
             {
                 () => LevelContent.Shipped(world.Log),
+                () => Store.StoreCatalog.Shipped(world.Log),
                 () => LanguageContent.Ensure(world),
                 () => LanguageContent.Keys(world.Log),
                 () => LevelSounds.Music("music_calm", world.Log),

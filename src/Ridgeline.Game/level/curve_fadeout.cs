@@ -1,5 +1,4 @@
 using Ridgeline.Engine;
-using Ridgeline.Engine.Animation;
 using Ridgeline.Engine.UI;
 
 namespace Ridgeline.Game;
@@ -8,28 +7,12 @@ namespace Ridgeline.Game;
 /// Fades its image in from transparent each time it is shown. Its goal opacity is 255 on the 0-to-1 scale, so the
 /// image is opaque as soon as the eased step passes 1/255. It keeps going at a low time scale by 0.03 a frame.
 /// </summary>
-public sealed class curve_fadeout : Component
+public sealed class curve_fadeout : curve_effect
 {
-    public AnimationCurve? curve;
-    public float speed = 1f;
-    public bool QuickSlideOnEnable = true;
-    public float incrementStep;
-    public bool first_time = true;
     public Image? this_image;
     public Color initial_color, target_color;
 
-    protected override void OnFirstFrame()
-    {
-        first_time = false;
-        SetUp();
-    }
-
-    protected override void OnActivate()
-    {
-        if (!first_time) SetUp();
-    }
-
-    private void SetUp()
+    protected override void SetUp(bool later)
     {
         this_image ??= GetComponent<Image>();
         if (this_image is null) return;
@@ -47,7 +30,7 @@ public sealed class curve_fadeout : Component
             incrementStep += 0.03f;
             this_image.Color = Color.Lerp(this_image.Color, target_color, incrementStep);
         }
-        this_image.Color = Color.Lerp(this_image.Color, target_color, curve?.Evaluate(incrementStep) ?? incrementStep);
+        this_image.Color = Color.Lerp(this_image.Color, target_color, Eased(incrementStep));
         incrementStep += speed * Time.DeltaTime;
     }
 }

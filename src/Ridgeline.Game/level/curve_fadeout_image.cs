@@ -1,5 +1,4 @@
 using Ridgeline.Engine;
-using Ridgeline.Engine.Animation;
 using Ridgeline.Engine.UI;
 
 namespace Ridgeline.Game;
@@ -9,37 +8,23 @@ namespace Ridgeline.Game;
 /// <see cref="final_offset"/> opacity, then shows its follow-up objects (and switches itself off when asked). A
 /// paused game does not stop it: at a low time scale it also advances a fixed step a frame.
 /// </summary>
-public sealed class curve_fadeout_image : Component
+public sealed class curve_fadeout_image : curve_effect
 {
-    public AnimationCurve? curve;
-    public float speed = 1f;
-    public bool QuickSlideOnEnable = true;
     public float initial_offset = 0.5f;
     public float final_offset = 1f;
     public bool should_disable;
     public GameObject?[] next_obj = Array.Empty<GameObject?>();
-    public float incrementStep;
-    public bool first_time = true;
     public bool once;
     public Image? this_image;
     public Color initial_color, target_color;
 
-    protected override void OnFirstFrame()
+    protected override void SetUp(bool later)
     {
-        first_time = false;
-        SetUp();
-    }
-
-    protected override void OnActivate()
-    {
-        if (first_time) return;
-        once = false;
-        foreach (var o in next_obj) if (o.Exists()) o!.SetActive(false);
-        SetUp();
-    }
-
-    private void SetUp()
-    {
+        if (later)
+        {
+            once = false;
+            foreach (var o in next_obj) if (o.Exists()) o!.SetActive(false);
+        }
         this_image ??= GetComponent<Image>();
         if (this_image is null) return;
         initial_color = this_image.Color;
@@ -58,8 +43,7 @@ public sealed class curve_fadeout_image : Component
                 incrementStep += 0.03f;
                 this_image.Color = Color.Lerp(this_image.Color, target_color, incrementStep);
             }
-            float k = curve?.Evaluate(incrementStep) ?? incrementStep;
-            this_image.Color = Color.Lerp(this_image.Color, target_color, k);
+            this_image.Color = Color.Lerp(this_image.Color, target_color, Eased(incrementStep));
             incrementStep += speed * Time.DeltaTime;
             return;
         }

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Ridgeline.Engine;
-using Ridgeline.Engine.Animation;
 
 namespace Ridgeline.Game;
 
@@ -8,32 +7,16 @@ namespace Ridgeline.Game;
 /// Slides its object in from <see cref="quickSlideDistance"/> away to where it stands, each time it is shown, then
 /// switches it off (a notice that passes). A paused game does not stop it: it also steps 0.025 a frame then.
 /// </summary>
-public sealed class curve_move_disable : Component
+public sealed class curve_move_disable : curve_effect
 {
-    public AnimationCurve? curve;
-    public float speed = 1f;
-    public bool QuickSlideOnEnable = true;
     public Vector3 quickSlideDistance = new(-200f, 0f, 0f);
     public Vector3 targetToReach;
-    public float incrementStep;
-    public bool first_time = true;
     public Transform? thisTransform;
 
     [NotCopied] private Vector3 home;
     [NotCopied] private bool homeKnown;
 
-    protected override void OnFirstFrame()
-    {
-        first_time = false;
-        SetUp();
-    }
-
-    protected override void OnActivate()
-    {
-        if (!first_time) SetUp();
-    }
-
-    private void SetUp()
+    protected override void SetUp(bool later)
     {
         thisTransform = Transform;
         // Where it stands when authored: a slide that was cut short does not shift it for the next time.
@@ -58,7 +41,7 @@ public sealed class curve_move_disable : Component
             incrementStep += 0.025f;
             Transform.LocalPosition = Vector3.Lerp(Transform.LocalPosition, targetToReach, incrementStep);
         }
-        float k = Math.Clamp(curve?.Evaluate(incrementStep) ?? incrementStep, 0f, 1f);
+        float k = Math.Clamp(Eased(incrementStep), 0f, 1f);
         Transform.LocalPosition = Vector3.Lerp(Transform.LocalPosition, targetToReach, k);
         incrementStep += speed * Time.DeltaTime;
     }

@@ -48,7 +48,7 @@ public sealed class GunHanddle : Component
 
     /// <summary>
     /// The weapon on trial, or the selected one (weapon 1 when none is selected yet). A stored number that is
-    /// not among the player's weapons gives weapon 1, says so once and repairs the stored selection.
+    /// not among the player's weapons, or one not owned, gives weapon 1, says so once and repairs the stored selection.
     /// </summary>
     private int ChosenWeapon()
     {
@@ -73,6 +73,14 @@ public sealed class GunHanddle : Component
         else if (!Holds(n) && Holds(DefaultWeapon))
         {
             Log.Warn($"selected weapon {n} is not among the player's {Guns.Length - 1} weapons; weapon {DefaultWeapon} is used and kept as the selection");
+            gd.set_ist_weapon_no(DefaultWeapon);
+            gd.copy_levels(DefaultWeapon);
+            n = DefaultWeapon;
+        }
+        else if (n != DefaultWeapon && World.Prefs.GetInt(PrefKeys.WeaponUnlocked(n)) == 0)
+        {
+            // A selection the player never bought (an edited or damaged store) is not handed out.
+            Log.Warn($"selected weapon {n} is not owned; weapon {DefaultWeapon} is used and kept as the selection");
             gd.set_ist_weapon_no(DefaultWeapon);
             gd.copy_levels(DefaultWeapon);
             n = DefaultWeapon;

@@ -267,7 +267,7 @@ public class DestroyAndFindTests
         Assert.Equal(2, host.World.CountWithTag("enemy_soldier"));
     }
 
-    private sealed class Gun : Component { }
+    private sealed class Marker : Component { }
 
     [Fact]
     public void Component_searches_skip_inactive_children_unless_asked()
@@ -277,13 +277,13 @@ public class DestroyAndFindTests
         for (int i = 0; i < 3; i++)
         {
             var w = host.World.CreateObject($"weapon{i}", rig);
-            w.AddComponent<Gun>();
+            w.AddComponent<Marker>();
             if (i != 1) w.SetActive(false);
         }
-        Assert.Single(rig.GetComponentsInChildren<Gun>());
-        Assert.Equal(3, rig.GetComponentsInChildren<Gun>(includeInactive: true).Count);
-        Assert.Single(host.World.FindComponents<Gun>());
-        Assert.Equal(3, host.World.FindComponents<Gun>(includeInactive: true).Count);
+        Assert.Single(rig.GetComponentsInChildren<Marker>());
+        Assert.Equal(3, rig.GetComponentsInChildren<Marker>(includeInactive: true).Count);
+        Assert.Single(host.World.FindComponents<Marker>());
+        Assert.Equal(3, host.World.FindComponents<Marker>(includeInactive: true).Count);
         Assert.NotNull(rig.Transform.GetChild(2).GameObject.GetComponentInParent<Component>());
     }
 }

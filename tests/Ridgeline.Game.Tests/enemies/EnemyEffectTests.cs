@@ -11,6 +11,7 @@ public class EnemyEffectTests
     {
         var h = new EnemyHost(3, realRig: realRig);
         h.World.Prefs.SetInt(PrefKeys.weapon_sel_1, weapon);
+        h.World.Prefs.SetInt(PrefKeys.WeaponUnlocked(weapon), 1);
         var fade = h.World.CreateObject("closeup_fade");
         fade.AddComponent<Engine.UI.Image>();
         fade.AddComponent<curve_fadeout_image>();

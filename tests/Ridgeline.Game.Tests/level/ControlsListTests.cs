@@ -49,6 +49,7 @@ public class ControlsListTests
         GameScenes.RegisterAll(w);
         preloadingscene.set_player_prefs(w, 10, false);
         w.Prefs.SetInt(PrefKeys.weapon_sel_1, weapon);
+        w.Prefs.SetInt(PrefKeys.WeaponUnlocked(weapon), 1);
         Assert.True(GameScenes.StartLevel(w, 1));
         host.Step();
         return (host, w, w.FindWithTag("ingamegui")!.GetComponent<Ridgeline.Game.InGameGUI>()!);

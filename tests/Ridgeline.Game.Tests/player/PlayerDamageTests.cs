@@ -11,6 +11,7 @@ public class PlayerDamageTests
     {
         var h = new EnemyHost(level, mode);
         h.World.Prefs.SetInt(PrefKeys.weapon_sel_1, weapon);
+        h.World.Prefs.SetInt(PrefKeys.WeaponUnlocked(weapon), 1);
         var overlayObj = h.World.CreateObject("damage_overlay");
         var overlay = overlayObj.AddComponent<OverlayImage>(o => o.Color = new Color(0.8f, 0f, 0f, 0.6f));
         var p = h.Player.AddComponent<player_damage_controller>(c => c.damage_shower_texture = overlay);

@@ -18,6 +18,7 @@ public class PlaySceneWeaponTests
         GameScenes.RegisterAll(w);
         preloadingscene.set_player_prefs(w, 10, false);
         w.Prefs.SetInt(PrefKeys.weapon_sel_1, 2);
+        w.Prefs.SetInt(PrefKeys.WeaponUnlocked(2), 1);
         Assert.True(GameScenes.StartLevel(w, 1));
         host.Step();
         w.FindComponents<Button>(includeInactive: true).Single(b => b.GameObject.Name == "start button").Click();

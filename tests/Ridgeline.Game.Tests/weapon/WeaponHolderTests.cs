@@ -15,6 +15,7 @@ public class WeaponHolderTests
         var rifle = w.AddGun(Kind.Bolt);
         var auto = w.AddGun(Kind.Automatic);
         w.World.Prefs.SetInt("weapon_sel_1", 2);
+        w.World.Prefs.SetInt(PrefKeys.WeaponUnlocked(2), 1);
         w.Host.StepFrames(2);
         Assert.Same(auto, w.Handle.CurrentGun);
         Assert.True(auto.GameObject.ActiveSelf);
@@ -182,5 +183,21 @@ public class WeaponHolderTests
             most = MathF.Max(most, rifle.Transform.LocalPosition.Length());
         }
         Assert.True(most > still + 0.01f);
+    }
+
+    [Fact]
+    public void A_stored_selection_the_player_does_not_own_gives_the_default_weapon_and_one_log_line()
+    {
+        var w = new WeaponWorld();
+        var a = w.AddGun(Kind.Rocket);
+        var b = w.AddGun(Kind.Bolt);
+        var c = w.AddGun(Kind.Automatic);
+        GameManager.game_mode = 1;
+        w.World.Prefs.SetInt("weapon_sel_1", 2); // weapon 2 was never bought
+        w.Host.StepFrames(3);
+        Assert.Same(b, w.Handle.CurrentGun);
+        Assert.Equal(1, w.Log.Count("selected weapon 2 is not owned"));
+        Assert.Equal(1, w.World.Prefs.GetInt("weapon_sel_1"));
+        Assert.False(c.GameObject.ActiveSelf);
     }
 }
