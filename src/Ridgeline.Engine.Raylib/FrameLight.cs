@@ -16,6 +16,9 @@ internal struct FrameLight
     public float GradeSaturation;
     public float GradeContrast;
     public float Lamps;
+    /// <summary>The point light of the frame (GL frame position, reach; reach 0 = none) and its colour.</summary>
+    public System.Numerics.Vector4 Flash;
+    public Vector3 FlashColor;
     /// <summary>Vignette strength, then 2 / framebuffer width and height.</summary>
     public Vector3 Vignette;
 }

@@ -16,7 +16,7 @@ internal sealed unsafe class LitShader : IDisposable
         {
             // A program that did not compile has no location table; the material keeps Raylib's plain shader.
             SunDirection = SunColor = SkyAmbient = GroundAmbient = Emissive = Unlit = ViewPos = FogColor = FogDensity = -1;
-            Tiling = Detail = ObjectSpace = GradeTint = GradeSaturation = GradeContrast = Vignette = Shine = -1;
+            Tiling = Detail = ObjectSpace = GradeTint = GradeSaturation = GradeContrast = Vignette = Shine = Flash = FlashColor = -1;
             Material = LoadMaterialDefault();
             return;
         }
@@ -41,6 +41,8 @@ internal sealed unsafe class LitShader : IDisposable
         GradeContrast = GetShaderLocation(Shader, "gradeContrast");
         Vignette = GetShaderLocation(Shader, "vignette");
         Shine = GetShaderLocation(Shader, "shininess");
+        Flash = GetShaderLocation(Shader, "flashLight");
+        FlashColor = GetShaderLocation(Shader, "flashColor");
         Emissive = GetShaderLocation(Shader, "emissiveColor");
         Unlit = GetShaderLocation(Shader, "unlit");
         ViewPos = GetShaderLocation(Shader, "viewPos");
@@ -54,7 +56,7 @@ internal sealed unsafe class LitShader : IDisposable
     public RlMaterial Material;
     public readonly bool Valid;
     public readonly int SunDirection, SunColor, SkyAmbient, GroundAmbient, Emissive, Unlit, ViewPos, FogColor, FogDensity;
-    public readonly int Tiling, Detail, ObjectSpace, GradeTint, GradeSaturation, GradeContrast, Vignette, Shine;
+    public readonly int Tiling, Detail, ObjectSpace, GradeTint, GradeSaturation, GradeContrast, Vignette, Shine, Flash, FlashColor;
 
     // Last values sent, so a batch only pays for what changed.
     private Vector3 lastEmissive = new(-1);
@@ -71,6 +73,8 @@ internal sealed unsafe class LitShader : IDisposable
         SetShaderValue(Shader, GradeSaturation, f.GradeSaturation, ShaderUniformDataType.Float);
         SetShaderValue(Shader, GradeContrast, f.GradeContrast, ShaderUniformDataType.Float);
         SetShaderValue(Shader, Vignette, f.Vignette, ShaderUniformDataType.Vec3);
+        SetShaderValue(Shader, Flash, f.Flash, ShaderUniformDataType.Vec4);
+        SetShaderValue(Shader, FlashColor, f.FlashColor, ShaderUniformDataType.Vec3);
         var fogColor = f.FogColor;
         float fogDensity = f.FogDensity;
         SetShaderValue(Shader, ViewPos, viewPosGl, ShaderUniformDataType.Vec3);

@@ -185,6 +185,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         float density = fog ? settings.FogDensity : 0f;
         var light = FrameLightOf(settings, skyMaterial, sunDir, sunRgb, density);
         light.Vignette = new Vector3(Quality == RenderQuality.High ? Vignette : 0f, 2f / fbw, 2f / fbh);
+        PickFlash(rs, pos, ref light);
 
         sky.Layers = Quality == RenderQuality.High;
         if (cam.ClearMode == ClearMode.Sky && skyMaterial is not null)
@@ -339,6 +340,27 @@ public sealed unsafe class SceneRenderer : IDisposable
         if (tiling > 0f && Quality == RenderQuality.Low) { tiling = -1f; texture = textures.White; }
         shader.SetSurface(FrameConversion.ToRaylib(m.Color), texture, emissive, m.Unlit, tiling, m.TextureFollowsObject,
             m.Unlit ? 0f : Math.Clamp(m.Shininess, 0f, 1f));
+    }
+
+    // The strongest point light within its reach of the camera lights this frame (a flash lasts a few frames).
+    private static void PickFlash(RenderingSystem rs, Vector3 camPos, ref FrameLight f)
+    {
+        float best = 0f;
+        var lights = rs.Lights;
+        for (int i = 0; i < lights.Count; i++)
+        {
+            var l = lights[i];
+            if (l.Range <= 0f || l.Intensity <= 0f) continue;
+            var p = l.Transform.Position;
+            float d = Vector3.Distance(p, camPos);
+            if (d > l.Range * 3f) continue;
+            float score = l.Intensity * l.Range / (1f + d);
+            if (score <= best) continue;
+            best = score;
+            var gl = FrameConversion.ToGl(p);
+            f.Flash = new Vector4(gl, l.Range);
+            f.FlashColor = FrameConversion.Rgb(l.Color) * l.Intensity;
+        }
     }
 
     /// <summary>The frame's light from the scene settings and the sky: ambient split into sky and ground light, fog, grade.</summary>

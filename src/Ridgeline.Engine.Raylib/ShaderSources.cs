@@ -108,6 +108,8 @@ internal static class ShaderSources
         uniform float texTiling;     // repeats per metre of a texture laid by position; 0 = the mesh's uvs; -1 = none
         uniform float detailLayer;   // 1 = a second, coarser layer (the texture's alpha) breaks up the repeat
         uniform float shininess;     // 0 = matte: no highlight is worked out
+        uniform vec4 flashLight;     // a short point light: position and reach (0 = none)
+        uniform vec3 flashColor;
         out vec4 finalColor;
 
         """ + Grade + """
@@ -132,6 +134,12 @@ internal static class ShaderSources
             vec3 n = normalize(fragNormal);
             float diffuse = max(dot(n, -sunDirection), 0.0);
             vec3 light = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5) + sunColor * diffuse;
+            if (flashLight.w > 0.0)
+            {
+                vec3 toFlash = flashLight.xyz - fragPosition;
+                float fade = max(1.0 - dot(toFlash, toFlash) / (flashLight.w * flashLight.w), 0.0);
+                light += flashColor * (fade * fade * max(dot(n, normalize(toFlash)), 0.0));
+            }
             vec3 rgb = mix(base.rgb * light, base.rgb, unlit) + emissiveColor;
             if (shininess > 0.0)
             {

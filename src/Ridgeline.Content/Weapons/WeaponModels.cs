@@ -58,6 +58,8 @@ public static class WeaponModels
             new Vector3(0.09f, 0.09f, 0.18f));
         var emitter = flash.AddComponent<ParticleEmitter>();
         emitter.Kind = ParticleKind.MuzzleFlash;
+        // The flash lights what is around it for as long as it shows.
+        flash.AddComponent<Light>(l => { l.Range = 7f; l.Intensity = 1.6f; l.Color = new Color(1f, 0.72f, 0.38f); });
         flash.SetActive(false);
         if (!entry.SemiAuto)
         {

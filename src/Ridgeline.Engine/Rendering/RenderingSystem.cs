@@ -38,14 +38,16 @@ public sealed class RenderingSystem
         }
     }
 
-    /// <summary>The sun: the settings' chosen light when it is enabled and active, else the first enabled light.</summary>
+    /// <summary>The sun: the settings' chosen light when it is enabled and active, else the first enabled light without a range.</summary>
     public Light? Sun
     {
         get
         {
             var s = Settings.Sun;
             if (s is not null && s.IsActiveAndEnabled) return s;
-            return Lights.Count > 0 ? Lights[0] : null;
+            for (int i = 0; i < Lights.Count; i++)
+                if (Lights[i].Range <= 0f) return Lights[i];
+            return null;
         }
     }
 
