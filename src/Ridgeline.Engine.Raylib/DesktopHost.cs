@@ -119,7 +119,7 @@ public sealed class DesktopHost : IDisposable
         SetWindowMinSize(320, 180);
         if (options.Fullscreen) ToggleFullscreenKeepingSize();
         textures = new TextureCache(world.Log);
-        renderer = new SceneRenderer(world.Log, textures) { Quality = options.Quality };
+        renderer = new SceneRenderer(world.Log, textures, options.ShaderSourceEdit) { Quality = options.Quality };
         if (options.DrawInterface)
         {
             interfaceDrawer = new InterfaceDrawer(world.Log, textures, options.FontPath ?? FontLocator.Find());
@@ -156,7 +156,7 @@ public sealed class DesktopHost : IDisposable
             return true;
         }
         UpdateScreenSize();
-        float dt = GetFrameTime();
+        float dt = options.FixedFrameTime is float fixedDt && fixedDt > 0f ? fixedDt : GetFrameTime();
         try { InputSource?.Poll(world, dt); }
         catch (Exception e) { world.Log.ErrorOnce("input:" + e.GetType().Name, $"input failed: {e.Message}"); }
         world.Frame(dt);
@@ -277,7 +277,15 @@ public sealed class DesktopHost : IDisposable
     public void Close()
     {
         if (!open) return;
-        if (options.ReportFrameRate) Console.WriteLine(frameRate.Summary(GetScreenWidth(), GetScreenHeight(), options.Quality));
+        if (options.ReportFrameRate)
+        {
+            Console.WriteLine(frameRate.Summary(GetScreenWidth(), GetScreenHeight(), options.Quality));
+            if (renderer is not null)
+            {
+                var s = renderer.Stats;
+                Console.WriteLine($"frame rate: last frame drew {s.Renderers} renderers in {s.DrawCalls} draw calls ({s.InstancedBatches} instanced), {s.Culled} culled, {s.Particles} particles");
+            }
+        }
         try { WindowClosing?.Invoke(this); }
         catch (Exception e) { world.Log.Error($"window-closing handler failed: {e.Message}"); }
         (InputSource as DesktopInput)?.Release();

@@ -37,16 +37,21 @@ public sealed unsafe class SceneRenderer : IDisposable
     private Camera[] cameraOrder = new Camera[8];
     private float frameLamps;
 
-    public SceneRenderer(Log log, TextureCache textures)
+    public SceneRenderer(Log log, TextureCache textures) : this(log, textures, null) { }
+
+    /// <param name="editSource">Changes a program's source before it is compiled (tests break one on purpose).</param>
+    internal SceneRenderer(Log log, TextureCache textures, Func<string, string>? editSource)
     {
         this.log = log;
         this.textures = textures;
-        lit = new LitShader(ShaderSources.LitVertex, ShaderSources.LitFragment, instanced: false);
-        litInstanced = new LitShader(ShaderSources.LitInstancedVertex, ShaderSources.LitFragment, instanced: true);
-        sky = new SkyPass();
+        string Src(string s) => editSource is null ? s : editSource(s);
+        lit = new LitShader(Src(ShaderSources.LitVertex), Src(ShaderSources.LitFragment), instanced: false);
+        litInstanced = new LitShader(Src(ShaderSources.LitInstancedVertex), Src(ShaderSources.LitFragment), instanced: true);
+        sky = new SkyPass(Src);
         effects = new EffectsPass();
         if (!lit.Valid || !sky.Valid) log.Error("the lighting shaders did not compile; surfaces draw with Raylib's plain shader");
         if (!litInstanced.Valid) log.Warn("the instanced lighting shader did not compile; drawing one mesh at a time");
+        if (sky.Valid && !sky.LayersValid) log.Warn("the sky's cloud layer did not compile; skies draw without clouds and stars");
     }
 
     /// <summary>Uploaded meshes (shared with anything else that draws engine meshes).</summary>
@@ -57,8 +62,14 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Groups of at least this many equal mesh-and-material draws go as one instanced draw.</summary>
     public int InstancingThreshold { get; set; } = 2;
 
-    /// <summary>How much per-pixel work the frame may take: Low drops the second texture layer, the clouds and the vignette.</summary>
+    /// <summary>How much per-pixel work the frame may take: Low draws laid-on textures as plain colour and drops the clouds, stars and vignette.</summary>
     public RenderQuality Quality { get; set; } = RenderQuality.High;
+
+    /// <summary>
+    /// Lays a second, coarser copy of each tiled texture over it at High quality to hide the repeat: one more lookup
+    /// per pixel, so off by default (the ground's vertex colours already vary it over large distances).
+    /// </summary>
+    public bool DetailLayer { get; set; }
 
     /// <summary>How dark the frame's corners go (0 = no vignette); at High quality only.</summary>
     public float Vignette { get; set; } = 0.5f;
@@ -323,7 +334,10 @@ public sealed unsafe class SceneRenderer : IDisposable
             emissive += new Vector3(l.R, l.G, l.B) * frameLamps;
         }
         float tiling = m.Texture is null ? 0f : m.TextureTiling;
-        shader.SetSurface(FrameConversion.ToRaylib(m.Color), textures.Get(m.Texture), emissive, m.Unlit, tiling, m.TextureFollowsObject,
+        var texture = textures.Get(m.Texture);
+        // At low quality a laid-on texture is left out altogether: plain colour, no lookups.
+        if (tiling > 0f && Quality == RenderQuality.Low) { tiling = -1f; texture = textures.White; }
+        shader.SetSurface(FrameConversion.ToRaylib(m.Color), texture, emissive, m.Unlit, tiling, m.TextureFollowsObject,
             m.Unlit ? 0f : Math.Clamp(m.Shininess, 0f, 1f));
     }
 
@@ -336,7 +350,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         {
             SunDirectionGl = FrameConversion.ToGl(sunDir), SunColor = sunRgb,
             FogColor = FrameConversion.Rgb(settings.FogColor), FogDensity = density,
-            DetailLayer = Quality == RenderQuality.High,
+            DetailLayer = DetailLayer && Quality == RenderQuality.High,
             GradeTint = Vector3.One, GradeSaturation = 1f, GradeContrast = 1f,
         };
         if (skyMaterial is not null)

@@ -15,7 +15,11 @@ internal static class ShaderSources
         out vec3 fragNormal;
         out vec3 fragProj;          // where a tiled texture is laid from: the world, or the mesh's own space
         out vec3 fragProjNormal;
+        out float fragFog;          // how much of the surface's own colour the fog leaves
+        out float fragTone;         // a slow swell of brightness over the world that breaks up a texture's repeat
         uniform float objectSpace;  // 1: the tiled texture follows the object
+        uniform vec3 viewPos;
+        uniform float fogDensity;   // 0 = no fog
 
         // Normals go through the inverse transpose of the model's 3x3 part; for rotation times scale that is the
         // matrix itself with each column divided by its squared length, which is far cheaper than an inverse.
@@ -39,6 +43,8 @@ internal static class ShaderSources
             fragNormal = worldNormal(matModel, vertexNormal);
             fragProj = mix(fragPosition, vertexPosition, objectSpace);
             fragProjNormal = mix(fragNormal, vertexNormal, objectSpace);
+            fragTone = 1.0 + 0.09 * sin(fragPosition.x * 0.21 + fragPosition.z * 0.13 + fragPosition.y * 0.3) * sin(fragPosition.z * 0.17 - fragPosition.x * 0.11);
+            fragFog = clamp(exp(-fogDensity * distance(viewPos, fragPosition)), 0.0, 1.0);
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -55,6 +61,8 @@ internal static class ShaderSources
             fragNormal = worldNormal(instanceTransform, vertexNormal);
             fragProj = mix(fragPosition, vertexPosition, objectSpace);
             fragProjNormal = mix(fragNormal, vertexNormal, objectSpace);
+            fragTone = 1.0 + 0.09 * sin(fragPosition.x * 0.21 + fragPosition.z * 0.13 + fragPosition.y * 0.3) * sin(fragPosition.z * 0.17 - fragPosition.x * 0.11);
+            fragFog = clamp(exp(-fogDensity * distance(viewPos, fragPosition)), 0.0, 1.0);
             gl_Position = mvp * world;
         }
         """;
@@ -85,6 +93,8 @@ internal static class ShaderSources
         in vec3 fragNormal;
         in vec3 fragProj;
         in vec3 fragProjNormal;
+        in float fragFog;
+        in float fragTone;
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
         uniform vec3 sunDirection;   // the way sunlight travels
@@ -95,8 +105,7 @@ internal static class ShaderSources
         uniform float unlit;
         uniform vec3 viewPos;
         uniform vec3 fogColor;
-        uniform float fogDensity;    // 0 = no fog
-        uniform float texTiling;     // repeats per metre of a texture laid by position; 0 = the mesh's uvs
+        uniform float texTiling;     // repeats per metre of a texture laid by position; 0 = the mesh's uvs; -1 = none
         uniform float detailLayer;   // 1 = a second, coarser layer (the texture's alpha) breaks up the repeat
         uniform float shininess;     // 0 = matte: no highlight is worked out
         out vec4 finalColor;
@@ -114,10 +123,11 @@ internal static class ShaderSources
                 vec2 uv = p * texTiling;
                 // The vertex colour's alpha says how much of the texture shows (a model's skin and metal parts
                 // take little of its cloth); the surface's opacity comes from the material alone.
-                vec3 t = texture(texture0, uv).rgb * 1.25;
+                vec3 t = texture(texture0, uv).rgb * (1.25 * fragTone);
                 if (detailLayer > 0.5) t *= 0.88 + 0.24 * texture(texture0, uv * 0.137 + vec2(0.37, 0.61)).a;
                 base = vec4(mix(vec3(1.0), t, fragColor.a) * fragColor.rgb, 1.0) * colDiffuse;
             }
+            else if (texTiling < 0.0) base = vec4(fragColor.rgb, 1.0) * colDiffuse;
             else base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
             vec3 n = normalize(fragNormal);
             float diffuse = max(dot(n, -sunDirection), 0.0);
@@ -128,8 +138,8 @@ internal static class ShaderSources
                 vec3 h = normalize(normalize(viewPos - fragPosition) - sunDirection);
                 rgb += sunColor * (shininess * pow(max(dot(n, h), 0.0), 8.0 + 56.0 * shininess));
             }
-            float keep = exp(-fogDensity * distance(viewPos, fragPosition));
-            rgb = mix(fogColor, rgb, clamp(keep, 0.0, 1.0));
+            // Fog is worked out per vertex: over the distances a vertex spans its curve is close to a line.
+            rgb = mix(fogColor, rgb, fragFog);
             finalColor = vec4(grade(rgb), base.a);
         }
         """;

@@ -106,6 +106,7 @@ public static class Program
             ScreenshotDirectory = Path.Combine(dataDir, "screenshots"),
             Quality = options.Quality == "low" ? RenderQuality.Low : RenderQuality.High,
             ReportFrameRate = options.Fps,
+            FixedFrameTime = options.FixedDt,
             // The shipped font has the Latin, accented and Arabic letters the languages need.
             FontPath = File.Exists(ShippedFont) ? ShippedFont : null,
         };

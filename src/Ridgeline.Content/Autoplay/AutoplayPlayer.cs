@@ -72,6 +72,13 @@ public sealed class AutoplayPlayer : Component
     [NotCopied] private Vector2 fingerAt;
     [NotCopied] private float jitter = 0.001f;
     [NotCopied] private Vector2 pendingDrag;
+    /// <summary>
+    /// On a moving platform a target drifts across the view and the easing view trails it: the hand leads by the
+    /// drift over the view's lag. The target's last angles and their smoothed rate of change.
+    /// </summary>
+    [NotCopied] private Vector2 lastAngles, drift;
+    [NotCopied] private bool hasLastAngles;
+    private const float ViewLagSeconds = 0.15f;
     [NotCopied] private float lastPerPixel;
     [NotCopied] private InGameGUI? gui;
     [NotCopied] private MouseLook? look;
@@ -317,6 +324,7 @@ public sealed class AutoplayPlayer : Component
         var (pivotYaw, pivotPitch) = Angles(ToLocal(parent, pivot.Forward));
         var want = new Vector2(yaw - Wrap(viewYaw - pivotYaw), pitch - (viewPitch - pivotPitch));
         if (aim_error_degrees > 0f) want += AimMiss(seen - reaction_seconds);
+        want += Lead(new Vector2(yaw, pitch), parent);
         var intended = new Vector2(look.rotationXtemp, look.rotationYtemp) + pendingDrag * lastPerPixel;
         var drag = new Vector2(Wrap(want.X - intended.X), want.Y - intended.Y) / perPixel;
         lastPerPixel = perPixel;
@@ -432,7 +440,12 @@ public sealed class AutoplayPlayer : Component
 
     private void SetTarget(GameObject? soldier)
     {
-        if (soldier != target) NewAimFor(soldier);
+        if (soldier != target)
+        {
+            NewAimFor(soldier);
+            hasLastAngles = false;
+            drift = Vector2.Zero;
+        }
         target = soldier;
         aimedFor = 0f;
         onBodyFor = 0f;
@@ -441,6 +454,20 @@ public sealed class AutoplayPlayer : Component
         var spine = soldier.Transform.Find(SoldierSkeleton.ModelName)?.Find("Pelvis")?.Find("Spine");
         targetChest = spine;
         targetHead = spine?.Find("Head");
+    }
+
+    private Vector2 Lead(Vector2 angles, Transform? parent)
+    {
+        float dt = Time.DeltaTime;
+        if (parent is null || dt <= 0f || parent.GameObject.GetComponent<bird_movement_1>() is not { Enabled: true }) return Vector2.Zero;
+        if (hasLastAngles)
+        {
+            var rate = new Vector2(Wrap(angles.X - lastAngles.X), angles.Y - lastAngles.Y) / dt;
+            drift = Vector2.Lerp(drift, rate, MathX.Clamp01(5f * dt));
+        }
+        lastAngles = angles;
+        hasLastAngles = true;
+        return drift * ViewLagSeconds;
     }
 
     /// <summary>A new target: the moment it was seen, which part is aimed at, and which way the first miss goes.</summary>

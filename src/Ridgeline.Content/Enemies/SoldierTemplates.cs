@@ -42,6 +42,9 @@ public static class SoldierTemplates
     /// <summary>Runs to the attack point of its start position and fights there in bursts, crouching between them.</summary>
     public static GameObject Assault => assault ??= BuildStateSoldier<enemy_attacking_1>("assault_soldier");
 
+    /// <summary>A new assault soldier tree, for groups placed inside an environment ahead of their release.</summary>
+    public static GameObject NewAssault() => BuildStateSoldier<enemy_attacking_1>("assault_soldier");
+
     /// <summary>Walks the patrol route of its start position until alarmed or hit, then attacks as the assault soldier does.</summary>
     public static GameObject Patrol => patrol ??= BuildPatrolSoldier();
 

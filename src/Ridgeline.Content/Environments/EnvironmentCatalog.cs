@@ -27,6 +27,9 @@ public static class EnvironmentCatalog
         start.should_not_fog = level.ShouldNotFog;
         if (level.AimYaw is { } yaw) start.rot_x_limits = yaw;
         if (level.AimPitch is { } pitch) start.rot_y_limits = new Vector3(pitch.X, pitch.Y, 0f);
+        // A moving level of the outpost flies the player round the compound.
+        if (!level.IsStatic && level.Environment == DesertOutpost.Name)
+            HeliCircuit.Add(root!, start, DesertOutpost.CompoundCentre, 120f, 30f, level.Groups);
         var waves = root!.GetComponent<Wave_manager>();
         if (waves is not null)
             for (int i = 0; i < level.Towers; i++) waves.tower.Add(WatchTower.Template);

@@ -33,6 +33,8 @@ public sealed class LevelSpec
     public int Boats { get; init; }
     /// <summary>Watch towers stood at the environment's tower places at the start (each with its soldiers).</summary>
     public int Towers { get; init; }
+    /// <summary>Scripted groups of three soldiers the moving platform's waypoints release one by one.</summary>
+    public int Groups { get; init; }
 
     public override string ToString() => Name.Length > 0 ? $"level {Slot} \"{Name}\"" : $"level {Slot}";
 }

@@ -20,7 +20,7 @@ public sealed class LevelTable
     private static readonly string[] LevelFields =
     {
         "slot", "name", "environment", "position", "yaw", "opening", "is_static", "should_not_fog", "look", "aim_yaw", "aim_pitch",
-        "waves", "max_wave_size", "helicopters", "cars", "boats", "towers",
+        "waves", "max_wave_size", "helicopters", "cars", "boats", "towers", "groups",
     };
 
     private readonly List<LevelSpec> levels = new();
@@ -188,18 +188,19 @@ public sealed class LevelTable
         if (!r.Vector("aim_pitch", false, 2, ref aimPitch, ref hasPitch)) return null;
         if (hasYaw && aimYaw.X < aimYaw.Y) { r.Fail("aim_yaw", "must give the largest yaw first"); return null; }
         if (hasPitch && aimPitch.X < aimPitch.Y) { r.Fail("aim_pitch", "must give the largest pitch first"); return null; }
-        int waves = 1, maxWave = 5, helis = 0, cars = 0, boats = 0, towers = 0;
+        int waves = 1, maxWave = 5, helis = 0, cars = 0, boats = 0, towers = 0, groups = 0;
         if (!r.Int("waves", false, 0, 100, ref waves)) return null;
         if (!r.Int("max_wave_size", false, 0, 100, ref maxWave)) return null;
         if (!r.Int("helicopters", false, 0, 100, ref helis)) return null;
         if (!r.Int("cars", false, 0, 100, ref cars)) return null;
         if (!r.Int("boats", false, 0, 100, ref boats)) return null;
         if (!r.Int("towers", false, 0, 10, ref towers)) return null;
+        if (!r.Int("groups", false, 0, 20, ref groups)) return null;
         return new LevelSpec
         {
             Slot = slot, Name = name, Environment = env, Position = pos, Yaw = yaw, Opening = opening, IsStatic = isStatic,
             ShouldNotFog = noFog, Look = look, AimYaw = hasYaw ? aimYaw : null, AimPitch = hasPitch ? aimPitch : null,
-            Waves = waves, MaxWaveSize = maxWave, Helicopters = helis, Cars = cars, Boats = boats, Towers = towers,
+            Waves = waves, MaxWaveSize = maxWave, Helicopters = helis, Cars = cars, Boats = boats, Towers = towers, Groups = groups,
         };
     }
 

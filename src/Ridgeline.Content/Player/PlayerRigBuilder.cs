@@ -78,6 +78,15 @@ public static class PlayerRigBuilder
             guns[entry.Slot] = WeaponModels.Build(holder, entry, world.Log).Gun;
         handle.Guns = guns;
 
+        // The platform: a mount the environment's cabin or hull climbs onto, the circuit follower that flies or sails
+        // the rig (switched on by the level's start-up in moving levels) and the fixed nest's set-up.
+        var mount = world.CreateObject("Platform_Mount", rig);
+        mount.Tag = "player_heli";
+        var follower = rig.AddComponent<bird_movement_1>(b => b.bob_parts = new Transform?[] { pivot.Transform, mount.Transform });
+        follower.Enabled = false;
+        rig.AddComponent<heli_static_movement>().Enabled = false;
+        rig.AddComponent<heli_to_look>();
+
         // A golden-bullet flag left over from a level whose kill camera never got home is cleared with the new rig.
         rig.AddComponent<golden_bullet_setter>();
         rig.AddComponent<weapon_keys>(k =>

@@ -134,7 +134,11 @@ public static class MenuScreensBuilder
         caption.Wrap = true;
         var toggle = HudKit.Button(row, "online switch", HudKit.Right, new Vector2(-120f, 0f), new Vector2(200f, 58f), "", _ => { }, 26);
         var state = HudKit.Label(toggle.GameObject, "state", HudKit.Centre, Vector2.Zero, new Vector2(190f, 50f), "NO", 26, TextAlignment.MiddleCenter, HudKit.DarkText);
-        var sw = toggle.GameObject.AddComponent<consent_switch>(c => { c.state_text = state; c.yes_text = "YES"; c.no_text = "NO"; });
+        // "SAVED" slides in under the switch and goes again.
+        var saved = HudKit.Label(row, "saved notice", HudKit.Right, new Vector2(-120f, -52f), new Vector2(200f, 30f), "SAVED", 20, TextAlignment.MiddleCenter, HudKit.ButtonColour);
+        saved.GameObject.AddComponent<curve_move_disable>(c => { c.curve = MenuKit.EaseOut; c.speed = 0.6f; c.quickSlideDistance = new System.Numerics.Vector3(0f, -20f, 0f); });
+        saved.GameObject.SetActive(false);
+        var sw = toggle.GameObject.AddComponent<consent_switch>(c => { c.state_text = state; c.yes_text = "YES"; c.no_text = "NO"; c.notice = saved.GameObject; });
         toggle.OnClick.AddListener(sw, nameof(consent_switch.toggle));
 
         MenuKit.Back(panel, menu, nameof(main_menu_1.back_of_setting_pressed));

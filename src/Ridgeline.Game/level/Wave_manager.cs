@@ -20,6 +20,8 @@ public sealed class Wave_manager : Component
     public int wave_count;
     public bool have_wave = true;
 
+    [NotCopied] private bool toldAllOut;
+
     protected override void OnFirstFrame()
     {
         int slots = tower_pos.Count;
@@ -45,7 +47,8 @@ public sealed class Wave_manager : Component
         // The platform's circuit goes round and round, so it may ask for more groups than there are.
         if (wave_count >= wave.Count)
         {
-            Log.Info($"show_enemy: all {wave.Count} groups are out; nothing more to release");
+            if (!toldAllOut) Log.Info($"show_enemy: all {wave.Count} groups are out; nothing more to release");
+            toldAllOut = true;
             return;
         }
         var group = wave[wave_count];

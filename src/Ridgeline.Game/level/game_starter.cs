@@ -78,7 +78,19 @@ public sealed class game_starter : Component
             Log.Warn($"environment '{environment.Name}' has no array_start_pos; no opening enemies");
             return;
         }
+        ChoosePlatform(env.is_static);
         PlaceOpeningEnemies(env);
+    }
+
+    /// <summary>A moving environment switches the rig's circuit follower on; a static one its fixed set-up.</summary>
+    private void ChoosePlatform(bool isStatic)
+    {
+        if (!player.Exists()) return;
+        var moving = player!.GetComponent<bird_movement_1>();
+        var fixedNest = player.GetComponent<heli_static_movement>();
+        if (moving is not null) moving.Enabled = !isStatic;
+        if (fixedNest is not null) fixedNest.Enabled = isStatic;
+        if (!isStatic && moving is null) Log.Info("this level moves the player, but the player has no bird_movement_1");
     }
 
     private void PlaceOpeningEnemies(array_start_pos env)

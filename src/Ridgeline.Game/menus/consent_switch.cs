@@ -11,6 +11,8 @@ public sealed class consent_switch : Component
 {
     public Text? state_text;
     public string yes_text = "YES", no_text = "NO";
+    /// <summary>A passing notice shown after each change (optional).</summary>
+    public GameObject? notice;
 
     protected override void OnActivate() => show();
 
@@ -30,6 +32,11 @@ public sealed class consent_switch : Component
         AdServices.Current.SetUserConsent(yes);
         Log.Info("online features " + (yes ? "allowed" : "refused") + " in the settings");
         show();
+        if (notice.Exists())
+        {
+            notice!.SetActive(false);
+            notice.SetActive(true);
+        }
         Send(World.FindWithTag("MainCamera"), "Click");
     }
 }

@@ -116,7 +116,13 @@ public class PlaySceneShotTests
         {
             var gun = handle.CurrentGun!;
             Assert.True(host.StepUntil(() => gun.gunState == Gun.Ready && gun.AmmoIn >= 1 && w.Time.GameTime > gun.timefire + gun.FireRate, 10f));
-            pivot.LookAt(model.Find(Ridgeline.Content.Enemies.SoldierSkeleton.PathOf(bone))!.Position + offset);
+            // The view camera sits under the pivot with its own sway and kick: turn the pivot so that the camera
+            // itself looks at the point (from a helicopter the soldier is over a hundred units away).
+            var cam = w.FindWithTag("MainCamera")!.Transform;
+            var point = model.Find(Ridgeline.Content.Enemies.SoldierSkeleton.PathOf(bone))!.Position + offset;
+            pivot.LookAt(point);
+            var camLocal = Quaternion.Inverse(pivot.Rotation) * cam.Rotation;
+            pivot.Rotation = MathX.LookRotation(point - cam.Position) * Quaternion.Inverse(camLocal);
             handle.Shoot();
         }
 

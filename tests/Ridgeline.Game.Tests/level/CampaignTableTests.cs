@@ -27,7 +27,8 @@ public class CampaignTableTests
             Assert.True(l.Waves >= 1 && l.MaxWaveSize >= 2, l.ToString());
             // Every heavy unit must be able to come: at most one of each kind per wave close.
             Assert.True(l.Helicopters <= l.Waves && l.Cars <= l.Waves && l.Boats <= l.Waves, l.ToString());
-            int expected = l.Opening.Length + l.Waves * Math.Clamp(l.MaxWaveSize / 2, 2, 10);
+            // The scripted groups a moving platform releases come on top of the waves.
+            int expected = l.Opening.Length + l.Waves * Math.Clamp(l.MaxWaveSize / 2, 2, 10) + 3 * l.Groups;
             Assert.True(expected >= soldiers, $"{l} has fewer soldiers than the level before");
             soldiers = expected;
         }

@@ -137,4 +137,16 @@ public class LevelStartTests
         f.Host.Step();
         Assert.Equal(shown, f.Ads.Requests.Exists(r => r.StartsWith("interstitial")));
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_environment_chooses_between_the_fixed_nest_and_the_circuit(bool isStatic)
+    {
+        var f = new PlayFixture(new PlayFixture.Options { IsStatic = isStatic });
+        GameManager.level_no = 1;
+        f.Load();
+        Assert.Equal(!isStatic, f.Player.GetComponent<bird_movement_1>()!.Enabled);
+        Assert.Equal(isStatic, f.Player.GetComponent<heli_static_movement>()!.Enabled);
+    }
 }

@@ -148,6 +148,8 @@ internal sealed class PlayFixture
         var player = w.CreateObject("player");
         player.Tag = "Player";
         player.AddComponent<RigItemsProbe>();
+        player.AddComponent<bird_movement_1>().Enabled = false;
+        player.AddComponent<heli_static_movement>().Enabled = false;
 
         var hud = w.CreateObject("hud");
         hud.Tag = "ingamegui";

@@ -36,7 +36,7 @@ public class WaveManagerTests
         f.Env.SendMessage("show_enemy");
         Assert.Equal(2, m.wave_count);
         Assert.Equal(6, f.W.CountWithTag("enemy_soldier"));
-        Assert.Equal(2, f.Log.Count("all 2 groups are out"));
+        Assert.Equal(1, f.Log.Count("all 2 groups are out")); // said once, however long the circuit runs on
         Assert.False(GameManager.waves_completed);
     }
 

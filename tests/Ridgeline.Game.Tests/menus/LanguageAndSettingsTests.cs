@@ -223,6 +223,9 @@ public class SettingsTests
         m.Press("online switch");
         Assert.True(NetworkConsent.Granted(m.W.Prefs));
         Assert.Equal("YES", state.Value);
+        Assert.True(m.Shown("saved notice"));
+        m.Host.StepSeconds(2.5f);
+        Assert.False(m.Shown("saved notice"));
         m.Press("online switch");
         Assert.False(NetworkConsent.Granted(m.W.Prefs));
         Assert.Equal(new[] { "consent yes", "consent no" }, ads.Requests);

@@ -361,3 +361,44 @@ public class LevelScrollTests
         Assert.Equal(0f, panel.Transform.Position.X);
     }
 }
+
+public class MenuJourneyTests
+{
+    [Fact]
+    public void A_new_player_boots_answers_picks_arabic_and_back_sets_the_sliders_and_plays_level_two_from_the_pages()
+    {
+        var m = new ShippedMenu(w => w.Prefs.SetInt("levels_unlocked", 2));
+        Assert.True(GameScenes.OpenBoot(m.W));
+        m.Host.Step();
+        m.Press("refuse button");
+        Assert.True(m.Host.StepUntil(() => m.W.Scenes.ActiveSceneName == "main_menu", 5f));
+        m.Host.Step();
+        Assert.True(m.Shown("languages_panel"));
+        m.Press("language 1");
+
+        var play = m.Button("play button", "main_menu_panel").GameObject.GetComponentsInChildren<Text>()[0];
+        m.Press("language button");
+        m.Press("language 5");
+        Assert.True(ArabicShaper.IsArabic(play.Value[0]));
+        m.Press("language button");
+        m.Press("language 1");
+        Assert.Equal("PLAY", play.Value);
+
+        m.Press("settings button");
+        m.W.FindComponent<sound_value>()!.sen_slider!.Value = 0.3f;
+        m.W.FindComponent<sensitivity_value>()!.sen_slider!.Value = 0.8f;
+        Assert.Equal(1.6f, MouseLook.sensitivity, 3);
+        m.Escape();
+
+        m.Press("play button", "main_menu_panel");
+        m.Press("level 2");
+        m.Press("play button", "Weapon_Selection");
+        Assert.True(m.Host.StepUntil(() => m.W.Scenes.ActiveSceneName == "assult_scene", 5f));
+        Assert.Equal(2, GameManager.level_no);
+        // The settings hold in play: the effect volume and the aim.
+        Assert.Equal(0.3f, GameManager1.sound_volume, 3);
+        Assert.Equal(1.6f, MouseLook.sensitivity, 3);
+        Assert.False(m.Log.Contains("[error]"));
+        Assert.False(m.Log.Contains("has no receiver"));
+    }
+}
