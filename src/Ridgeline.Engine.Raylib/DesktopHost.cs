@@ -119,7 +119,7 @@ public sealed class DesktopHost : IDisposable
         SetWindowMinSize(320, 180);
         if (options.Fullscreen) ToggleFullscreenKeepingSize();
         textures = new TextureCache(world.Log);
-        renderer = new SceneRenderer(world.Log, textures) { Quality = options.Quality };
+        renderer = new SceneRenderer(world.Log, textures, options.ShaderSourceEdit) { Quality = options.Quality };
         if (options.DrawInterface)
         {
             interfaceDrawer = new InterfaceDrawer(world.Log, textures, options.FontPath ?? FontLocator.Find());

@@ -15,6 +15,9 @@ public sealed class DesktopOptions
     /// <summary>How much per-pixel work the renderer spends (Low for slow machines).</summary>
     public RenderQuality Quality { get; set; } = RenderQuality.High;
 
+    /// <summary>Changes each shader program's source before it compiles (tests break one to see the fallback).</summary>
+    internal Func<string, string>? ShaderSourceEdit { get; set; }
+
     /// <summary>Advances every frame by this many seconds instead of the time it took (repeatable runs), or null.</summary>
     public float? FixedFrameTime { get; set; }
 

@@ -11,7 +11,15 @@ internal sealed unsafe class LitShader : IDisposable
     public LitShader(string vertex, string fragment, bool instanced)
     {
         Shader = LoadShaderFromMemory(vertex, fragment);
-        Valid = IsShaderValid(Shader);
+        Valid = IsShaderValid(Shader) && Shader.Locs != null;
+        if (!Valid)
+        {
+            // A program that did not compile has no location table; the material keeps Raylib's plain shader.
+            SunDirection = SunColor = SkyAmbient = GroundAmbient = Emissive = Unlit = ViewPos = FogColor = FogDensity = -1;
+            Tiling = Detail = ObjectSpace = GradeTint = GradeSaturation = GradeContrast = Vignette = Shine = -1;
+            Material = LoadMaterialDefault();
+            return;
+        }
         if (instanced)
         {
             // Raylib feeds the per-instance matrices to the attribute at the model-matrix slot; leaving it at a

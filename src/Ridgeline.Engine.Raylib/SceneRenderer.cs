@@ -37,16 +37,21 @@ public sealed unsafe class SceneRenderer : IDisposable
     private Camera[] cameraOrder = new Camera[8];
     private float frameLamps;
 
-    public SceneRenderer(Log log, TextureCache textures)
+    public SceneRenderer(Log log, TextureCache textures) : this(log, textures, null) { }
+
+    /// <param name="editSource">Changes a program's source before it is compiled (tests break one on purpose).</param>
+    internal SceneRenderer(Log log, TextureCache textures, Func<string, string>? editSource)
     {
         this.log = log;
         this.textures = textures;
-        lit = new LitShader(ShaderSources.LitVertex, ShaderSources.LitFragment, instanced: false);
-        litInstanced = new LitShader(ShaderSources.LitInstancedVertex, ShaderSources.LitFragment, instanced: true);
-        sky = new SkyPass();
+        string Src(string s) => editSource is null ? s : editSource(s);
+        lit = new LitShader(Src(ShaderSources.LitVertex), Src(ShaderSources.LitFragment), instanced: false);
+        litInstanced = new LitShader(Src(ShaderSources.LitInstancedVertex), Src(ShaderSources.LitFragment), instanced: true);
+        sky = new SkyPass(Src);
         effects = new EffectsPass();
         if (!lit.Valid || !sky.Valid) log.Error("the lighting shaders did not compile; surfaces draw with Raylib's plain shader");
         if (!litInstanced.Valid) log.Warn("the instanced lighting shader did not compile; drawing one mesh at a time");
+        if (sky.Valid && !sky.LayersValid) log.Warn("the sky's cloud layer did not compile; skies draw without clouds and stars");
     }
 
     /// <summary>Uploaded meshes (shared with anything else that draws engine meshes).</summary>

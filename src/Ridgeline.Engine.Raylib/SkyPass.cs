@@ -20,9 +20,9 @@ internal sealed unsafe class SkyPass : IDisposable
         public readonly int Top, Horizon, Bottom, Turn, ToSun, SunColor, Disc, FogColor, Haze, GradeTint, GradeSaturation, GradeContrast, Vignette;
         public readonly int CloudCover, CloudLit, CloudShade, Stars;
 
-        public Program(string fragment)
+        public Program(string vertex, string fragment)
         {
-            Shader = LoadShaderFromMemory(ShaderSources.SkyVertex, fragment);
+            Shader = LoadShaderFromMemory(vertex, fragment);
             Top = GetShaderLocation(Shader, "topColor");
             Horizon = GetShaderLocation(Shader, "horizonColor");
             Bottom = GetShaderLocation(Shader, "bottomColor");
@@ -42,10 +42,11 @@ internal sealed unsafe class SkyPass : IDisposable
             CloudShade = layered ? GetShaderLocation(Shader, "cloudShade") : -1;
             Stars = layered ? GetShaderLocation(Shader, "stars") : -1;
             // Raylib binds a material's second map to the program's metalness slot.
-            if (layered) Shader.Locs[(int)ShaderLocationIndex.MapMetalness] = GetShaderLocation(Shader, "cloudTexture");
+            if (layered && IsShaderValid(Shader) && Shader.Locs != null)
+                Shader.Locs[(int)ShaderLocationIndex.MapMetalness] = GetShaderLocation(Shader, "cloudTexture");
         }
 
-        public bool Valid => IsShaderValid(Shader);
+        public bool Valid => IsShaderValid(Shader) && Shader.Locs != null;
 
         // A setting the program does not use has no place (-1); raylib skips those.
         public void Set(int loc, Vector3 value) { if (loc >= 0) SetShaderValue(Shader, loc, value, ShaderUniformDataType.Vec3); }
@@ -60,11 +61,11 @@ internal sealed unsafe class SkyPass : IDisposable
     private readonly Texture2D clouds;
     private readonly Ridgeline.Engine.Rendering.Mesh dome = Ridgeline.Engine.Rendering.Meshes.Sphere(1f, 12, 24);
 
-    public SkyPass()
+    public SkyPass(Func<string, string> source)
     {
-        gradient = new Program(ShaderSources.SkyGradientFragment);
-        layered = new Program(ShaderSources.SkyLayeredFragment);
-        panorama = new Program(ShaderSources.SkyPanoramaFragment);
+        gradient = new Program(source(ShaderSources.SkyVertex), source(ShaderSources.SkyGradientFragment));
+        layered = new Program(source(ShaderSources.SkyVertex), source(ShaderSources.SkyLayeredFragment));
+        panorama = new Program(source(ShaderSources.SkyVertex), source(ShaderSources.SkyPanoramaFragment));
         Valid = gradient.Valid && panorama.Valid;
         LayersValid = layered.Valid;
         material = LoadMaterialDefault();

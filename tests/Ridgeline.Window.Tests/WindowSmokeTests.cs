@@ -117,6 +117,25 @@ public class WindowSmokeTests
     }
 
     [WindowFact]
+    public void Without_the_instanced_program_or_the_cloud_layer_the_scene_still_draws_one_mesh_at_a_time_and_says_so_once()
+    {
+        var r = WindowProbeRunner.Run(true, "render-test", Shot("broken-shaders.png"), "40", "--break-shaders");
+        output.WriteLine(r.Output);
+        output.WriteLine(r.Error);
+        Assert.True(r.ExitCode == 0, $"probe exit {r.ExitCode}\n{r.Error}");
+        var log = r.Output + r.Error;
+        foreach (var line in new[] { "the instanced lighting shader did not compile; drawing one mesh at a time",
+                                     "the sky's cloud layer did not compile; skies draw without clouds and stars" })
+            Assert.True(log.Split(line).Length - 1 == 1, $"expected once: {line}");
+        Assert.DoesNotContain("the lighting shaders did not compile", log);
+        Assert.Equal(0, r.Number("instanced"));
+        Assert.True(r.Number("drawcalls") > 100, $"only {r.Stat("drawcalls")} draws: the scene was not drawn mesh by mesh");
+        Assert.True(r.Number("distinct") >= 300, "the picture is nearly blank");
+        var top = r.Rgb("top");
+        Assert.True(top[2] > top[0] + 20, $"top band {string.Join(",", top)} is not sky blue");
+    }
+
+    [WindowFact]
     public void In_the_smallest_window_the_interface_keeps_its_layout_and_still_draws()
     {
         var r = WindowProbeRunner.Run(true, "render-test", Shot("small.png"), "40", "--size", "320x180");

@@ -13,13 +13,16 @@ using static Raylib_cs.Raylib;
 //   textured-overlay OUT.png       a red screen overlay whose picture is see-through in its middle, on black
 //   missing-texture OUT.png        two boxes whose textures cannot be loaded (a missing file, broken bytes), on black
 // Options after those: --font PATH (the interface font), --size WxH (the window size), --bindings (show the F1 list),
-// --bad-assets (an interface picture and a sound whose files are missing or broken).
+// --bad-assets (an interface picture and a sound whose files are missing or broken), --break-shaders (the
+// instanced lighting program and the sky's cloud layer fail to compile).
 if (args.Length < 2) { Console.Error.WriteLine("usage: render-test|handedness OUT.png [FRAMES] [--font PATH] [--size WxH]"); return 64; }
 var log = new Log();
 var world = new World(new WorldOptions { Log = log, Seed = 3 });
 int frames = args.Length > 2 && int.TryParse(args[2], out int f) ? f : 120;
 var options = new DesktopOptions { ScreenshotPath = args[1], ScreenshotFrame = frames, VSync = false };
 bool showBindings = args.Contains("--bindings"), badAssets = args.Contains("--bad-assets");
+if (args.Contains("--break-shaders"))
+    options.ShaderSourceEdit = src => src.Contains("instanceTransform") || src.Contains("cloudTexture") ? src.Replace("void main()", "void main() broken") : src;
 for (int i = 2; i < args.Length - 1; i++)
 {
     if (args[i] == "--font") options.FontPath = args[i + 1];
