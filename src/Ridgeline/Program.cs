@@ -51,6 +51,7 @@ public static class Program
 
         // Going online (promotions, play statistics) only ever happens after the player said yes.
         Ridgeline.Game.Online.Settings = Ridgeline.Content.Promotion.OnlineSettingsFile.Load(dataDir, log);
+        Ridgeline.Game.GamePages.Configure(Ridgeline.Game.Online.Settings);
         using var web = new Ridgeline.Game.HttpWebClient();
         Ridgeline.Game.Online.Install(web);
         Ridgeline.Game.Online.Analytics = new Ridgeline.Game.FileAnalyticsService(dataDir, log);

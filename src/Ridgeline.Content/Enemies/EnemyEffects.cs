@@ -25,7 +25,11 @@ public static class EnemyEffects
     public static GameObject AirStrikeBlast => blast ??= MakeBlast();
 
     /// <summary>The enemy bullet: a short glowing streak that flies to the point its shooter gives it.</summary>
-    public static GameObject Bullet => bullet ??= MakeBullet();
+    public static GameObject Bullet => bullet ??= MakeBullet("enemy_bullet", onBoat: false);
+
+    /// <summary>The round of a soldier landed from a boat: it does 3 to the player.</summary>
+    public static GameObject BoatBullet => boatBullet ??= MakeBullet("boat_soldier_bullet", onBoat: true);
+    private static GameObject? boatBullet;
 
     private static GameObject MakeBurst(string name, ParticleKind kind, float life)
     {
@@ -47,10 +51,10 @@ public static class EnemyEffects
         return o;
     }
 
-    private static GameObject MakeBullet()
+    private static GameObject MakeBullet(string name, bool onBoat)
     {
-        var o = new GameObject("enemy_bullet") { Layer = ProjectileLayer };
-        o.AddComponent<enemy_bullet_mover>();
+        var o = new GameObject(name) { Layer = ProjectileLayer };
+        o.AddComponent<enemy_bullet_mover>().on_boat = onBoat;
         // A trigger alone: it is swept along its flight against the player's capsule, and needs no body in the solver.
         o.AddComponent<SphereCollider>(c => { c.Radius = 0.06f; c.IsTrigger = true; });
         Model.AddPart(o, "streak", Meshes.Box(), Tracer, Vector3.Zero, new Vector3(0.025f, 0.025f, 0.5f));

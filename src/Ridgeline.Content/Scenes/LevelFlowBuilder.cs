@@ -97,6 +97,8 @@ public static class LevelFlowBuilder
             s.enemy_soldier_prefab = SoldierTemplates.Assault;
             s.humvee_prefab = VehicleTemplates.ArmouredCar;
             s.heli_prefab = HeliTemplates.EnemyHeli;
+            // Boats come only where the environment has boat starts and berths ("tank_spawn_pos", "tank_end_pos").
+            s.tank_prefab = BoatTemplates.EnemyBoat;
             // Boats have no template yet: their quota passes without a unit.
         });
     }

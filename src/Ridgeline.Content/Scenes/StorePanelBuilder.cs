@@ -34,16 +34,16 @@ public static class StorePanelBuilder
     {
         var panel = HudKit.Fill(parent, "store_panel").GameObject;
         HudKit.Backdrop(panel, "dim", new Color(0f, 0f, 0f, 0.7f));
-        var box = HudKit.Panel(panel, "box", HudKit.Centre, Vector2.Zero, new Vector2(1040f, 560f), HudKit.PanelColour).GameObject;
+        var box = HudKit.Panel(panel, "box", HudKit.Centre, Vector2.Zero, new Vector2(950f, 560f), HudKit.PanelColour).GameObject;
         var store = panel.AddComponent<store_selection>(s => s.panel_to_activate = catalog.PanelToActivate);
         HudKit.Label(box, "title", HudKit.TopCentre, new Vector2(0f, -44f), new Vector2(600f, 56f), "STORE", 44);
-        Balance(box, HudKit.TopRight, new Vector2(-150f, -44f));
+        Balance(box, HudKit.TopRight, new Vector2(-140f, -44f));
 
         for (int c = 0; c < Columns.Length; c++)
         {
             var col = Columns[c];
-            var at = new Vector2((c - 1) * 330f, -10f);
-            var frame = HudKit.Panel(box, col.Kind + " column", HudKit.Centre, at, new Vector2(310f, 380f), new Color(1f, 1f, 1f, 0.06f)).GameObject;
+            var at = new Vector2((c - 1) * 305f, -10f);
+            var frame = HudKit.Panel(box, col.Kind + " column", HudKit.Centre, at, new Vector2(295f, 380f), new Color(1f, 1f, 1f, 0.06f)).GameObject;
             HudKit.Label(frame, "name", HudKit.TopCentre, new Vector2(0f, -30f), new Vector2(290f, 40f), col.Title, 26);
             var owned = HudKit.Label(frame, "owned", HudKit.TopCentre, new Vector2(0f, -70f), new Vector2(290f, 30f), "0", 22);
             owned.GameObject.AddComponent<show_values>(v => { v.type = col.CounterType; v.text = owned; });

@@ -66,20 +66,20 @@ public static class WeaponSelectionBuilder
         }
         screen.guns_ = showcases;
 
-        var left = HudKit.Button(buttons, "previous weapon", HudKit.Left, new Vector2(70f, 20f), new Vector2(70f, 110f), "<",
+        var left = HudKit.Button(buttons, "previous weapon", HudKit.Left, new Vector2(70f, -120f), new Vector2(80f, 80f), "<",
             e => e.AddListener(screen, nameof(weapon_selection.prev_weapon_btn_click)), 44);
         StorePanelBuilder.Keyed(left, Key.LeftArrow, "←", "previous weapon");
-        var right = HudKit.Button(buttons, "next weapon", HudKit.Left, new Vector2(765f, 20f), new Vector2(70f, 110f), ">",
+        var right = HudKit.Button(buttons, "next weapon", HudKit.Right, new Vector2(-520f, -120f), new Vector2(80f, 80f), ">",
             e => e.AddListener(screen, nameof(weapon_selection.next_weapon_btn_click)), 44);
         StorePanelBuilder.Keyed(right, Key.RightArrow, "→", "next weapon");
 
-        var back = HudKit.Button(buttons, "back button", HudKit.BottomLeft, new Vector2(130f, 120f), new Vector2(200f, 60f), "BACK",
+        var back = HudKit.Button(buttons, "back button", HudKit.BottomLeft, new Vector2(130f, 90f), new Vector2(200f, 60f), "BACK",
             e => e.AddListener(screen, nameof(weapon_selection.back_pressed)), 26, HudKit.PanelColour, HudKit.TextColour);
         StorePanelBuilder.Keyed(back, Key.Escape, "Esc", "back");
-        var store = HudKit.Button(buttons, "store button", HudKit.BottomLeft, new Vector2(350f, 120f), new Vector2(200f, 60f), "STORE",
+        var store = HudKit.Button(buttons, "store button", HudKit.BottomLeft, new Vector2(350f, 90f), new Vector2(200f, 60f), "STORE",
             e => e.AddListener(screen, nameof(weapon_selection.open_store)), 26);
         StorePanelBuilder.Keyed(store, Key.S, "S", "store");
-        HudKit.Button(buttons, "rate button", HudKit.BottomLeft, new Vector2(570f, 120f), new Vector2(200f, 60f), "RATE",
+        HudKit.Button(buttons, "rate button", HudKit.BottomLeft, new Vector2(570f, 90f), new Vector2(200f, 60f), "RATE",
             e => e.AddListener(screen, nameof(weapon_selection.rate_us_pressed)), 26, HudKit.PanelColour, HudKit.TextColour);
 
         var upgrade = HudKit.Fill(panel, "upgrade panel").GameObject;
@@ -108,7 +108,7 @@ public static class WeaponSelectionBuilder
         (string caption, int type)[] rows = { ("KITS", 2), ("STRIKES", 3), ("ROCKETS", 4) };
         for (int i = 0; i < rows.Length; i++)
         {
-            var at = new Vector2(90f + i * 150f, -46f);
+            var at = new Vector2(80f + i * 115f, -46f);
             HudKit.Label(panel, rows[i].caption + " caption", HudKit.TopLeft, at + new Vector2(0f, 14f), new Vector2(140f, 24f), rows[i].caption, 16);
             var t = HudKit.Label(panel, rows[i].caption + " count", HudKit.TopLeft, at - new Vector2(0f, 12f), new Vector2(140f, 32f), "0", 26);
             int type = rows[i].type;

@@ -26,6 +26,15 @@ public static class GamePages
         return world.Platform.OpenUrl(uri.AbsoluteUri);
     }
 
+    /// <summary>Takes the rate and more-games pages from the online settings where the studio set them.</summary>
+    public static void Configure(OnlineSettings settings)
+    {
+        string rate = settings.Platform == 0 ? settings.AndroidAppLink : settings.AmazonAppLink;
+        string more = settings.Platform == 0 ? settings.AndroidMoreGames : settings.AmazonMoreGames;
+        if (rate.Length > 0) RatePage = rate;
+        if (more.Length > 0) MoreGamesPage = more;
+    }
+
     internal static void Reset()
     {
         Title = "Ridgeline";

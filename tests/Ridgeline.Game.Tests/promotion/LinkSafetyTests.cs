@@ -59,6 +59,18 @@ public class LinkSafetyTests
     }
 
     [Fact]
+    public void The_rate_and_more_games_pages_come_from_the_settings_when_the_studio_set_them()
+    {
+        GameFixture.NewHost();
+        string shipped = GamePages.RatePage;
+        GamePages.Configure(OnlineSettings.Parse("{\"android_more_games\":\"https://studio.test/all\"}", null));
+        Assert.Equal(shipped, GamePages.RatePage);
+        Assert.Equal("https://studio.test/all", GamePages.MoreGamesPage);
+        GamePages.Configure(OnlineSettings.Parse("{\"plate_form\":1,\"amazon_app_link\":\"https://other.test/rate\"}", null));
+        Assert.Equal("https://other.test/rate", GamePages.RatePage);
+    }
+
+    [Fact]
     public void The_top_new_game_never_opens_this_game_itself()
     {
         var host = GameFixture.NewHost();
