@@ -8,7 +8,7 @@ namespace Ridgeline.Content.Environments;
 /// <summary>The base environments a level table may name, and the per-level template built from one.</summary>
 public static class EnvironmentCatalog
 {
-    public static readonly string[] Names = { TrainingRange.Name, DesertOutpost.Name };
+    public static readonly string[] Names = { TrainingRange.Name, DesertOutpost.Name, Harbour.Name };
 
     /// <summary>The level's environment template: its base, with the level's opening enemies, platform, fog wish and aim limits.</summary>
     public static GameObject? BuildFor(LevelSpec level)
@@ -18,6 +18,7 @@ public static class EnvironmentCatalog
         {
             TrainingRange.Name => TrainingRange.Build(name),
             DesertOutpost.Name => DesertOutpost.Build(name),
+            Harbour.Name => Harbour.Build(name),
             _ => null,
         };
         var start = root?.GetComponent<array_start_pos>();

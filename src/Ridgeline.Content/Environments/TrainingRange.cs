@@ -86,7 +86,7 @@ public static class TrainingRange
         ground.area_max = new Vector3(17.5f, 0f, 62f);
         // The car road runs in from the west to a firing point outside the fence.
         Scenery.Holder(root, "humvee_spawn_pos", new Vector3(-100, 0, 50));
-        Scenery.Holder(root, "humvee_end_pos", new Vector3(-25, 0, 50));
+        Scenery.Holder(root, "humvee_end_pos", new Vector3(-30, 0, 50));
         Scenery.Holder(root, "tank_spawn_pos");
         Scenery.Holder(root, "tank_end_pos");
         Scenery.Holder(root, "heli_spawn_pos", new Vector3(-60, 35, 160), new Vector3(60, 35, 160));

@@ -10,9 +10,14 @@ namespace Ridgeline.Game.Tests.Level;
 /// <summary>The attack and patrol routes of the shipped environments, and soldiers running them in the shipped levels.</summary>
 public class BattleRouteTests
 {
-    public static TheoryData<string> Environments => new() { DesertOutpost.Name, TrainingRange.Name };
+    public static TheoryData<string> Environments => new() { DesertOutpost.Name, TrainingRange.Name, Harbour.Name };
 
-    private static GameObject Build(string env) => env == DesertOutpost.Name ? DesertOutpost.Build("env") : TrainingRange.Build("env");
+    private static GameObject Build(string env) => env switch
+    {
+        DesertOutpost.Name => DesertOutpost.Build("env"),
+        Harbour.Name => Harbour.Build("env"),
+        _ => TrainingRange.Build("env"),
+    };
 
     [Theory]
     [MemberData(nameof(Environments))]
@@ -34,9 +39,10 @@ public class BattleRouteTests
         foreach (var tag in new[] { "dest_pos", "dest_pos_active" })
         {
             var list = w.FindWithTag(tag)!.GetComponent<dest_positions>()!;
-            Assert.Equal(spawns, list.array_class_of_trans.Count);
+            // One route per spawn point; a harbour has one more after them, the boat soldiers' landing route.
+            Assert.True(list.array_class_of_trans.Count >= spawns, $"{tag}: {list.array_class_of_trans.Count} attack routes for {spawns} spawn points");
             Assert.All(list.dest_pos, p => Assert.NotNull(p.GameObject.GetComponent<target_properties>()));
-            for (int i = 0; i < spawns; i++)
+            for (int i = 0; i < list.array_class_of_trans.Count; i++)
             {
                 var point = list.attack_point(i);
                 Assert.NotNull(point);
@@ -66,6 +72,7 @@ public class BattleRouteTests
     [InlineData(3)]
     [InlineData(4)]
     [InlineData(5)]
+    [InlineData(6)]
     public void Shipped_level_soldiers_run_their_routes_on_open_ground_and_fire_from_the_end(int level)
     {
         var log = new MemoryLogSink();

@@ -30,6 +30,7 @@ public class SightLineTests
     {
         DesertOutpost.Name => DesertOutpost.Build("env"),
         TrainingRange.Name => TrainingRange.Build("env"),
+        Harbour.Name => Harbour.Build("env"),
         _ => throw new ArgumentException("no builder for " + env),
     };
 
@@ -62,11 +63,11 @@ public class SightLineTests
             foreach (var route in patrols.class_of_trans_array)
                 if (route.trasn.Count > 0) places.Add(($"{route.GameObject.Name} end", route.trasn[^1].Position));
         // Where the vehicles stop to fight.
+        var ends = new List<Transform>();
         foreach (var tag in new[] { "humvee_end_pos", "tank_end_pos", "heli_dest_pos" })
         {
-            var holder = w.FindWithTag(tag)?.GetComponent<class_of_trans>();
-            if (holder is null) continue;
-            foreach (var p in holder.trasn) places.Add(($"{tag} {p.GameObject.Name}", p.Position));
+            PositionHolder.Read(w, tag, ends);
+            foreach (var p in ends) places.Add(($"{tag} {p.GameObject.Name}", p.Position));
         }
         Assert.NotEmpty(places);
 
