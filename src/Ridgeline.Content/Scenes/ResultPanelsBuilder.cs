@@ -1,5 +1,7 @@
 using System.Numerics;
+using Ridgeline.Content.Sound;
 using Ridgeline.Engine;
+using Ridgeline.Engine.Audio;
 using Ridgeline.Engine.Input;
 using Ridgeline.Engine.UI;
 using Ridgeline.Game;
@@ -45,7 +47,11 @@ public static class ResultPanelsBuilder
         RowButton(buttons, "home button", -180f, "HOME", gui, nameof(InGameGUI.home_btn_pressed), 24, Key.H, "H", "home");
 
         SlideIn(box, buttons);
+        // The win lands with a short sting as the panel shows, at the player's effect volume.
         panel.SetActive(false);
+        panel.AddComponent<AudioSource>(s => s.Clip = LevelSounds.Effect("victory_sting", hud.World!.Log));
+        panel.AddComponent<AudioPause1>();
+        panel.AddComponent<Success_animator>();
         gui.level_success_panel = panel;
     }
 

@@ -66,6 +66,11 @@ public class PlaySceneFlowTests
         var gui = w.FindWithTag("ingamegui")!.GetComponent<InGameGUI>()!;
         w.FindComponents<Button>(includeInactive: true).Single(b => b.GameObject.Name == "start button").Click();
         var spawner = w.FindWithTag("enemy_spawner")!.GetComponent<enemy_spawner>()!;
+        // The success panel carries its sting, silent until the win.
+        Assert.NotNull(gui.level_success_panel!.GetComponent<Success_animator>());
+        var sting = gui.level_success_panel.GetComponent<AudioSource>()!.Clip;
+        Assert.True(sting is { IsEmpty: false });
+        Assert.DoesNotContain(w.Audio.Silent!.Records, r => r.Clip == sting);
         Assert.True(host.StepUntil(() =>
         {
             // Stand-in for the shooting: soldiers fall as they come.
@@ -81,5 +86,6 @@ public class PlaySceneFlowTests
         var voice = w.FindWithTag("interactive_sound")!.GetComponent<interactive_sound_player>()!;
         Assert.Contains(w.Audio.Silent!.Records, r => voice.mission_accom.Contains(r.Clip));
         Assert.Contains(w.Audio.Silent!.Records, r => voice.wave_sounds.Contains(r.Clip));
+        Assert.Single(w.Audio.Silent!.Records, r => r.Clip == sting);
     }
 }
