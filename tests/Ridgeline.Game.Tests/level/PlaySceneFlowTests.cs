@@ -88,4 +88,25 @@ public class PlaySceneFlowTests
         Assert.Contains(w.Audio.Silent!.Records, r => voice.wave_sounds.Contains(r.Clip));
         Assert.Single(w.Audio.Silent!.Records, r => r.Clip == sting);
     }
+
+    [Fact]
+    public void Each_shot_throws_the_clip_displays_spent_case_along_its_clip_and_the_case_goes_when_the_clip_ends()
+    {
+        var (host, _) = Level(1);
+        host.World.FindComponents<Button>(includeInactive: true).Single(b => b.GameObject.Name == "start button").Click();
+        host.Step();
+        var clip = host.World.FindComponents<clip_size_manager>(includeInactive: true).Single();
+        var spent = clip.fired_bullet_anim!;
+        Assert.NotNull(spent.GetComponent<on_enable_anim>());
+        Assert.False(spent.ActiveSelf);
+        for (int shot = 0; shot < 2; shot++)
+        {
+            clip.set_bullet_active(clip.last_time_bullets - 1);
+            host.StepSeconds(0.25f);
+            Assert.True(spent.ActiveSelf);
+            Assert.NotEqual(System.Numerics.Quaternion.Identity, spent.Transform.LocalRotation);
+            host.StepSeconds(0.4f);
+            Assert.False(spent.ActiveSelf);
+        }
+    }
 }
