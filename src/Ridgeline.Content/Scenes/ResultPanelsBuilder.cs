@@ -105,6 +105,7 @@ public static class ResultPanelsBuilder
 
         RateSharePanelsBuilder.AddShare(hud);
         var paid = Dialog(hud, "share_added_coins", "Copied to the clipboard", $"Thanks for sharing: +{InGameGUI.ShareBonus} coins");
+        PopIn(paid.box, paid.box.Transform.Find("text")!.GameObject);
         Keyed(HudKit.Button(paid.box, "ok button", HudKit.BottomCentre, new Vector2(0f, 50f), new Vector2(160f, 60f), "OK",
             e => e.AddListener(gui, nameof(InGameGUI.ok_pressed_share_added_coins)), 26), Key.Enter, "Enter", "ok", isDefault: true);
         gui.share_added_coins = paid.root;
@@ -117,10 +118,21 @@ public static class ResultPanelsBuilder
             TextAlignment.MiddleCenter, Gold);
         Keyed(HudKit.Button(panel.box, "ok button", HudKit.BottomCentre, new Vector2(0f, 50f), new Vector2(160f, 60f), "OK",
             e => e.AddListener(gui, nameof(InGameGUI.ok_pressed_doubled)), 26), Key.Enter, "Enter", "ok", isDefault: true);
+        PopIn(panel.box, gui.double_coins_text.GameObject);
         gui.doubled_panel = panel.root;
     }
 
-    /// <summary>Declares the desktop key that presses a result button, and shows it under the button.</summary>
+    /// <summary>A reward confirmation's box grows into place, paused or not, and its amount appears half way.</summary>
+    private static void PopIn(GameObject box, GameObject amount) =>
+        box.AddComponent<popup_scaling_disable>(p =>
+        {
+            p.curve = MenuKit.EaseOut;
+            p.speed = 4f;
+            p.initial_scale_factor = 0.6f;
+            p.final_scale_factor = 1f;
+            p.next_obj = new GameObject?[] { amount };
+        });
+
     /// <summary>The result box slides in from below and its button row follows.</summary>
     private static void SlideIn(GameObject box, GameObject buttons) =>
         box.AddComponent<curveMove>(c =>

@@ -109,4 +109,32 @@ public class PlaySceneFlowTests
             Assert.False(spent.ActiveSelf);
         }
     }
+
+    [Theory]
+    [InlineData("doubled_panel", "double_coins_text")]
+    [InlineData("share_added_coins", "text")]
+    public void A_reward_confirmation_grows_in_on_a_paused_screen_and_its_amount_appears_half_way(string panelName, string amountName)
+    {
+        var (host, _) = Level(1);
+        var w = host.World;
+        var panel = w.FindComponents<KeyboardNavigation>(includeInactive: true).Single(k => k.GameObject.Name == panelName).GameObject;
+        var box = panel.Transform.Find("box")!;
+        var amount = box.Find(amountName)!.GameObject;
+        var pop = box.GameObject.GetComponent<popup_scaling_disable>()!;
+        for (int show = 0; show < 2; show++)
+        {
+            w.Time.TimeScale = 0f;
+            panel.SetActive(true);
+            host.Step();
+            Assert.False(amount.ActiveSelf);
+            Assert.True(box.LocalScale.X < 0.95f);
+            Assert.True(host.StepUntil(() => amount.ActiveSelf, 2f));
+            Assert.InRange(pop.incrementStep, 0.5f, 0.99f);
+            Assert.True(host.StepUntil(() => pop.incrementStep >= 1f, 2f));
+            Assert.Equal(1f, box.LocalScale.X);
+            Assert.True(amount.ActiveSelf);
+            panel.SetActive(false);
+            host.Step();
+        }
+    }
 }
