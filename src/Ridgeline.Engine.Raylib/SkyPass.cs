@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using Ridgeline.Engine.Rendering;
 using static Raylib_cs.Raylib;
 using EngineMaterial = Ridgeline.Engine.Rendering.Material;
 using RlMaterial = Raylib_cs.Material;
@@ -148,13 +149,13 @@ internal sealed unsafe class SkyPass : IDisposable
                 for (int o = 0; o < 5; o++)
                 {
                     int period = 4 << o;
-                    mass += amp * Periodic(x * period / (float)n, y * period / (float)n, period, 11 + o);
+                    mass += amp * TileNoise.Value(x / (float)n, y / (float)n, period, 11 + o);
                     amp *= 0.5f;
                 }
-                shade = 0.6f * Periodic(x * 8f / n, y * 8f / n, 8, 41) + 0.4f * Periodic(x * 16f / n, y * 16f / n, 16, 43);
+                shade = 0.6f * TileNoise.Value(x / (float)n, y / (float)n, 8, 41) + 0.4f * TileNoise.Value(x / (float)n, y / (float)n, 16, 43);
                 int i = (y * n + x) * 4;
                 px[i] = FrameConversion.ToByte(mass / 0.97f);
-                px[i + 1] = FrameConversion.ToByte(Hash(x, y, 97));
+                px[i + 1] = FrameConversion.ToByte(TileNoise.Hash(x, y, 97));
                 px[i + 2] = FrameConversion.ToByte(shade);
                 px[i + 3] = 255;
             }
@@ -164,24 +165,6 @@ internal sealed unsafe class SkyPass : IDisposable
         SetTextureWrap(t, TextureWrap.Repeat);
         SetTextureFilter(t, TextureFilter.Bilinear);
         return t;
-    }
-
-    private static float Periodic(float x, float y, int period, int seed)
-    {
-        int xi = (int)MathF.Floor(x), yi = (int)MathF.Floor(y);
-        float tx = x - xi, ty = y - yi;
-        tx = tx * tx * (3 - 2 * tx);
-        ty = ty * ty * (3 - 2 * ty);
-        int x0 = xi % period, y0 = yi % period, x1 = (xi + 1) % period, y1 = (yi + 1) % period;
-        float a = Hash(x0, y0, seed), b = Hash(x1, y0, seed), c = Hash(x0, y1, seed), d = Hash(x1, y1, seed);
-        return a + (b - a) * tx + (c - a) * ty + (a - b - c + d) * tx * ty;
-    }
-
-    private static float Hash(int x, int y, int seed)
-    {
-        uint h = (uint)(x * 374761393 + y * 668265263 + seed * 982451653);
-        h = (h ^ (h >> 13)) * 1274126177u;
-        return ((h ^ (h >> 16)) & 0xFFFF) / 65535f;
     }
 
     public void Dispose()

@@ -177,40 +177,11 @@ public static class SurfaceTextures
         return new Vector3(l, l * 0.97f, l * 0.94f);
     }
 
-    // Seamless value noise: a lattice of `period` cells across the tile, wrapping at its edges.
-    private static float Noise(float u, float v, int period, int seed)
-    {
-        float x = u * period, y = v * period;
-        int xi = (int)MathF.Floor(x), yi = (int)MathF.Floor(y);
-        float tx = x - xi, ty = y - yi;
-        tx = tx * tx * (3 - 2 * tx);
-        ty = ty * ty * (3 - 2 * ty);
-        int x0 = Wrap(xi, period), y0 = Wrap(yi, period), x1 = Wrap(xi + 1, period), y1 = Wrap(yi + 1, period);
-        float a = Hash(x0, y0, seed), b = Hash(x1, y0, seed), c = Hash(x0, y1, seed), d = Hash(x1, y1, seed);
-        return a + (b - a) * tx + (c - a) * ty + (a - b - c + d) * tx * ty;
-    }
+    private static float Noise(float u, float v, int period, int seed) => TileNoise.Value(u, v, period, seed);
 
-    /// <summary>Octaves of seamless noise from <paramref name="period"/> cells up, normalised to about 0 … 1.</summary>
-    private static float Fbm(float u, float v, int period, int octaves, int seed)
-    {
-        float sum = 0f, amp = 0.5f, total = 0f;
-        for (int o = 0; o < octaves; o++)
-        {
-            sum += amp * Noise(u, v, period << o, seed + o * 13);
-            total += amp;
-            amp *= 0.5f;
-        }
-        return sum / total;
-    }
+    private static float Fbm(float u, float v, int period, int octaves, int seed) => TileNoise.Fbm(u, v, period, octaves, seed);
 
-    private static int Wrap(int i, int n) => ((i % n) + n) % n;
-
-    private static float Hash(int x, int y, int seed)
-    {
-        uint h = (uint)(x * 374761393 + y * 668265263 + seed * 982451653);
-        h = (h ^ (h >> 13)) * 1274126177u;
-        return ((h ^ (h >> 16)) & 0xFFFF) / 65535f;
-    }
+    private static float Hash(int x, int y, int seed) => TileNoise.Hash(x, y, seed);
 
     private static byte ToByte(float v) => v <= 0f ? (byte)0 : v >= 1f ? (byte)255 : (byte)(v * 255f + 0.5f);
 }

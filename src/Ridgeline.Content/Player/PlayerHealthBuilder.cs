@@ -2,6 +2,7 @@ using System.Numerics;
 using Ridgeline.Engine;
 using Ridgeline.Engine.Physics;
 using Ridgeline.Engine.UI;
+using Ridgeline.Content.Scenes;
 using Ridgeline.Game;
 
 namespace Ridgeline.Content.Player;
@@ -50,6 +51,15 @@ public static class PlayerHealthBuilder
             o.Color = new Color(0.35f, 0f, 0f, 0.85f);
             o.Depth = 6;
         });
+        // A claw mark across the view as the player falls: its stroke draws itself, then it widens.
+        scratches.AddComponent<RectTransform>(r => r.StretchToParent());
+        var claw = HudKit.Element(scratches, "scratch mark", HudKit.Centre, new Vector2(0f, 40f), new Vector2(320f, 240f)).GameObject;
+        var stroke = HudKit.Panel(claw, "stroke", HudKit.Centre, Vector2.Zero, new Vector2(320f, 240f), new Color(0.6f, 0.02f, 0.02f, 0.9f),
+            Sprite.FromTexture(DamageTextures.Scratches, "scratch stroke"));
+        stroke.Type = ImageType.Filled;
+        stroke.FillMethod = FillMethod.Horizontal;
+        stroke.RaycastTarget = false;
+        claw.AddComponent<scratch_effect>(e => e.child_image = stroke);
         scratches.SetActive(false);
         health.scraths = scratches;
         health.ingame_panel = hudRoot.Transform.FindDeep("ingame_penel")?.GameObject;

@@ -263,8 +263,8 @@ public static class WeaponHudBuilder
         var fly = spent.AddComponent<ClipPlayer>();
         fly.AddClip(new AnimationClip("fired_anim_1", 0.5f, AnimationWrapMode.Once)
             .AddEulerKey("", 0f, Vector3.Zero).AddEulerKey("", 0.5f, new Vector3(0, 0, -200f)));
-        fly.PlayAutomatically = true;
-        spent.AddComponent<auto_hide>(a => a.seconds = 0.5f);
+        // Each shot shows the case: it flies off along its clip and goes when the clip ends.
+        spent.AddComponent<on_enable_anim>();
         spent.SetActive(false);
         return panel.AddComponent<clip_size_manager>(m => { m.bullets = icons; m.fired_bullet_anim = spent; });
     }

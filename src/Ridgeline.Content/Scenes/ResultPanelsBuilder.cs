@@ -1,5 +1,7 @@
 using System.Numerics;
+using Ridgeline.Content.Sound;
 using Ridgeline.Engine;
+using Ridgeline.Engine.Audio;
 using Ridgeline.Engine.Input;
 using Ridgeline.Engine.UI;
 using Ridgeline.Game;
@@ -45,7 +47,11 @@ public static class ResultPanelsBuilder
         RowButton(buttons, "home button", -180f, "HOME", gui, nameof(InGameGUI.home_btn_pressed), 24, Key.H, "H", "home");
 
         SlideIn(box, buttons);
+        // The win lands with a short sting as the panel shows, at the player's effect volume.
         panel.SetActive(false);
+        panel.AddComponent<AudioSource>(s => s.Clip = LevelSounds.Effect("victory_sting", hud.World!.Log));
+        panel.AddComponent<AudioPause1>();
+        panel.AddComponent<Success_animator>();
         gui.level_success_panel = panel;
     }
 
@@ -99,6 +105,7 @@ public static class ResultPanelsBuilder
 
         RateSharePanelsBuilder.AddShare(hud);
         var paid = Dialog(hud, "share_added_coins", "Copied to the clipboard", $"Thanks for sharing: +{InGameGUI.ShareBonus} coins");
+        PopIn(paid.box, paid.box.Transform.Find("text")!.GameObject);
         Keyed(HudKit.Button(paid.box, "ok button", HudKit.BottomCentre, new Vector2(0f, 50f), new Vector2(160f, 60f), "OK",
             e => e.AddListener(gui, nameof(InGameGUI.ok_pressed_share_added_coins)), 26), Key.Enter, "Enter", "ok", isDefault: true);
         gui.share_added_coins = paid.root;
@@ -111,10 +118,21 @@ public static class ResultPanelsBuilder
             TextAlignment.MiddleCenter, Gold);
         Keyed(HudKit.Button(panel.box, "ok button", HudKit.BottomCentre, new Vector2(0f, 50f), new Vector2(160f, 60f), "OK",
             e => e.AddListener(gui, nameof(InGameGUI.ok_pressed_doubled)), 26), Key.Enter, "Enter", "ok", isDefault: true);
+        PopIn(panel.box, gui.double_coins_text.GameObject);
         gui.doubled_panel = panel.root;
     }
 
-    /// <summary>Declares the desktop key that presses a result button, and shows it under the button.</summary>
+    /// <summary>A reward confirmation's box grows into place, paused or not, and its amount appears half way.</summary>
+    private static void PopIn(GameObject box, GameObject amount) =>
+        box.AddComponent<popup_scaling_disable>(p =>
+        {
+            p.curve = MenuKit.EaseOut;
+            p.speed = 4f;
+            p.initial_scale_factor = 0.6f;
+            p.final_scale_factor = 1f;
+            p.next_obj = new GameObject?[] { amount };
+        });
+
     /// <summary>The result box slides in from below and its button row follows.</summary>
     private static void SlideIn(GameObject box, GameObject buttons) =>
         box.AddComponent<curveMove>(c =>

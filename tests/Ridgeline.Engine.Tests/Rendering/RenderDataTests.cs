@@ -106,6 +106,9 @@ public class RenderDataTests
         var host = HeadlessHost.ForTests();
         var w = host.World;
         Assert.Null(w.Rendering.Sun);
+        // A light with a range (a muzzle flash) is never taken for the sun, even when it came first.
+        var flash = w.CreateObject("flash").AddComponent<Light>(l => l.Range = 5f);
+        Assert.Null(w.Rendering.Sun);
         var a = w.CreateObject("a").AddComponent<Light>();
         var b = w.CreateObject("b").AddComponent<Light>();
         Assert.Same(a, w.Rendering.Sun);

@@ -66,6 +66,11 @@ public class PlaySceneFlowTests
         var gui = w.FindWithTag("ingamegui")!.GetComponent<InGameGUI>()!;
         w.FindComponents<Button>(includeInactive: true).Single(b => b.GameObject.Name == "start button").Click();
         var spawner = w.FindWithTag("enemy_spawner")!.GetComponent<enemy_spawner>()!;
+        // The success panel carries its sting, silent until the win.
+        Assert.NotNull(gui.level_success_panel!.GetComponent<Success_animator>());
+        var sting = gui.level_success_panel.GetComponent<AudioSource>()!.Clip;
+        Assert.True(sting is { IsEmpty: false });
+        Assert.DoesNotContain(w.Audio.Silent!.Records, r => r.Clip == sting);
         Assert.True(host.StepUntil(() =>
         {
             // Stand-in for the shooting: soldiers fall as they come.
@@ -81,5 +86,55 @@ public class PlaySceneFlowTests
         var voice = w.FindWithTag("interactive_sound")!.GetComponent<interactive_sound_player>()!;
         Assert.Contains(w.Audio.Silent!.Records, r => voice.mission_accom.Contains(r.Clip));
         Assert.Contains(w.Audio.Silent!.Records, r => voice.wave_sounds.Contains(r.Clip));
+        Assert.Single(w.Audio.Silent!.Records, r => r.Clip == sting);
+    }
+
+    [Fact]
+    public void Each_shot_throws_the_clip_displays_spent_case_along_its_clip_and_the_case_goes_when_the_clip_ends()
+    {
+        var (host, _) = Level(1);
+        host.World.FindComponents<Button>(includeInactive: true).Single(b => b.GameObject.Name == "start button").Click();
+        host.Step();
+        var clip = host.World.FindComponents<clip_size_manager>(includeInactive: true).Single();
+        var spent = clip.fired_bullet_anim!;
+        Assert.NotNull(spent.GetComponent<on_enable_anim>());
+        Assert.False(spent.ActiveSelf);
+        for (int shot = 0; shot < 2; shot++)
+        {
+            clip.set_bullet_active(clip.last_time_bullets - 1);
+            host.StepSeconds(0.25f);
+            Assert.True(spent.ActiveSelf);
+            Assert.NotEqual(System.Numerics.Quaternion.Identity, spent.Transform.LocalRotation);
+            host.StepSeconds(0.4f);
+            Assert.False(spent.ActiveSelf);
+        }
+    }
+
+    [Theory]
+    [InlineData("doubled_panel", "double_coins_text")]
+    [InlineData("share_added_coins", "text")]
+    public void A_reward_confirmation_grows_in_on_a_paused_screen_and_its_amount_appears_half_way(string panelName, string amountName)
+    {
+        var (host, _) = Level(1);
+        var w = host.World;
+        var panel = w.FindComponents<KeyboardNavigation>(includeInactive: true).Single(k => k.GameObject.Name == panelName).GameObject;
+        var box = panel.Transform.Find("box")!;
+        var amount = box.Find(amountName)!.GameObject;
+        var pop = box.GameObject.GetComponent<popup_scaling_disable>()!;
+        for (int show = 0; show < 2; show++)
+        {
+            w.Time.TimeScale = 0f;
+            panel.SetActive(true);
+            host.Step();
+            Assert.False(amount.ActiveSelf);
+            Assert.True(box.LocalScale.X < 0.95f);
+            Assert.True(host.StepUntil(() => amount.ActiveSelf, 2f));
+            Assert.InRange(pop.incrementStep, 0.5f, 0.99f);
+            Assert.True(host.StepUntil(() => pop.incrementStep >= 1f, 2f));
+            Assert.Equal(1f, box.LocalScale.X);
+            Assert.True(amount.ActiveSelf);
+            panel.SetActive(false);
+            host.Step();
+        }
     }
 }

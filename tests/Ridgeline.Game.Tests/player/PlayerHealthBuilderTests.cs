@@ -30,10 +30,21 @@ public class PlayerHealthBuilderTests
         Assert.True(health.damage_shower_texture.Enabled);
         Assert.Equal(30, h.Reports.last_damage_report);
 
+        var claw = health.scraths.GetComponentInChildren<scratch_effect>(includeInactive: true)!;
+        var stroke = claw.child_image!;
         health.kill_the_player();
         Assert.True(health.scraths.ActiveSelf);
         Assert.False(panel.ActiveSelf);
+        // The claw mark's stroke draws itself first, then the mark widens across the view.
+        h.Seconds(0.1f);
+        Assert.InRange(stroke.FillAmount, 0.05f, 0.95f);
+        Assert.Equal(1f, claw.Transform.LocalScale.X);
+        h.Seconds(0.3f);
+        Assert.Equal(1f, stroke.FillAmount);
+        Assert.True(claw.Transform.LocalScale.X > 1f);
         h.Seconds(1.6f);
+        Assert.InRange(claw.Transform.LocalScale.X, 2.5f, 3f);
+        Assert.Equal(claw.final_scale, claw.Transform.LocalScale);
         Assert.True(health.is_player_dead);
         Assert.NotNull(h.World.FindObject("player_ragdoll"));
     }
