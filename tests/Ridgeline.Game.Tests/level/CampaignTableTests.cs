@@ -4,7 +4,7 @@ namespace Ridgeline.Game.Tests.level;
 
 public class CampaignTableTests
 {
-    private static readonly string[] Envs = { "training_range", "desert_outpost" };
+    private static readonly string[] Envs = { "training_range", "desert_outpost", "harbour" };
     private static readonly string[] Kinds = { "assault", "sentry", "paratrooper", "active", "patrol", "wanderer" };
 
     private static LevelTable Parse(string top, string level) =>
