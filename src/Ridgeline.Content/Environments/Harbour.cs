@@ -268,7 +268,7 @@ public static class Harbour
         Scenery.Holder(root, "humvee_spawn_pos", new Vector3(75, 0, 36));
         Scenery.Holder(root, "humvee_end_pos", new Vector3(30, 0, 36));
         // Boats come in from three points out at sea to the two berths either side of the pier.
-        Scenery.Holder(root, "tank_spawn_pos", new Vector3(-70, BoatDraught, 230), new Vector3(10, BoatDraught, 260), new Vector3(80, BoatDraught, 230));
+        Scenery.Holder(root, "tank_spawn_pos", new Vector3(-70, BoatDraught, 150), new Vector3(10, BoatDraught, 170), new Vector3(70, BoatDraught, 150));
         float off = PierWidth * 0.5f + 1.7f;
         Scenery.Holder(root, "tank_end_pos", new Vector3(PierX - off, BoatDraught, 53f), new Vector3(PierX + off, BoatDraught, 53f));
         Scenery.Holder(root, "heli_spawn_pos", new Vector3(-90, 40, 220), new Vector3(10, 45, 240), new Vector3(90, 40, 220));

@@ -1,0 +1,66 @@
+using System.Numerics;
+using Ridgeline.Content.Environments;
+using Ridgeline.Content.Scenes;
+using Ridgeline.Content.Vehicles;
+using Ridgeline.Engine;
+using Ridgeline.Engine.Navigation;
+using Ridgeline.Engine.UI;
+
+namespace Ridgeline.Game.Tests.Level;
+
+/// <summary>The harbour level: an enemy boat sails in from sea, berths at the pier and its soldiers fight ashore.</summary>
+public class HarbourTests
+{
+    private const int HarbourLevel = 6;
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(4)]
+    public void A_boat_from_sea_berths_at_the_pier_and_its_soldiers_walk_the_landing_route_ashore(int seed)
+    {
+        var log = new MemoryLogSink();
+        var host = GameFixture.NewHost(log, seed: seed);
+        var w = host.World;
+        GameScenes.RegisterAll(w);
+        preloadingscene.set_player_prefs(w, 10, false);
+        Assert.True(GameScenes.StartLevel(w, HarbourLevel));
+        host.Step();
+        w.FindComponents<Button>(includeInactive: true).Single(b => b.GameObject.Name == "start button").Click();
+        host.StepSeconds(1f);
+
+        var berths = new List<Transform>();
+        PositionHolder.Read(w, "tank_end_pos", berths);
+        Assert.Equal(2, berths.Count);
+        w.FindComponents<enemy_spawner>().Single().make_tank();
+        host.Step();
+        var boat = w.FindComponents<BoatMovement>().Single();
+        var aboard = boat.GameObject.GetComponentsInChildren<enemy_attacking_1>(includeInactive: true).Select(a => a.GameObject).ToList();
+        Assert.Equal(3, aboard.Count);
+        Assert.True(boat.move);
+        Assert.Contains(berths, b => Vector3.Distance(b.Position, boat.destination) < 0.01f);
+
+        Assert.True(host.StepUntil(() => !boat.move, 60f), $"the boat never berthed (at {boat.Transform.Position})");
+        Assert.True(Vector3.Distance(boat.Transform.Position, boat.destination) <= 1f);
+        // Its hull rides in the water, the deck about level with the pier.
+        Assert.InRange(boat.Transform.Position.Y, Harbour.WaterLevel - 1f, Harbour.WaterLevel);
+
+        var grid = NavGrid.Get(w)!;
+        var landing = w.FindWithTag("dest_pos")!.GetComponent<dest_positions>()!.attack_point(BoatTemplates.LandingRoute)!;
+        Assert.True(grid.IsWalkable(landing.Position));
+        Assert.True(landing.Position.Z < Harbour.QuayEdge, "the landing route's end is not ashore");
+        Assert.True(host.StepUntil(() => aboard.Where(s => s.Exists()).All(s =>
+        {
+            var a = s.GetComponent<enemy_attacking_1>()!;
+            return a.Enabled && !a.is_running && a.target_transform == landing;
+        }), 30f), "the boat soldiers never reached the landing route's end");
+        foreach (var s in aboard.Where(s => s.Exists()))
+        {
+            Assert.Null(s.Transform.Parent);
+            var at = s.Transform.Position;
+            Assert.True(grid.IsWalkable(at), $"{s.Name} fights from closed ground at {at}");
+            Assert.True(new Vector2(at.X - landing.Position.X, at.Z - landing.Position.Z).Length() < 1f, $"{s.Name} stopped at {at}, short of {landing.Position}");
+            Assert.InRange(at.Y, -0.3f, 0.3f);
+        }
+        Assert.DoesNotContain(log.Lines, l => l.Contains("[error]", StringComparison.Ordinal) || l.Contains("[warn]", StringComparison.Ordinal));
+    }
+}
