@@ -31,6 +31,9 @@ public static class EnvironmentCatalog
         // A moving level of the outpost flies the player round the compound.
         if (!level.IsStatic && level.Environment == DesertOutpost.Name)
             HeliCircuit.Add(root!, start, DesertOutpost.CompoundCentre, 120f, 30f, level.Groups);
+        // A moving level of the harbour sails the player round the bay.
+        if (!level.IsStatic && level.Environment == Harbour.Name)
+            BoatCircuit.Add(root!, start, Harbour.BayCentre, 55f, Harbour.WaterLevel);
         var waves = root!.GetComponent<Wave_manager>();
         if (waves is not null)
             for (int i = 0; i < level.Towers; i++) waves.tower.Add(WatchTower.Template);

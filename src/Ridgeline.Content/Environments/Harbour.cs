@@ -26,7 +26,7 @@ public static class Harbour
     public const float PierX = -20f, PierEnd = 60f, PierWidth = 7f;
 
     /// <summary>The middle of the bay, where the player's boat circles.</summary>
-    public static readonly Vector3 BayCentre = new(10f, BoatDraught, 120f);
+    public static readonly Vector3 BayCentre = new(0f, BoatDraught, 88f);
 
     private static readonly Material Concrete = Palette.Textured(new("quay concrete", Color.FromBytes(150, 148, 140)), SurfaceTextures.Plaster, 0.3f);
     private static readonly Material Water = new("sea", Color.FromBytes(40, 88, 112)) { Shininess = 0.6f };

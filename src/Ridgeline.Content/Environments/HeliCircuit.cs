@@ -53,7 +53,7 @@ public static class HeliCircuit
         Groups(root, start, groups);
     }
 
-    private static Vector3 OnCircle(Vector3 centre, float radius, float height, float degrees)
+    internal static Vector3 OnCircle(Vector3 centre, float radius, float height, float degrees)
     {
         float a = degrees * MathX.Deg2Rad;
         return new Vector3(centre.X + radius * MathF.Sin(a), height, centre.Z + radius * MathF.Cos(a));

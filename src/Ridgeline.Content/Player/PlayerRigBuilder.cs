@@ -84,6 +84,7 @@ public static class PlayerRigBuilder
         mount.Tag = "player_heli";
         var follower = rig.AddComponent<bird_movement_1>(b => b.bob_parts = new Transform?[] { pivot.Transform, mount.Transform });
         follower.Enabled = false;
+        rig.AddComponent<bird_movement_Boat>(b => { b.bob_parts = new Transform?[] { pivot.Transform, mount.Transform }; b.bob_height = 0.08f; b.bob_period = 2.6f; }).Enabled = false;
         rig.AddComponent<heli_static_movement>().Enabled = false;
         rig.AddComponent<heli_to_look>();
 

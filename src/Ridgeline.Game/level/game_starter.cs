@@ -82,15 +82,22 @@ public sealed class game_starter : Component
         PlaceOpeningEnemies(env);
     }
 
-    /// <summary>A moving environment switches the rig's circuit follower on; a static one its fixed set-up.</summary>
+    /// <summary>
+    /// A moving environment switches one of the rig's circuit followers on (the boat's when the environment has a
+    /// "boat_wandering_pos" circuit, else the helicopter's); a static one its fixed set-up.
+    /// </summary>
     private void ChoosePlatform(bool isStatic)
     {
         if (!player.Exists()) return;
-        var moving = player!.GetComponent<bird_movement_1>();
+        bool sails = !isStatic && World.FindWithTag("boat_wandering_pos") is not null;
+        circuit_follower? moving = sails ? player!.GetComponent<bird_movement_Boat>() : player!.GetComponent<bird_movement_1>();
+        var heli = player.GetComponent<bird_movement_1>();
+        var boat = player.GetComponent<bird_movement_Boat>();
         var fixedNest = player.GetComponent<heli_static_movement>();
-        if (moving is not null) moving.Enabled = !isStatic;
+        if (heli is not null) heli.Enabled = !isStatic && !sails;
+        if (boat is not null) boat.Enabled = sails;
         if (fixedNest is not null) fixedNest.Enabled = isStatic;
-        if (!isStatic && moving is null) Log.Info("this level moves the player, but the player has no bird_movement_1");
+        if (!isStatic && moving is null) Log.Info($"this level moves the player, but the player has no {(sails ? "bird_movement_Boat" : "bird_movement_1")}");
     }
 
     private void PlaceOpeningEnemies(array_start_pos env)

@@ -110,6 +110,7 @@ public class AutoplayEndToEndTests
     [InlineData(3)]
     [InlineData(4)]
     [InlineData(5)]
+    [InlineData(6)]
     public void Each_campaign_level_can_be_won_and_reports_one_result_line(int level)
     {
         var h = new AutoplayHarness(seed: 11);

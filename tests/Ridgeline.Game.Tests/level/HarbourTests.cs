@@ -1,5 +1,6 @@
 using System.Numerics;
 using Ridgeline.Content.Environments;
+using Ridgeline.Content.Levels;
 using Ridgeline.Content.Scenes;
 using Ridgeline.Content.Vehicles;
 using Ridgeline.Engine;
@@ -62,5 +63,51 @@ public class HarbourTests
             Assert.InRange(at.Y, -0.3f, 0.3f);
         }
         Assert.DoesNotContain(log.Lines, l => l.Contains("[error]", StringComparison.Ordinal) || l.Contains("[warn]", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_moving_harbour_level_sails_the_player_round_the_bay_on_the_water_with_the_hull_aboard()
+    {
+        var log = new MemoryLogSink();
+        var host = GameFixture.NewHost(log);
+        var w = host.World;
+        var spec = new LevelSpec { Slot = 6, Environment = Harbour.Name, IsStatic = false, Opening = new[] { 1 } };
+        var env = w.Spawn(EnvironmentCatalog.BuildFor(spec)!, Vector3.Zero, Quaternion.Identity);
+        var rig = w.CreateObject("player");
+        rig.Tag = "Player";
+        var mount = w.CreateObject("mount", rig);
+        mount.Tag = "player_heli";
+        var start = env.GetComponent<array_start_pos>()!;
+        Assert.False(start.is_static);
+        Assert.True(start.player_start_pos!.GameObject.CompareTag("lookingpos"));
+        rig.Transform.Position = start.player_start_pos.Position;
+        rig.Transform.Rotation = start.player_start_pos.Rotation;
+        var boat = rig.AddComponent<bird_movement_Boat>();
+
+        var circuit = w.FindWithTag("boat_wandering_pos")!.Transform;
+        Assert.Equal(8, circuit.ChildCount);
+        var alerts = new List<int>();
+        for (int i = 0; i < circuit.ChildCount; i++)
+        {
+            var p = circuit.GetChild(i);
+            Assert.True(p.Position.Z > Harbour.PierEnd + 3f, $"waypoint {i + 1} at {p.Position} is not out in the bay");
+            Assert.Equal(Harbour.WaterLevel + BoatCircuit.PlatformHeight, p.Position.Y, 3);
+            if (p.GameObject.GetComponent<speed_giver>()!.can_alert) alerts.Add(i + 1);
+        }
+        Assert.Equal(new[] { 2, 6 }, alerts);
+
+        // A whole lap: every waypoint reached in turn, the rig never off the water or off its height.
+        var reached = new HashSet<int>();
+        Assert.True(host.StepUntil(() =>
+        {
+            if (boat.current_pt >= 1) reached.Add(boat.current_pt);
+            var at = rig.Transform.Position;
+            Assert.True(at.Z > Harbour.QuayEdge + 5f, $"the boat ran aground at {at}");
+            return reached.Count == 8 && boat.current_pt == 1;
+        }, 240f), $"reached only {string.Join(", ", reached)}");
+        Assert.Equal(Harbour.WaterLevel + BoatCircuit.PlatformHeight, rig.Transform.Position.Y, 1);
+        // The hull climbed aboard the rig's mount.
+        Assert.Contains(Enumerable.Range(0, mount.Transform.ChildCount), i => mount.Transform.GetChild(i).GameObject.Name == "patrol boat hull");
+        Assert.Equal(0, log.Count("[warn]") + log.Count("[error]"));
     }
 }

@@ -139,14 +139,17 @@ public class LevelStartTests
     }
 
     [Theory]
-    [InlineData(true)]
-    [InlineData(false)]
-    public void The_environment_chooses_between_the_fixed_nest_and_the_circuit(bool isStatic)
+    [InlineData(true, false)]
+    [InlineData(false, false)]
+    [InlineData(true, true)]
+    [InlineData(false, true)]
+    public void The_environment_chooses_between_the_fixed_nest_the_helicopter_and_the_boat(bool isStatic, bool sails)
     {
-        var f = new PlayFixture(new PlayFixture.Options { IsStatic = isStatic });
+        var f = new PlayFixture(new PlayFixture.Options { IsStatic = isStatic, Sails = sails });
         GameManager.level_no = 1;
         f.Load();
-        Assert.Equal(!isStatic, f.Player.GetComponent<bird_movement_1>()!.Enabled);
+        Assert.Equal(!isStatic && !sails, f.Player.GetComponent<bird_movement_1>()!.Enabled);
+        Assert.Equal(!isStatic && sails, f.Player.GetComponent<bird_movement_Boat>()!.Enabled);
         Assert.Equal(isStatic, f.Player.GetComponent<heli_static_movement>()!.Enabled);
     }
 }

@@ -64,6 +64,8 @@ internal sealed class PlayFixture
         public int SpawnPoints = 4;
         public bool TutManager = true;
         public bool IsStatic = true;
+        /// <summary>The environment carries a boat circuit ("boat_wandering_pos"), as a harbour does.</summary>
+        public bool Sails;
         public int Environments = 2;
     }
 
@@ -129,6 +131,11 @@ internal sealed class PlayFixture
             points[i] = p.Transform;
         }
         start.array_enemy_pos = points;
+        if (options.Sails)
+        {
+            var circuit = new GameObject("boat circuit") { Tag = "boat_wandering_pos" };
+            circuit.Transform.SetParent(root.Transform, false);
+        }
         var stand = new GameObject("player start");
         stand.Transform.SetParent(root.Transform, false);
         stand.Transform.LocalPosition = new Vector3(0f, 6f + slot, -20f);
@@ -149,6 +156,7 @@ internal sealed class PlayFixture
         player.Tag = "Player";
         player.AddComponent<RigItemsProbe>();
         player.AddComponent<bird_movement_1>().Enabled = false;
+        player.AddComponent<bird_movement_Boat>().Enabled = false;
         player.AddComponent<heli_static_movement>().Enabled = false;
 
         var hud = w.CreateObject("hud");
