@@ -105,6 +105,8 @@ public sealed class DesktopHost : IDisposable
         if (options.VSync) flags |= ConfigFlags.VSyncHint;
         if (options.Msaa) flags |= ConfigFlags.Msaa4xHint;
         SetConfigFlags(flags);
+        // Before the window opens: the library takes its storage folder from the working folder then.
+        UseScreenshotFolderAsWorkingFolder();
         InitWindow(Math.Max(1, options.Width), Math.Max(1, options.Height), options.Title);
         if (!IsWindowReady())
         {
@@ -183,12 +185,15 @@ public sealed class DesktopHost : IDisposable
             if (SaveScreenshot(shot)) Console.WriteLine($"screenshot saved to {Path.GetFullPath(shot)}");
             quit = options.QuitAfterScreenshot;
         }
+        bool captured = false;
         if (pendingScreenshot is not null)
         {
             if (SaveScreenshot(pendingScreenshot)) world.Log.Info($"screenshot saved to {pendingScreenshot}");
             pendingScreenshot = null;
+            captured = true;
         }
         EndDrawing();
+        if (captured) RemoveLibraryCaptures();
         if (FramesRun == 1) ReportFirstFrame();
         if (options.ReportFrameRate) frameRate.Add(GetTime());
         if (options.MaxFrames > 0 && FramesRun >= options.MaxFrames) quit = true;
@@ -231,8 +236,49 @@ public sealed class DesktopHost : IDisposable
         }
     }
 
+    // The window library saves a capture of its own on F12, "screenshotNNN.png" in the working folder, which
+    // would litter wherever the game was started from. The working folder becomes the game's screenshot folder,
+    // and the library's copy of a capture the game saved itself is removed there.
+    private string? captureFolder;
+
+    private void UseScreenshotFolderAsWorkingFolder()
+    {
+        if (options.ScreenshotPath is not null) options.ScreenshotPath = Path.GetFullPath(options.ScreenshotPath);
+        if (options.FontPath is not null) options.FontPath = Path.GetFullPath(options.FontPath);
+        try
+        {
+            string dir = ScreenshotFolder();
+            Directory.CreateDirectory(dir);
+            Directory.SetCurrentDirectory(dir);
+            captureFolder = dir;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            world.Log.Info($"screenshots: cannot use their folder ({e.Message}); F12 may also leave a copy in the working folder");
+        }
+    }
+
+    private void RemoveLibraryCaptures()
+    {
+        if (captureFolder is null) return;
+        try
+        {
+            foreach (var f in Directory.EnumerateFiles(captureFolder, "screenshot???.png")) File.Delete(f);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+    }
+
     /// <summary>A fresh file name in the screenshot folder: the user's pictures, else the data folder.</summary>
     public string NextScreenshotPath()
+    {
+        var dir = ScreenshotFolder();
+        var name = $"ridgeline-{DateTime.Now:yyyyMMdd-HHmmss}";
+        var path = Path.Combine(dir, name + ".png");
+        for (int i = 2; File.Exists(path); i++) path = Path.Combine(dir, $"{name}-{i}.png");
+        return path;
+    }
+
+    private string ScreenshotFolder()
     {
         var dir = options.ScreenshotDirectory;
         if (string.IsNullOrEmpty(dir))
@@ -246,10 +292,7 @@ public sealed class DesktopHost : IDisposable
                 dir = Path.Combine(data, "ridgeline", "screenshots");
             }
         }
-        var name = $"ridgeline-{DateTime.Now:yyyyMMdd-HHmmss}";
-        var path = Path.Combine(dir, name + ".png");
-        for (int i = 2; File.Exists(path); i++) path = Path.Combine(dir, $"{name}-{i}.png");
-        return path;
+        return dir;
     }
 
     private void ToggleFullscreenKeepingSize()
