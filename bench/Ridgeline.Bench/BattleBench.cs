@@ -20,15 +20,8 @@ public static class BattleBench
     public static void Run(bool quick, TextWriter output)
     {
         int warm = quick ? 120 : 600, frames = quick ? 600 : 3600;
-        ClassState.ResetAll();
-        var log = new Log { ToConsole = false };
-        var audio = new Engine.Audio.SilentAudioBackend { MaxRecords = 256 };
-        var host = new HeadlessHost(new WorldOptions { Seed = 5, Log = log, Prefs = Engine.Storage.PreferencesStore.InMemory(log), AudioBackend = audio });
+        var host = LevelBench.StartLevel5();
         var world = host.World;
-        world.MakeCurrent();
-        GameScenes.RegisterAll(world);
-        preloadingscene.set_player_prefs(world, 10, false);
-        if (!GameScenes.StartLevel(world, 5)) throw new InvalidOperationException("level 5 could not be started");
         host.Step();
         foreach (var b in world.FindComponents<Button>()) if (b.GameObject.Name == "start button") b.Click();
         host.StepFrames(5);

@@ -51,7 +51,8 @@ public static class LevelBench
         }
     }
 
-    private static Level Open(bool autoplay)
+    /// <summary>A fresh headless world, seed 5, with level 5's play scene built and not yet started.</summary>
+    internal static HeadlessHost StartLevel5()
     {
         ClassState.ResetAll();
         var log = new Log { ToConsole = false };
@@ -64,6 +65,13 @@ public static class LevelBench
         GameScenes.RegisterAll(world);
         preloadingscene.set_player_prefs(world, 10, false);
         if (!GameScenes.StartLevel(world, 5)) throw new InvalidOperationException("level 5 could not be started");
+        return host;
+    }
+
+    private static Level Open(bool autoplay)
+    {
+        var host = StartLevel5();
+        var world = host.World;
         var level = new Level { Host = host, World = world };
         if (autoplay) level.Autoplay = Content.Autoplay.Autoplay.Attach(world, 5, fire: true, maxSeconds: float.MaxValue);
         host.Step();
