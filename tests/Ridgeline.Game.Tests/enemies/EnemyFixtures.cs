@@ -139,3 +139,23 @@ public sealed class StateWatch
     public int this[string state] => entries.GetValueOrDefault(state);
     public string Current => last;
 }
+
+/// <summary>Steps for the moving-soldier tests: run frames while watching the states, and distances on the ground.</summary>
+public static class SoldierSteps
+{
+    /// <summary>Steps up to <paramref name="seconds"/> of 60 fps frames until <paramref name="done"/>, noting every state entered.</summary>
+    public static bool Until(EnemyHost h, StateWatch st, Func<bool> done, float seconds, Action? eachFrame = null)
+    {
+        for (int i = 0; i < seconds * 60; i++)
+        {
+            if (done()) return true;
+            h.Step();
+            st.Look();
+            eachFrame?.Invoke();
+        }
+        return done();
+    }
+
+    /// <summary>Distance on the ground, height left out.</summary>
+    public static float Flat(Vector3 a, Vector3 b) => Vector2.Distance(new(a.X, a.Z), new(b.X, b.Z));
+}

@@ -4,6 +4,8 @@ using Ridgeline.Engine;
 using Ridgeline.Engine.Animation;
 using Ridgeline.Engine.Navigation;
 
+using static Ridgeline.Game.Tests.Enemies.SoldierSteps;
+
 namespace Ridgeline.Game.Tests.Enemies;
 
 public class EnemyPatrolTests
@@ -36,20 +38,6 @@ public class EnemyPatrolTests
         h.Step();
         return (h, s, s.GetComponent<enemy_movement2>()!, s.GetComponent<enemy_attacking_1>()!, new StateWatch(s.GetComponentInChildren<Animator>()!));
     }
-
-    private static bool Until(EnemyHost h, StateWatch st, Func<bool> done, float seconds, Action? eachFrame = null)
-    {
-        for (int i = 0; i < seconds * 60; i++)
-        {
-            if (done()) return true;
-            h.Step();
-            st.Look();
-            eachFrame?.Invoke();
-        }
-        return done();
-    }
-
-    private static float Flat(Vector3 a, Vector3 b) => Vector2.Distance(new(a.X, a.Z), new(b.X, b.Z));
 
     [Fact]
     public void A_patrol_walks_its_route_round_a_wall_idles_at_every_point_and_comes_back_round()

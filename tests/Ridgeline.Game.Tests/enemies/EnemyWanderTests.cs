@@ -4,6 +4,8 @@ using Ridgeline.Engine;
 using Ridgeline.Engine.Animation;
 using Ridgeline.Engine.Navigation;
 
+using static Ridgeline.Game.Tests.Enemies.SoldierSteps;
+
 namespace Ridgeline.Game.Tests.Enemies;
 
 public class EnemyWanderTests
@@ -29,20 +31,6 @@ public class EnemyWanderTests
         h.Step();
         return (h, s, s.GetComponent<enemy_movement1>()!, new StateWatch(s.GetComponentInChildren<Animator>()!));
     }
-
-    private static bool Until(EnemyHost h, StateWatch st, Func<bool> done, float seconds, Action? eachFrame = null)
-    {
-        for (int i = 0; i < seconds * 60; i++)
-        {
-            if (done()) return true;
-            h.Step();
-            st.Look();
-            eachFrame?.Invoke();
-        }
-        return done();
-    }
-
-    private static float Flat(Vector3 a, Vector3 b) => Vector2.Distance(new(a.X, a.Z), new(b.X, b.Z));
 
     [Fact]
     public void A_wanderer_walks_between_free_points_and_alternates_its_two_looks_around()
