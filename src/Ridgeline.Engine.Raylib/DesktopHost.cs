@@ -121,7 +121,7 @@ public sealed class DesktopHost : IDisposable
         SetWindowMinSize(320, 180);
         if (options.Fullscreen) ToggleFullscreenKeepingSize();
         textures = new TextureCache(world.Log);
-        renderer = new SceneRenderer(world.Log, textures, options.ShaderSourceEdit) { Quality = options.Quality };
+        renderer = new SceneRenderer(world.Log, textures, options.ShaderSourceEdit) { Quality = options.Quality, EdgeSmoothing = options.EdgeSmoothing };
         if (options.DrawInterface)
         {
             interfaceDrawer = new InterfaceDrawer(world.Log, textures, options.FontPath ?? FontLocator.Find());
@@ -323,6 +323,7 @@ public sealed class DesktopHost : IDisposable
         if (options.ReportFrameRate)
         {
             Console.WriteLine(frameRate.Summary(GetScreenWidth(), GetScreenHeight(), options.Quality));
+            if (frameRate.ProcessorSummary() is { } cpu) Console.WriteLine(cpu);
             if (renderer is not null)
             {
                 var s = renderer.Stats;
@@ -349,4 +350,5 @@ public sealed class DesktopHost : IDisposable
     }
 
     public void Dispose() => Close();
+
 }
