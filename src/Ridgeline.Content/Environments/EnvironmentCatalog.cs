@@ -18,7 +18,7 @@ public static class EnvironmentCatalog
         {
             TrainingRange.Name => TrainingRange.Build(name),
             DesertOutpost.Name => DesertOutpost.Build(name),
-            Harbour.Name => Harbour.Build(name),
+            Harbour.Name => Harbour.Build(name, sailed: !level.IsStatic),
             _ => null,
         };
         var start = root?.GetComponent<array_start_pos>();
