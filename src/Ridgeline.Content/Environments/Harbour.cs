@@ -10,7 +10,8 @@ namespace Ridgeline.Content.Environments;
 /// <summary>
 /// The harbour: the player in the cab of a dock crane at the south end of a quay, looking north over container rows
 /// and warehouses to the bay. A wooden pier runs out from the quay edge with two berths where enemy boats land their
-/// soldiers; the boats come in from three points out at sea.
+/// soldiers; the boats come in from three points out at sea. Three islets out in the bay are the places of the
+/// level's island towers.
 /// </summary>
 public static class Harbour
 {
@@ -65,6 +66,8 @@ public static class Harbour
         Warehouses(root, far);
         Cover(root, props);
         if (sailed) WaterfrontCover(root);
+
+        IslandSlots(root);
 
         start.array_enemy_pos = SpawnPoints(root, sailed);
         Holders(root, start.array_enemy_pos, sailed ? WaterfrontSpots : FiringSpots);
@@ -212,6 +215,23 @@ public static class Harbour
         Vector3[] barrels = { new(-10.5f, 0, 8.2f), new(10.2f, 0, 8.4f), new(24f, 0, 33f) };
         for (int i = 0; i < barrels.Length; i++)
             ExplosiveProps.Barrel(root, "barrel " + i, barrels[i], i % 2 == 0 ? Scenery.BarrelRed : Scenery.BarrelOlive);
+    }
+
+    /// <summary>The islets out in the bay that carry island towers (the level says how many), each facing the bay's middle.</summary>
+    public static readonly Vector3[] Islets = { new(-82f, WaterLevel, 96f), new(80f, WaterLevel, 112f), new(28f, WaterLevel, 142f) };
+
+    private static void IslandSlots(GameObject root)
+    {
+        var holder = Scenery.Child(root, "island tower slots", Vector3.Zero);
+        var waves = root.AddComponent<Wave_manager>();
+        waves.tower_pos = new List<Transform?>();
+        for (int i = 0; i < Islets.Length; i++)
+        {
+            var away = Islets[i] - BayCentre;
+            // The tower's front (its -z) toward the bay.
+            float yaw = MathF.Atan2(away.X, away.Z) * MathX.Rad2Deg;
+            waves.tower_pos.Add(Scenery.Point(holder, "island tower slot " + i, Islets[i], yaw));
+        }
     }
 
     private static Transform?[] SpawnPoints(GameObject root, bool sailed)

@@ -61,9 +61,10 @@ public class SightLineTests
         var host = GameFixture.NewHost();
         var w = host.World;
         w.Prefs.SetFloat(PrefKeys.level_end_total_fps, 60f);
-        var spec = new Ridgeline.Content.Levels.LevelSpec { Slot = 6, Environment = Harbour.Name, IsStatic = false, Opening = new[] { 1 } };
+        var spec = new Ridgeline.Content.Levels.LevelSpec { Slot = 6, Environment = Harbour.Name, IsStatic = false, Opening = new[] { 1 }, Towers = 3 };
         var root = w.Spawn(EnvironmentCatalog.BuildFor(spec)!, Vector3.Zero, Quaternion.Identity);
         host.Step();
+        Assert.Equal(6, w.FindComponents<enemy_movement_tower_island>().Count());
         var circuit = w.FindWithTag("boat_wandering_pos")!.Transform;
         var eyes = new List<Vector3>();
         var lift = new Vector3(0f, PlayerRigBuilder.EyeHeight, 0f);
@@ -96,6 +97,9 @@ public class SightLineTests
         if (patrols is not null)
             foreach (var route in patrols.class_of_trans_array)
                 if (route.trasn.Count > 0) places.Add(($"{route.GameObject.Name} end", route.trasn[^1].Position));
+        // Soldiers up towers (the island towers of a sailed harbour).
+        var soldiers = new List<(string what, Transform soldier)>();
+        foreach (var t in w.FindComponents<enemy_movement_tower_island>()) soldiers.Add(($"island soldier {t.Name}", t.Transform));
         // Where the vehicles stop to fight.
         var ends = new List<Transform>();
         foreach (var tag in new[] { "humvee_end_pos", "tank_end_pos", "heli_dest_pos" })
@@ -106,7 +110,12 @@ public class SightLineTests
         Assert.NotEmpty(places);
 
         var hidden = new List<string>();
-        foreach (var (what, at) in places)
+        foreach (var (what, at) in places) Look(at, null, what);
+        // A soldier standing there already: a ray that reaches any part of him sees him.
+        foreach (var (what, soldier) in soldiers) Look(soldier.Position, soldier, what);
+        return hidden;
+
+        void Look(Vector3 at, Transform? self, string what)
         {
             var head = at + new Vector3(0f, HeadHeight, 0f);
             string? behind = null;
@@ -115,11 +124,10 @@ public class SightLineTests
             {
                 var to = head - eye;
                 float distance = to.Length();
-                if (!w.Physics.Raycast(eye, to / distance, distance - 0.05f, WeaponEngine.ShotMask, out var hit)) seen++;
+                if (!w.Physics.Raycast(eye, to / distance, distance - 0.05f, WeaponEngine.ShotMask, out var hit) || (self is not null && hit.GameObject.Transform.IsChildOf(self))) seen++;
                 else behind ??= $"{hit.GameObject.Name} at {hit.Point}";
             }
             if (seen < needed) hidden.Add($"{what} at {at} (seen from {seen} of {eyes.Count}; behind {behind})");
         }
-        return hidden;
     }
 }
