@@ -33,6 +33,9 @@ public static class PlayScene
         // The language manager first: its tables are loaded before any label of the scene asks for a text.
         Ridgeline.Content.Languages.LanguageContent.Ensure(world);
         var content = LevelContent.Shipped(world.Log);
+        // Enemy fire passes through enemy fire: a volley converging on the player would otherwise test every
+        // pair of its bullets each frame.
+        world.Physics.IgnoreLayerCollision(Enemies.EnemyEffects.ProjectileLayer, Enemies.EnemyEffects.ProjectileLayer);
 
         var sun = world.CreateObject("Sun");
         sun.Transform.Rotation = MathX.Euler(50f, 30f, 0f);
