@@ -162,11 +162,11 @@ public static class LevelBench
     }
 
     /// <summary>The frame at 10, 40 and 160 soldiers fighting, and what each soldier adds to it.</summary>
-    public static void RunScale(bool quick, TextWriter output)
+    public static void RunScale(bool quick, TextWriter output, int only = 0)
     {
         int warm = quick ? 120 : 600, frames = quick ? 600 : 2400;
         output.WriteLine($"scale: level 5 at full strength ({frames} frames each, timed by {FrameTimer.Clock}); cost per soldier = (median - median with none) / soldiers");
-        foreach (int n in new[] { 10, 40, 160 })
+        foreach (int n in only > 0 ? new[] { only } : new[] { 10, 40, 160 })
         {
             var level = Open(autoplay: false);
             level.FillTo(n);
