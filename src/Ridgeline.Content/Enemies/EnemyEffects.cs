@@ -10,8 +10,11 @@ namespace Ridgeline.Content.Enemies;
 /// <summary>The effects and projectiles the soldiers spawn: blood, the blast of an air strike, the bullet, the flash.</summary>
 public static class EnemyEffects
 {
-    /// <summary>Enemy fire is on the layer the player's aiming ray skips, so a bullet in flight never stops a shot.</summary>
-    public const int ProjectileLayer = 8;
+    /// <summary>
+    /// Enemy fire has a layer of its own, which the play scene makes pass through itself. A bullet is a trigger, and
+    /// rays never meet triggers, so a bullet in flight never stops a shot.
+    /// </summary>
+    public const int ProjectileLayer = 10;
 
     private static readonly Material Tracer = new("enemy tracer", new Color(1f, 0.82f, 0.45f)) { Unlit = true, Emissive = new Color(1f, 0.7f, 0.3f) };
     private static readonly Material Flash = new("enemy muzzle flash", new Color(1f, 0.9f, 0.55f, 0.9f)) { Unlit = true, Transparent = true };

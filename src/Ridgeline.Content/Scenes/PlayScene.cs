@@ -33,6 +33,9 @@ public static class PlayScene
         // The language manager first: its tables are loaded before any label of the scene asks for a text.
         Ridgeline.Content.Languages.LanguageContent.Ensure(world);
         var content = LevelContent.Shipped(world.Log);
+        // Enemy fire passes through enemy fire: a volley converging on the player would otherwise test every
+        // pair of its bullets each frame.
+        world.Physics.IgnoreLayerCollision(Enemies.EnemyEffects.ProjectileLayer, Enemies.EnemyEffects.ProjectileLayer);
 
         var sun = world.CreateObject("Sun");
         sun.Transform.Rotation = MathX.Euler(50f, 30f, 0f);
@@ -103,14 +106,33 @@ public static class PlayScene
         Promotion.PromotionKit.Statistics(hud, gui);
         StorePanel(hud, gui);
         LoadingPanel(hud, gui);
-        var fade = HudKit.Fill(hud, "fade").GameObject;
-        fade.Tag = "fade";
+        ZoomFade(hud);
 
         LevelFlowBuilder.Build(world, hud, gui, content);
         PlayerHealthBuilder.Attach(world, rig, hud);
         starter.start_objs = new GameObject?[] { gui.ingame_penel };
         Ridgeline.Content.Languages.LanguageContent.TranslateLabels(world);
     }
+
+    /// <summary>
+    /// The screen darkens for a blink as the weapon goes to the eye and back: the weapon tells the object tagged
+    /// "fade" at each zoom change, and its clip runs the overlay's opacity up and down again.
+    /// </summary>
+    private static void ZoomFade(GameObject hud)
+    {
+        var overlay = HudKit.Backdrop(hud, "fade", new Color(0f, 0f, 0f, 0f));
+        overlay.RaycastTarget = false;
+        var fade = overlay.GameObject;
+        fade.Tag = "fade";
+        var player = fade.AddComponent<Ridgeline.Engine.Animation.ClipPlayer>();
+        player.AddClip(new Ridgeline.Engine.Animation.AnimationClip(ZoomFadeClip, 0.3f, Ridgeline.Engine.Animation.AnimationWrapMode.Once)
+            .AddFloatKey("", Graphic.AlphaProperty, 0f, 0f)
+            .AddFloatKey("", Graphic.AlphaProperty, 0.07f, 0.85f)
+            .AddFloatKey("", Graphic.AlphaProperty, 0.3f, 0f));
+        fade.AddComponent<fade>(f => f.anim_name = ZoomFadeClip);
+    }
+
+    public const string ZoomFadeClip = "zoom_blink";
 
     private static GameObject Tagged(World world, string tag)
     {
