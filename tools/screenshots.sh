@@ -1,7 +1,7 @@
 #!/usr/bin/env bash
 # Renders the fixed screenshot set into docs/screenshots/: level 1 under fire in each of the six looks, the render
 # test scene, the main menu (English and Arabic), level 1 played by the scripted player, and (through tools/Ridgeline.WeaponShots) the
-# scope view, the launcher and the golden bullet's kill camera. Fixed seeds, 1280x720, under a virtual display
+# scope view, the launcher, a rocket's blast in open sand and the golden bullet's kill camera. Fixed seeds, 1280x720, under a virtual display
 # when there is no display; with ImageMagick's convert the pictures are kept at half size so the folder stays small.
 #   bash tools/screenshots.sh [OUT_DIR]        (default docs/screenshots)
 set -euo pipefail
@@ -26,7 +26,8 @@ shoot() { # NAME ARGS...
   shrink "$out/$name.png"
 }
 shrink() {
-  if command -v convert >/dev/null 2>&1; then convert "$1" -resize 50% "$1"; fi
+  # A convert that cannot resize (a stand-in) leaves the picture at full size.
+  if command -v convert >/dev/null 2>&1 && convert "$1" -resize 50% "$1.half.png" 2>/dev/null; then mv "$1.half.png" "$1"; else rm -f "$1.half.png"; fi
   echo "$1"
 }
 
@@ -51,3 +52,4 @@ cp "$tmp/weapons/1-hip.png" "$out/level1_in_play.png" && shrink "$out/level1_in_
 cp "$tmp/weapons/2-scope.png" "$out/weapon_scope_view.png" && shrink "$out/weapon_scope_view.png"
 cp "$tmp/weapons/3-launcher.png" "$out/weapon_launcher.png" && shrink "$out/weapon_launcher.png"
 cp "$tmp/weapons/4-kill-camera.png" "$out/golden_bullet_kill_camera.png" && shrink "$out/golden_bullet_kill_camera.png"
+cp "$tmp/weapons/6-explosion.png" "$out/rocket_explosion.png" && shrink "$out/rocket_explosion.png"
