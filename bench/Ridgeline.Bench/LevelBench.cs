@@ -52,7 +52,10 @@ public static class LevelBench
     }
 
     /// <summary>A fresh headless world, seed 5, with level 5's play scene built and not yet started.</summary>
-    internal static HeadlessHost StartLevel5()
+    internal static HeadlessHost StartLevel5() => StartLevel(5);
+
+    /// <summary>A fresh headless world, seed 5, with the play scene of <paramref name="levelNo"/> built and not yet started.</summary>
+    internal static HeadlessHost StartLevel(int levelNo)
     {
         ClassState.ResetAll();
         var log = new Log { ToConsole = false };
@@ -64,7 +67,7 @@ public static class LevelBench
         world.MakeCurrent();
         GameScenes.RegisterAll(world);
         preloadingscene.set_player_prefs(world, 10, false);
-        if (!GameScenes.StartLevel(world, 5)) throw new InvalidOperationException("level 5 could not be started");
+        if (!GameScenes.StartLevel(world, levelNo)) throw new InvalidOperationException($"level {levelNo} could not be started");
         return host;
     }
 

@@ -5,7 +5,7 @@ using System.Text.RegularExpressions;
 namespace Ridgeline.Bench;
 
 /// <summary>
-/// The game in its window, as a player runs it: the executable plays levels 1 and 5 (the scripted player firing) at
+/// The game in its window, as a player runs it: the executable plays levels 1, 5 and 6 (the scripted player firing) at
 /// 1280×720 and 1920×1080 with no frame cap, each run in its own process, and reports the median frame rate (the
 /// start-up frames left out) and how long after launch the first frame (the loading screen the window opens with)
 /// and the level's own first frame were on screen; then the same for a plain launch (the boot screen). Needs a display (run it under xvfb-run) and a Release build of the game
@@ -39,7 +39,7 @@ public static partial class WindowBench
         output.WriteLine($"window: {game}, {frames} frames a run (the first 60 left out), median of {runs} runs, no frame cap");
         int rc = 0;
         foreach (var (w, h) in new[] { (1280, 720), (1920, 1080) })
-            foreach (int level in new[] { 1, 5 })
+            foreach (int level in new[] { 1, 5, 6 })
             {
                 var fps = new List<double>();
                 var slow = new List<double>();
