@@ -24,14 +24,32 @@ if (!GameScenes.StartLevel(world, 1)) return 1;
 GunHanddle? handle = null;
 Transform? pivot = null;
 GameObject[] soldiers = Array.Empty<GameObject>();
-void Aim(GameObject s)
+void Aim(GameObject s) => AimAt(s.Transform.Position + new Vector3(0, 1.1f, 0));
+void AimAt(Vector3 point)
 {
     // Turn the aim itself, so the view stays on the soldier as the aiming step eases toward its target.
+    // The view turns within the rig's own frame.
     var look = pivot!.GameObject.GetComponent<MouseLook>()!;
-    var d = s.Transform.Position + new Vector3(0, 1.1f, 0) - pivot.Position;
-    look.rotationX = look.rotationXtemp = MathF.Atan2(d.X, d.Z) * MathX.Rad2Deg;
-    look.rotationY = look.rotationYtemp = MathF.Asin(d.Y / d.Length()) * MathX.Rad2Deg;
+    var d = point - pivot.Position;
+    var local = pivot.Parent is null ? d : Vector3.Transform(d, Quaternion.Inverse(pivot.Parent.Rotation));
+    look.rotationX = look.rotationXtemp = MathF.Atan2(local.X, local.Z) * MathX.Rad2Deg;
+    look.rotationY = look.rotationYtemp = MathF.Asin(local.Y / local.Length()) * MathX.Rad2Deg;
     pivot.LookAt(pivot.Position + d);
+}
+GameObject? target = null, blastTarget = null;
+// A soldier the view sees whole: nothing between the camera and its chest.
+bool InSight(GameObject s)
+{
+    var from = world.Rendering.MainCamera!.Transform.Position;
+    var to = s.Transform.Position + new Vector3(0, 1.1f, 0) - from;
+    return world.Physics.Raycast(from, to, to.Length() + 1f, WeaponEngine.ShotMask, out var h) && h.GameObject.Transform.Root == s.Transform;
+}
+string CentreHit()
+{
+    var cam = world.Rendering.MainCamera!;
+    var ray = cam.ScreenPointToRay(new Vector2(world.Platform.ScreenWidth / 2, world.Platform.ScreenHeight / 2));
+    return world.Physics.Raycast(ray.Origin, ray.Direction, 1500f, WeaponEngine.ShotMask, out var h)
+        ? $"{h.GameObject.Name} (tag {h.GameObject.Tag}) at {h.Distance:0} m" : "nothing";
 }
 for (int frame = 0; frame < 2000; frame++)
 {
@@ -43,6 +61,8 @@ for (int frame = 0; frame < 2000; frame++)
             handle = world.FindWithTag("Player")!.GetComponent<GunHanddle>();
             pivot = world.FindWithTag("Player")!.GetComponentInChildren<MouseLook>()!.Transform;
             soldiers = world.FindAllWithTag("enemy_soldier");
+            // The red flash of being hit would tint every picture after the soldiers' first shots.
+            world.FindWithTag("Player")!.GetComponent<player_damage_controller>()!.damage_shower_texture = null;
             foreach (var s in soldiers)
             {
                 var c = s.AddComponent<CapsuleCollider>();
@@ -66,20 +86,43 @@ for (int frame = 0; frame < 2000; frame++)
             break;
         case 200:
             host.SaveScreenshot(Path.Combine(outDir, "3-launcher.png"));
-            handle!.SwitchGun(1);
-            for (int i = 1; i < soldiers.Length; i++) soldiers[i].Tag = "dead_soldier";
+            // The kill camera's soldier is the farthest one (the whole yard lies between); the rocket goes to the nearest other.
+            soldiers = world.FindAllWithTag("enemy_soldier").OrderBy(o => Vector3.Distance(o.Transform.Position, pivot!.Position)).ToArray();
+            target = soldiers.LastOrDefault(InSight) ?? soldiers[^1];
+            // The rocket goes into open sand short of the compound wall, where the whole blast is seen.
+            blastTarget = soldiers.First(o => o != target);
+            {
+                var p = pivot!.Position;
+                var towards = blastTarget.Transform.Position - p;
+                AimAt(new Vector3(p.X + towards.X * 0.62f, 0f, p.Z + towards.Z * 0.62f));
+            }
             break;
-        case 260:
-            Aim(soldiers[0]);
+        case 230:
+            Console.WriteLine($"rocket: the centre ray meets {CentreHit()}");
             handle!.Shoot();
             break;
-        case 262:
-            Console.WriteLine($"golden bullet flying: {golden_effect_controller.is_golden_bullet}");
+        case 248:
+            host.SaveScreenshot(Path.Combine(outDir, "6-explosion.png"));
             break;
         case 300:
-            host.SaveScreenshot(Path.Combine(outDir, "4-kill-camera.png"));
+            handle!.SwitchGun(1);
+            foreach (var o in world.FindAllWithTag("enemy_soldier"))
+                if (o != target) o.Tag = "dead_soldier";
+            break;
+        case 330:
+            Aim(target!);
             break;
         case 360:
+            Console.WriteLine($"golden shot at {target!.Name}: the centre ray meets {CentreHit()}");
+            handle!.Shoot();
+            break;
+        case 362:
+            Console.WriteLine($"golden bullet flying: {golden_effect_controller.is_golden_bullet}");
+            break;
+        case 410:
+            host.SaveScreenshot(Path.Combine(outDir, "4-kill-camera.png"));
+            break;
+        case 470:
             host.SaveScreenshot(Path.Combine(outDir, "5-kill-camera-late.png"));
             break;
         case 900:

@@ -145,6 +145,7 @@ public static class PlayScene
     {
         var panel = HudKit.Fill(hud, "ingame_penel").GameObject;
         gui.ingame_penel = panel;
+        panel.AddComponent<FightControlsFade>();
 
         // Health, top left: a bar with the number beside it.
         HudKit.Panel(panel, "health back", HudKit.TopLeft, new Vector2(170f, -38f), new Vector2(280f, 28f), HudKit.PanelColour);
