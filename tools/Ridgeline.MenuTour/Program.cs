@@ -218,7 +218,7 @@ Step("the levels are won one after another until the coins suffice", () =>
     Console.WriteLine("  " + fight.ResultLine);
     foreach (var p in world.FindComponents<AutoplayPlayer>(includeInactive: true)) world.Destroy(p.GameObject);
     world.Input.Source = input;
-    if (!fight.Won || Coins() >= 450 || playing >= 6) { fight = null; return true; }
+    if (!fight.Won || Coins() >= 560 || playing >= 6) { fight = null; return true; }
     fight = null;
     playing++;
     return false;
@@ -240,12 +240,16 @@ Step("  buy the shown medical kit pack", () =>
 });
 Step("  check", () =>
 {
+    if (!Frames(10)) return false;
     var meta = world.FindObject("medikit column")!.GetComponentsInChildren<purchase_meta>().First();
     Check(Coins() == coinsBefore - meta.price, $"coins {coinsBefore} -> {Coins()} (price {meta.price})");
     Check(world.Prefs.GetInt(PrefKeys.medic_pack_count) == kitsBefore + meta.number_of_items, $"kits {kitsBefore} -> {world.Prefs.GetInt(PrefKeys.medic_pack_count)}");
-    return Frames(10) && Shot("store");
+    return Shot("store");
 });
-Step("  back", () => Key(Ridgeline.Engine.Input.Key.Escape));
+Step("  the upgrades page", () => Tap("next page", "store_panel"));
+Step("  upgrades page", () => Frames(30) && Shot("store_upgrades"));
+Step("  back to the items", () => Tap("previous page", "store_panel"));
+Step("  back", () => Frames(10) && Key(Ridgeline.Engine.Input.Key.Escape));
 Step("weapons", () => Shown("main_menu_panel") && Tap("weapons button", "main_menu_panel"));
 Step("  next weapon", () => Tap("next weapon", "Weapon_Selection"));
 Step("  buy weapon 2", () =>
@@ -255,9 +259,10 @@ Step("  buy weapon 2", () =>
 });
 Step("  check", () =>
 {
+    if (!Frames(10)) return false;
     Check(world.Prefs.GetInt("weapons_unlocked_2") == 1, "weapon 2 owned");
     Check(world.Prefs.GetInt(PrefKeys.weapon_sel_1) == 2, $"weapon {world.Prefs.GetInt(PrefKeys.weapon_sel_1)} selected");
-    Console.WriteLine($"  coins {coinsBefore} -> {Coins()}");
+    Check(Coins() == coinsBefore - 250, $"coins {coinsBefore} -> {Coins()}");
     return true;
 });
 Step("  upgrade weapon 2", () => Tap("upgrade button", "showcase 2"));
@@ -268,10 +273,15 @@ Step("  buy the first clip-size level", () =>
 });
 Step("  check", () =>
 {
+    if (!Frames(10)) return false;
     Check(world.Prefs.GetInt("weapon_2_clipsize") == 2, $"weapon 2 clip size level {world.Prefs.GetInt("weapon_2_clipsize")}, coins {coinsBefore} -> {Coins()}");
-    return Frames(10) && Shot("weapon_upgrades");
+    return Shot("weapon_upgrades");
 });
-Step("  back from the upgrades", () => Key(Ridgeline.Engine.Input.Key.Escape));
+Step("  back from the upgrades", () =>
+{
+    if (Shown("not enough coins notice")) { Key(Ridgeline.Engine.Input.Key.Enter); return false; }
+    return Key(Ridgeline.Engine.Input.Key.Escape);
+});
 Step("  weapon screen", () => Frames(20) && Shot("weapon_selection"));
 Step("  try weapon 2", () => Tap("try button", "showcase 2"));
 Step("  the trial runs weapon 2", () =>
@@ -282,8 +292,9 @@ Step("  the trial runs weapon 2", () =>
 Step("  check", () =>
 {
     Check(GameManager.game_mode == 0 && world.Prefs.GetInt(PrefKeys.test_weapon_no) == 2, $"trial (mode {GameManager.game_mode}) with weapon {world.Prefs.GetInt(PrefKeys.test_weapon_no)}");
-    return Tap("start button") || FindButton("start button", null) is null;
+    return true;
 });
+Step("  start", () => Tap("start button") || FindButton("start button", null) is null);
 Step("  in the trial", () => Frames(90) && Shot("weapon_trial"));
 Step("  pause and leave the trial", () => Key(Ridgeline.Engine.Input.Key.Escape));
 Step("  home", () => Tap("home button"));
@@ -341,6 +352,12 @@ for (int frame = 0; frame < 200000 && stepIndex < steps.Count; frame++)
     if (drag.Count > 0) drag.Dequeue()();
     if (!host.Step()) break;
     var (what, act, timeout) = steps[stepIndex];
+    // A full-screen promotion over whatever is shown is closed first, as a person would.
+    if (fight is null && FindButton(Ridgeline.Content.Promotion.PromotionKit.CloseButton, null) is not null)
+    {
+        if (Tap(Ridgeline.Content.Promotion.PromotionKit.CloseButton)) Console.WriteLine("  (closed a promotion)");
+        continue;
+    }
     bool done;
     try { done = act(); }
     catch (Exception e) { Console.WriteLine($"  FAIL  {what}: {e.Message}"); failures++; done = true; }
