@@ -266,7 +266,7 @@ Step("the levels are won one after another until the coins suffice", () =>
     Console.WriteLine("  " + fight.ResultLine);
     foreach (var p in world.FindComponents<AutoplayPlayer>(includeInactive: true)) world.Destroy(p.GameObject);
     world.Input.Source = input;
-    if (!fight.Won || Coins() >= 560 || playing >= 6) { fight = null; return true; }
+    if (!fight.Won || Coins() >= 420 || playing >= 6) { fight = null; return true; }
     fight = null;
     playing++;
     return false;
@@ -280,7 +280,15 @@ Step("  to the main menu", () =>
     return false;
 });
 Step("store", () => Tap("store button", "main_menu_panel"));
-Step("  buy the shown medical kit pack", () =>
+Step("  the smallest medical kit pack", () =>
+{
+    var packs = world.FindObject("medikit column")!.GetComponentsInChildren<purchase_meta>(includeInactive: true);
+    var shown = packs.FirstOrDefault(p => p.IsActiveAndEnabled);
+    if (shown is not null && shown.price == packs.Min(p => p.price)) return true;
+    Tap("next", "medikit column");
+    return false;
+});
+Step("  buy it", () =>
 {
     coinsBefore = Coins();
     kitsBefore = world.Prefs.GetInt(PrefKeys.medic_pack_count);
@@ -289,7 +297,7 @@ Step("  buy the shown medical kit pack", () =>
 Step("  check", () =>
 {
     if (!Frames(10)) return false;
-    var meta = world.FindObject("medikit column")!.GetComponentsInChildren<purchase_meta>().First();
+    var meta = world.FindObject("medikit column")!.GetComponentsInChildren<purchase_meta>().First(p => p.IsActiveAndEnabled);
     Check(Coins() == coinsBefore - meta.price, $"coins {coinsBefore} -> {Coins()} (price {meta.price})");
     Check(world.Prefs.GetInt(PrefKeys.medic_pack_count) == kitsBefore + meta.number_of_items, $"kits {kitsBefore} -> {world.Prefs.GetInt(PrefKeys.medic_pack_count)}");
     return Shot("store");
