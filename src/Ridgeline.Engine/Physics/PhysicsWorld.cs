@@ -1063,42 +1063,39 @@ public sealed class PhysicsWorld
         body.DeactivationTime = TimeSpan.FromDays(365);
     }
 
-    private bool outsideTree;
-
     private void FinishPlacing()
     {
         float dt = world.Time.PhysicsStep;
         if (placedTriggers.Count > 0)
         {
-            // Only a moved entry that left the room it was given is put in again.
+            // A tree update looks at every entry; it is needed only when a moved one left the room it was given.
             var nodes = triggerTree!.Nodes;
-            for (int i = 0; i < placedTriggers.Count; i++)
+            bool outside = false;
+            for (int i = 0; i < placedTriggers.Count && !outside; i++)
             {
                 var p = placedTriggers[i];
-                if (p.NodePtr >= 0 && !nodes[p.NodePtr].ExpandedBox.Contains(p.WorldBoundingBox)) triggerTree.Update(p, dt);
+                outside = p.NodePtr < 0 || !nodes[p.NodePtr].ExpandedBox.Contains(p.WorldBoundingBox);
             }
             placedTriggers.Clear();
+            if (outside) triggerTree.Update(false, dt);
         }
         if (placed.Count == 0) return;
         {
-            // Only the entries that left the room they were given are put in again, one by one: a whole-tree update
-            // would refresh every body in the world (hundreds of bones) for the few that moved out.
-            var tree = jw!.DynamicTree;
-            var nodes = tree.Nodes;
-            for (int i = 0; i < placed.Count; i++)
+            var nodes = jw!.DynamicTree.Nodes;
+            bool outside = false;
+            for (int i = 0; i < placed.Count && !outside; i++)
             {
                 var shapes = placed[i].Shapes;
-                for (int k = 0; k < shapes.Count; k++)
+                for (int k = 0; k < shapes.Count && !outside; k++)
                 {
                     var shape = shapes[k];
                     ((IUpdatableBoundingBox)shape).UpdateWorldBoundingBox(dt);
                     int node = ((IDynamicTreeProxy)shape).NodePtr;
-                    if (node >= 0 && nodes[node].ExpandedBox.Contains(shape.WorldBoundingBox)) continue;
-                    if (node >= 0) tree.Update(shape, dt);
-                    else outsideTree = true;
+                    outside = node < 0 || !nodes[node].ExpandedBox.Contains(shape.WorldBoundingBox);
                 }
             }
-            if (outsideTree) { outsideTree = false; tree.Update(false, dt); }
+            // The tree update refreshes the bounds of every entry, those not looked at above included.
+            if (outside) jw.DynamicTree.Update(false, dt);
         }
         for (int i = 0; i < placed.Count; i++)
         {
