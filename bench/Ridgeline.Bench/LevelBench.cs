@@ -52,7 +52,10 @@ public static class LevelBench
     }
 
     /// <summary>A fresh headless world, seed 5, with level 5's play scene built and not yet started.</summary>
-    internal static HeadlessHost StartLevel5()
+    internal static HeadlessHost StartLevel5() => StartLevel(5);
+
+    /// <summary>A fresh headless world, seed 5, with the play scene of <paramref name="levelNo"/> built and not yet started.</summary>
+    internal static HeadlessHost StartLevel(int levelNo)
     {
         ClassState.ResetAll();
         var log = new Log { ToConsole = false };
@@ -64,7 +67,7 @@ public static class LevelBench
         world.MakeCurrent();
         GameScenes.RegisterAll(world);
         preloadingscene.set_player_prefs(world, 10, false);
-        if (!GameScenes.StartLevel(world, 5)) throw new InvalidOperationException("level 5 could not be started");
+        if (!GameScenes.StartLevel(world, levelNo)) throw new InvalidOperationException($"level {levelNo} could not be started");
         return host;
     }
 
@@ -84,10 +87,22 @@ public static class LevelBench
         return level;
     }
 
+    /// <summary>
+    /// A fight run once and thrown away: the first level a process plays runs partly on code the runtime has not
+    /// optimised yet, which would make whatever is measured first look dearer than the rest.
+    /// </summary>
+    private static void WarmUp(bool quick)
+    {
+        var level = Open(autoplay: true);
+        level.FillTo(Soldiers);
+        level.StepFrames(quick ? 300 : 1500);
+    }
+
     public static void Run(bool quick, TextWriter output)
     {
         int warm = quick ? 120 : 600, frames = quick ? 600 : 3600;
         output.WriteLine($"level 5 play scene ({frames} frames of 1/60 s each, timed by {FrameTimer.Clock})");
+        WarmUp(quick);
 
         var level = Open(autoplay: false);
         // First the level as it opens: its waiting soldiers, the spawner held back.
@@ -159,11 +174,12 @@ public static class LevelBench
     }
 
     /// <summary>The frame at 10, 40 and 160 soldiers fighting, and what each soldier adds to it.</summary>
-    public static void RunScale(bool quick, TextWriter output)
+    public static void RunScale(bool quick, TextWriter output, int only = 0)
     {
         int warm = quick ? 120 : 600, frames = quick ? 600 : 2400;
         output.WriteLine($"scale: level 5 at full strength ({frames} frames each, timed by {FrameTimer.Clock}); cost per soldier = (median - median with none) / soldiers");
-        foreach (int n in new[] { 10, 40, 160 })
+        WarmUp(quick);
+        foreach (int n in only > 0 ? new[] { only } : new[] { 10, 40, 160 })
         {
             var level = Open(autoplay: false);
             level.FillTo(n);

@@ -5,10 +5,10 @@ using System.Text.RegularExpressions;
 namespace Ridgeline.Bench;
 
 /// <summary>
-/// The game in its window, as a player runs it: the executable plays levels 1 and 5 (the scripted player firing) at
+/// The game in its window, as a player runs it: the executable plays levels 1, 5 and 6 (the scripted player firing) at
 /// 1280×720 and 1920×1080 with no frame cap, each run in its own process, and reports the median frame rate (the
-/// start-up frames left out) and how long after launch the first frame was on screen; then the first frame of a
-/// plain launch (the boot screen). Needs a display (run it under xvfb-run) and a Release build of the game
+/// start-up frames left out) and how long after launch the first frame (the loading screen the window opens with)
+/// and the level's own first frame were on screen; then the same for a plain launch (the boot screen). Needs a display (run it under xvfb-run) and a Release build of the game
 /// (<c>dotnet build -c Release src/Ridgeline</c>).
 /// </summary>
 public static partial class WindowBench
@@ -18,6 +18,9 @@ public static partial class WindowBench
 
     [GeneratedRegex(@"first frame shown ([0-9]+) ms after launch")]
     private static partial Regex FirstFrameLine();
+
+    [GeneratedRegex(@"first scene frame shown ([0-9]+) ms after launch")]
+    private static partial Regex FirstSceneFrameLine();
 
     public static int Run(bool quick, TextWriter output)
     {
@@ -36,11 +39,12 @@ public static partial class WindowBench
         output.WriteLine($"window: {game}, {frames} frames a run (the first 60 left out), median of {runs} runs, no frame cap");
         int rc = 0;
         foreach (var (w, h) in new[] { (1280, 720), (1920, 1080) })
-            foreach (int level in new[] { 1, 5 })
+            foreach (int level in new[] { 1, 5, 6 })
             {
                 var fps = new List<double>();
                 var slow = new List<double>();
                 var first = new List<double>();
+                var scene = new List<double>();
                 for (int r = 0; r < runs; r++)
                 {
                     var text = RunGame(game, $"--level {level} --autoplay --seed 5 --fps --frames {frames} --width {w} --height {h}");
@@ -50,19 +54,25 @@ public static partial class WindowBench
                     fps.Add(double.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture));
                     slow.Add(double.Parse(m.Groups[3].Value, CultureInfo.InvariantCulture));
                     if (f.Success) first.Add(double.Parse(f.Groups[1].Value, CultureInfo.InvariantCulture));
+                    var sf = FirstSceneFrameLine().Match(text);
+                    if (sf.Success) scene.Add(double.Parse(sf.Groups[1].Value, CultureInfo.InvariantCulture));
                 }
                 if (fps.Count == 0) continue;
                 double med = Median(fps);
-                output.WriteLine($"  level {level} at {w}x{h}: {med:F1} FPS median ({string.Join(", ", fps.Select(x => x.ToString("F1", CultureInfo.InvariantCulture)))}), 95th percentile frame {Median(slow):F2} ms, first frame {Median(first):F0} ms after launch; 60 fps {(med >= 60 ? "met" : "not met")}");
+                output.WriteLine($"  level {level} at {w}x{h}: {med:F1} FPS median ({string.Join(", ", fps.Select(x => x.ToString("F1", CultureInfo.InvariantCulture)))}), 95th percentile frame {Median(slow):F2} ms, first frame {Median(first):F0} ms after launch (the level's own {Median(scene):F0} ms); 60 fps {(med >= 60 ? "met" : "not met")}");
             }
         var boot = new List<double>();
+        var bootScene = new List<double>();
         for (int r = 0; r < Math.Max(3, runs); r++)
         {
-            var f = FirstFrameLine().Match(RunGame(game, "--frames 3 --fps"));
+            var text = RunGame(game, "--frames 3 --fps");
+            var f = FirstFrameLine().Match(text);
             if (f.Success) boot.Add(double.Parse(f.Groups[1].Value, CultureInfo.InvariantCulture));
+            var sf = FirstSceneFrameLine().Match(text);
+            if (sf.Success) bootScene.Add(double.Parse(sf.Groups[1].Value, CultureInfo.InvariantCulture));
         }
         if (boot.Count > 0)
-            output.WriteLine($"  plain launch: first frame {Median(boot):F0} ms after launch (median of {boot.Count}: {string.Join(", ", boot)}); target 500 ms {(Median(boot) <= 500 ? "met" : "not met")}");
+            output.WriteLine($"  plain launch: first frame {Median(boot):F0} ms after launch (median of {boot.Count}: {string.Join(", ", boot)}; the boot screen's own {Median(bootScene):F0} ms); target 500 ms {(Median(boot) <= 500 ? "met" : "not met")}");
         return rc;
     }
 

@@ -77,6 +77,11 @@ public sealed class DesktopHost : IDisposable
         if (!Open()) return NoDisplayExitCode;
         try
         {
+            if (options.Start is { } start)
+            {
+                try { start(); }
+                catch (Exception e) { world.Log.Error($"starting the game failed: {e}"); }
+            }
             if (!string.IsNullOrEmpty(options.StartScene)) world.Scenes.Load(options.StartScene);
             while (!WindowShouldClose() && !world.Platform.QuitRequested)
             {
@@ -120,6 +125,8 @@ public sealed class DesktopHost : IDisposable
         SetExitKey(KeyboardKey.Null);
         SetWindowMinSize(320, 180);
         if (options.Fullscreen) ToggleFullscreenKeepingSize();
+        // Something on screen at once; the shaders, the font atlas and the game's first scene are made after it.
+        DrawLoadingFrame();
         textures = new TextureCache(world.Log);
         renderer = new SceneRenderer(world.Log, textures, options.ShaderSourceEdit) { Quality = options.Quality, EdgeSmoothing = options.EdgeSmoothing };
         if (options.DrawInterface)
@@ -194,19 +201,39 @@ public sealed class DesktopHost : IDisposable
         }
         EndDrawing();
         if (captured) RemoveLibraryCaptures();
-        if (FramesRun == 1) ReportFirstFrame();
+        if (FramesRun == 1) ReportSinceLaunch("first scene frame shown");
         if (options.ReportFrameRate) frameRate.Add(GetTime());
         if (options.MaxFrames > 0 && FramesRun >= options.MaxFrames) quit = true;
         return !quit;
     }
 
-    /// <summary>How long after the process started the first frame was on screen: logged, and printed with the frame rate.</summary>
-    private void ReportFirstFrame()
+    // The loading screen's colour and caption, as the game's own loading panel has them.
+    private static readonly Raylib_cs.Color LoadingBackground = new(15, 15, 13, 255);
+    private const string LoadingCaption = "LOADING";
+
+    /// <summary>
+    /// The window's first frame, drawn as soon as it opens: the dark loading screen with its caption in the window
+    /// library's built-in font (the game's font atlas is not made yet).
+    /// </summary>
+    private void DrawLoadingFrame()
+    {
+        BeginDrawing();
+        ClearBackground(LoadingBackground);
+        int w = GetScreenWidth(), h = GetScreenHeight();
+        int size = Math.Max(10, h / 18);
+        int tw = MeasureText(LoadingCaption, size);
+        DrawText(LoadingCaption, (w - tw) / 2, (h - size) / 2, size, Raylib_cs.Color.RayWhite);
+        EndDrawing();
+        ReportSinceLaunch("first frame shown");
+    }
+
+    /// <summary>How long after the process started something happened (the first frame on screen): logged, and printed with the frame rate.</summary>
+    private void ReportSinceLaunch(string what)
     {
         double ms;
         try { ms = (DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalMilliseconds; }
         catch (Exception e) when (e is InvalidOperationException or NotSupportedException or System.ComponentModel.Win32Exception) { return; }
-        var line = string.Create(System.Globalization.CultureInfo.InvariantCulture, $"first frame shown {ms:F0} ms after launch");
+        var line = string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{what} {ms:F0} ms after launch");
         world.Log.Info(line);
         if (options.ReportFrameRate && !world.Log.ToConsole) Console.WriteLine(line);
     }

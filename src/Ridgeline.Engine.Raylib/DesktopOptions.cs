@@ -30,6 +30,12 @@ public sealed class DesktopOptions
     /// <summary>A scene to load once the window is open (none: the world runs whatever is loaded).</summary>
     public string? StartScene { get; set; }
 
+    /// <summary>
+    /// What the game builds before it plays (its first scene), run once the window shows its first frame (a plain
+    /// loading screen), so the window is up before the slow work starts.
+    /// </summary>
+    public Action? Start { get; set; }
+
     /// <summary>Saves one screenshot to this path after <see cref="ScreenshotFrame"/> frames.</summary>
     public string? ScreenshotPath { get; set; }
 

@@ -78,20 +78,30 @@ public static class Program
             return 2;
         }
         if (options.Look is int look) Ridgeline.Content.Levels.LevelContent.LookOverride = look;
-        if (startScene is not null) world.Scenes.Load(startScene);
-        else if (options.Level is int level) { if (!GameScenes.StartLevel(world, level)) GameScenes.OpenMenu(world); }
-        else if (options.Trial is int weapon) { if (!GameScenes.StartTrial(world, weapon)) GameScenes.OpenMenu(world); }
-        else GameScenes.OpenBoot(world);
 
+        // The first scene and the scripted player; in a window this runs once the window shows its first frame.
         Ridgeline.Content.Autoplay.AutoplayRun? autoplay = null;
         Ridgeline.Content.Autoplay.CampaignRun? campaign = null;
-        if (options.Campaign)
+        void StartGame()
         {
-            campaign = Ridgeline.Content.Autoplay.Autoplay.AttachCampaign(world);
-            campaign.LevelDone = run => Console.WriteLine(run.ResultLine);
+            if (startScene is not null) world.Scenes.Load(startScene);
+            else if (options.Level is int level) { if (!GameScenes.StartLevel(world, level)) GameScenes.OpenMenu(world); }
+            else if (options.Trial is int weapon) { if (!GameScenes.StartTrial(world, weapon)) GameScenes.OpenMenu(world); }
+            else GameScenes.OpenBoot(world);
+
+            if (options.Campaign)
+            {
+                campaign = Ridgeline.Content.Autoplay.Autoplay.AttachCampaign(world);
+                campaign.LevelDone = run => Console.WriteLine(run.ResultLine);
+            }
+            else if (options.Autoplay) autoplay = Ridgeline.Content.Autoplay.Autoplay.Attach(world, options.Trial is not null ? 0 : options.Level ?? 1, novice: options.AutoplayNovice);
         }
-        else if (options.Autoplay) autoplay = Ridgeline.Content.Autoplay.Autoplay.Attach(world, options.Trial is not null ? 0 : options.Level ?? 1, novice: options.AutoplayNovice);
-        if (options.Headless) return RunHeadless(world, options, autoplay, campaign);
+
+        if (options.Headless)
+        {
+            StartGame();
+            return RunHeadless(world, options, autoplay, campaign);
+        }
 
         Ridgeline.Game.Clipboards.Current = new DesktopClipboard();
         var desktop = new DesktopOptions
@@ -111,6 +121,7 @@ public static class Program
             FixedFrameTime = options.FixedDt,
             // The shipped font has the Latin, accented and Arabic letters the languages need.
             FontPath = File.Exists(ShippedFont) ? ShippedFont : null,
+            Start = StartGame,
         };
         return DesktopHost.Run(world, desktop);
     }

@@ -291,7 +291,8 @@ public sealed class AutoplayPlayer : Component
         }
 
         bool bolt = !gun.SemiAuto && !gun.is_rocket_launcher;
-        if (!IsLiving(target) || IsBlocked(target!)) SetTarget(PickTarget());
+        // On a moving platform the target the aim is on may be carried out of the arc the view can turn through.
+        if (!IsLiving(target) || IsBlocked(target!) || !InArc(target!, LeaveMargin)) SetTarget(PickTarget());
         if (SwitchForTarget(gun)) { HoldFire(false); return; }
         if (target is null)
         {
@@ -326,7 +327,9 @@ public sealed class AutoplayPlayer : Component
         if (aim_error_degrees > 0f) want += AimMiss(seen - reaction_seconds);
         want += Lead(new Vector2(yaw, pitch), parent);
         var intended = new Vector2(look.rotationXtemp, look.rotationYtemp) + pendingDrag * lastPerPixel;
-        var drag = new Vector2(Wrap(want.X - intended.X), want.Y - intended.Y) / perPixel;
+        // Within an arc of less than a full turn the aim goes round inside it, never the short way across the back.
+        float turn = FullTurn() ? Wrap(want.X - intended.X) : Wrap(want.X) - intended.X;
+        var drag = new Vector2(turn, want.Y - intended.Y) / perPixel;
         lastPerPixel = perPixel;
         float most = max_drag_pixels;
         if (drag_pixels_per_second > 0f) most = MathF.Min(most, MathF.Max(1f, drag_pixels_per_second * Time.UnscaledDeltaTime));
@@ -423,11 +426,10 @@ public sealed class AutoplayPlayer : Component
         foreach (var s in soldiers)
         {
             if (IsBlocked(s)) continue;
-            var to = s.Transform.Position + new Vector3(0f, 1.2f, 0f) - pivot.Position;
-            var (yaw, pitch) = Angles(ToLocal(pivot.Parent, to));
-            // Out of the level's aiming limits: the view cannot turn that far.
-            if (yaw < look!.x_min_limit - 1f || yaw > look.x_max_limit + 1f || pitch < look.y_min_limit - 1f || pitch > look.y_max_limit + 1f) continue;
-            float d = to.LengthSquared();
+            // Out of the level's aiming limits: the view cannot turn that far. On a moving platform one about to be
+            // carried out of them is not worth starting on.
+            if (!InArc(s, PickMargin)) continue;
+            float d = (s.Transform.Position + new Vector3(0f, 1.2f, 0f) - pivot.Position).LengthSquared();
             if (d < bestDistance)
             {
                 bestDistance = d;
@@ -456,10 +458,42 @@ public sealed class AutoplayPlayer : Component
         targetHead = spine?.Find("Head");
     }
 
+    /// <summary>Degrees inside the aiming limits a new target must be (on a moving platform), and outside them a target is let go.</summary>
+    private const float PickMargin = 6f, LeaveMargin = 1f;
+
+    /// <summary>
+    /// Whether the soldier's middle lies within reach of the view (by <paramref name="margin"/> degrees; a fixed nest
+    /// has no margin). The limits hold the aiming pivot, in the platform's frame; the view camera sits turned off the
+    /// pivot by the scope's drift, so what the view can reach is the pivot's limits moved by that turn.
+    /// </summary>
+    private bool InArc(GameObject soldier, float margin)
+    {
+        var pivot = look!.Transform;
+        var parent = pivot.Parent;
+        var (yaw, pitch) = Angles(ToLocal(parent, soldier.Transform.Position + new Vector3(0f, 1.2f, 0f) - pivot.Position));
+        if (!Riding(parent)) margin = -1f;
+        else if (WeaponEngine.MainCamera(World) is { } cam)
+        {
+            var (viewYaw, viewPitch) = Angles(ToLocal(parent, cam.Transform.Forward));
+            var (pivotYaw, pivotPitch) = Angles(ToLocal(parent, pivot.Forward));
+            yaw -= Wrap(viewYaw - pivotYaw);
+            pitch -= viewPitch - pivotPitch;
+        }
+        if (!FullTurn() && (yaw < look.x_min_limit + margin || yaw > look.x_max_limit - margin)) return false;
+        return pitch >= look.y_min_limit + margin && pitch <= look.y_max_limit - margin;
+    }
+
+    /// <summary>Whether the view may turn all the way round.</summary>
+    private bool FullTurn() => look!.x_max_limit - look.x_min_limit >= 360f;
+
+    /// <summary>Whether the rig the view sits on is being carried round a circuit.</summary>
+    private static bool Riding(Transform? parent) => parent is not null &&
+        (parent.GameObject.GetComponent<bird_movement_1>() is { Enabled: true } || parent.GameObject.GetComponent<bird_movement_Boat>() is { Enabled: true });
+
     private Vector2 Lead(Vector2 angles, Transform? parent)
     {
         float dt = Time.DeltaTime;
-        if (parent is null || dt <= 0f || parent.GameObject.GetComponent<bird_movement_1>() is not { Enabled: true }) return Vector2.Zero;
+        if (dt <= 0f || !Riding(parent)) return Vector2.Zero;
         if (hasLastAngles)
         {
             var rate = new Vector2(Wrap(angles.X - lastAngles.X), angles.Y - lastAngles.Y) / dt;

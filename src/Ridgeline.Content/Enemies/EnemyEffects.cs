@@ -10,8 +10,11 @@ namespace Ridgeline.Content.Enemies;
 /// <summary>The effects and projectiles the soldiers spawn: blood, the blast of an air strike, the bullet, the flash.</summary>
 public static class EnemyEffects
 {
-    /// <summary>Enemy fire is on the layer the player's aiming ray skips, so a bullet in flight never stops a shot.</summary>
-    public const int ProjectileLayer = 8;
+    /// <summary>
+    /// Enemy fire has a layer of its own, which the play scene makes pass through itself. A bullet is a trigger, and
+    /// rays never meet triggers, so a bullet in flight never stops a shot.
+    /// </summary>
+    public const int ProjectileLayer = 10;
 
     private static readonly Material Tracer = new("enemy tracer", new Color(1f, 0.82f, 0.45f)) { Unlit = true, Emissive = new Color(1f, 0.7f, 0.3f) };
     private static readonly Material Flash = new("enemy muzzle flash", new Color(1f, 0.9f, 0.55f, 0.9f)) { Unlit = true, Transparent = true };
@@ -39,17 +42,7 @@ public static class EnemyEffects
         return o;
     }
 
-    private static GameObject MakeBlast()
-    {
-        var o = new GameObject("air_strike_blast");
-        o.AddComponent<ParticleEmitter>(e => { e.Kind = ParticleKind.Fire; e.Duration = 0.6f; });
-        var smoke = SoldierSkeleton.Child(o, "smoke", new Vector3(0, 0.5f, 0));
-        smoke.AddComponent<ParticleEmitter>(e => { e.Kind = ParticleKind.Smoke; e.Duration = 1.5f; });
-        var dust = SoldierSkeleton.Child(o, "dust", Vector3.Zero);
-        dust.AddComponent<ParticleEmitter>(e => { e.Kind = ParticleKind.Dust; e.Duration = 0.5f; });
-        o.AddComponent<enemy_effect_lifetime>(l => l.seconds = 5f);
-        return o;
-    }
+    private static GameObject MakeBlast() => Player.BlastEffects.Make("air_strike_blast", 0.8f);
 
     private static GameObject MakeBullet(string name, bool onBoat)
     {

@@ -18,7 +18,7 @@ public static class EnvironmentCatalog
         {
             TrainingRange.Name => TrainingRange.Build(name),
             DesertOutpost.Name => DesertOutpost.Build(name),
-            Harbour.Name => Harbour.Build(name),
+            Harbour.Name => Harbour.Build(name, sailed: !level.IsStatic),
             _ => null,
         };
         var start = root?.GetComponent<array_start_pos>();
@@ -36,7 +36,11 @@ public static class EnvironmentCatalog
             BoatCircuit.Add(root!, start, Harbour.BayCentre, 55f, Harbour.WaterLevel);
         var waves = root!.GetComponent<Wave_manager>();
         if (waves is not null)
-            for (int i = 0; i < level.Towers; i++) waves.tower.Add(WatchTower.Template);
+        {
+            // The harbour's towers stand on its islets.
+            var tower = level.Environment == Harbour.Name ? WatchTower.IslandTemplate : WatchTower.Template;
+            for (int i = 0; i < level.Towers; i++) waves.tower.Add(tower);
+        }
         return root;
     }
 }

@@ -10,7 +10,8 @@ namespace Ridgeline.Content.Environments;
 /// <summary>
 /// The harbour: the player in the cab of a dock crane at the south end of a quay, looking north over container rows
 /// and warehouses to the bay. A wooden pier runs out from the quay edge with two berths where enemy boats land their
-/// soldiers; the boats come in from three points out at sea.
+/// soldiers; the boats come in from three points out at sea. Three islets out in the bay are the places of the
+/// level's island towers.
 /// </summary>
 public static class Harbour
 {
@@ -43,7 +44,12 @@ public static class Harbour
         Palette.Textured(new("container orange", Color.FromBytes(196, 112, 40)), SurfaceTextures.Rust, 0.7f),
     };
 
-    public static GameObject Build(string name)
+    /// <summary>
+    /// The harbour; <paramref name="sailed"/> gives it to a boat ride: the soldiers then fight from the waterfront,
+    /// behind a line of sandbags along the quay edge, where the bay can see them (the quay behind the containers is
+    /// out of sight of the water).
+    /// </summary>
+    public static GameObject Build(string name, bool sailed = false)
     {
         var root = new GameObject(name) { Tag = "env" };
         var start = root.AddComponent<array_start_pos>();
@@ -59,9 +65,12 @@ public static class Harbour
         Containers(root);
         Warehouses(root, far);
         Cover(root, props);
+        if (sailed) WaterfrontCover(root);
 
-        start.array_enemy_pos = SpawnPoints(root);
-        Holders(root, start.array_enemy_pos);
+        IslandSlots(root);
+
+        start.array_enemy_pos = SpawnPoints(root, sailed);
+        Holders(root, start.array_enemy_pos, sailed ? WaterfrontSpots : FiringSpots);
         var ground = root.AddComponent<walkable_ground>();
         ground.area_min = new Vector3(-40f, 0f, -8f);
         ground.area_max = new Vector3(40f, 0f, PierEnd);
@@ -211,20 +220,70 @@ public static class Harbour
             ExplosiveProps.Barrel(root, "barrel " + i, barrels[i], i % 2 == 0 ? Scenery.BarrelRed : Scenery.BarrelOlive);
     }
 
-    private static Transform?[] SpawnPoints(GameObject root)
+    /// <summary>The islets out in the bay that carry island towers (the level says how many), each facing the bay's middle.</summary>
+    public static readonly Vector3[] Islets = { new(-82f, WaterLevel, 96f), new(80f, WaterLevel, 112f), new(28f, WaterLevel, 142f) };
+
+    private static void IslandSlots(GameObject root)
+    {
+        var holder = Scenery.Child(root, "island tower slots", Vector3.Zero);
+        var waves = root.AddComponent<Wave_manager>();
+        waves.tower_pos = new List<Transform?>();
+        for (int i = 0; i < Islets.Length; i++)
+        {
+            var away = Islets[i] - BayCentre;
+            // The tower's front (its -z) toward the bay.
+            float yaw = MathF.Atan2(away.X, away.Z) * MathX.Rad2Deg;
+            waves.tower_pos.Add(Scenery.Point(holder, "island tower slot " + i, Islets[i], yaw));
+        }
+    }
+
+    private static Transform?[] SpawnPoints(GameObject root, bool sailed)
     {
         // On the quay between the container rows and along the water's edge.
-        Vector3[] at =
-        {
-            new(-20, 0, 14), new(-6, 0, 14), new(6, 0, 15), new(20, 0, 14),
-            new(-26, 0, 22), new(-12, 0, 22), new(12, 0, 22), new(24, 0, 22),
-            new(-14, 0, 35), new(0, 0, 33), new(12, 0, 34), new(34, 0, 36),
-            new(-36, 0, 22), new(36, 0, 22), new(-2, 0, 6), new(2, 0, 24),
-        };
+        Vector3[] at = sailed ? WaterfrontSpawns : QuaySpawns;
         var points = new Transform?[at.Length];
         var holder = Scenery.Child(root, "spawn points", Vector3.Zero);
         for (int i = 0; i < at.Length; i++) points[i] = Scenery.Point(holder, "spawn " + i, at[i], 180f);
         return points;
+    }
+
+    private static readonly Vector3[] QuaySpawns =
+    {
+        new(-20, 0, 14), new(-6, 0, 14), new(6, 0, 15), new(20, 0, 14),
+        new(-26, 0, 22), new(-12, 0, 22), new(12, 0, 22), new(24, 0, 22),
+        new(-14, 0, 35), new(0, 0, 33), new(12, 0, 34), new(34, 0, 36),
+        new(-36, 0, 22), new(36, 0, 22), new(-2, 0, 6), new(2, 0, 24),
+    };
+
+    // Seen from the bay: the open quay in front of the container rows and the gaps between them.
+    private static readonly Vector3[] WaterfrontSpawns =
+    {
+        new(-14, 0, 35), new(0, 0, 33), new(12, 0, 34), new(34, 0, 36),
+        new(-28, 0, 36), new(-4, 0, 32), new(8, 0, 31), new(22, 0, 34),
+        new(-12, 0, 31), new(16, 0, 31), new(-38, 0, 36), new(38, 0, 32),
+        new(-1, 0, 36), new(-24, 0, 37), new(28, 0, 35), new(-8, 0, 34),
+    };
+
+    /// <summary>The sandbag line along the quay edge the waterfront's soldiers crouch behind, facing the bay.</summary>
+    private static readonly float[] WaterfrontBags = { -38f, -31f, -12f, -2f, 6f, 13f, 28f, 36f };
+    private const float WaterfrontBagLine = QuayEdge - 1.1f;
+
+    private static void WaterfrontCover(GameObject root)
+    {
+        for (int i = 0; i < WaterfrontBags.Length; i++)
+            Scenery.Block(root, "waterfront sandbags " + i, new Vector3(WaterfrontBags[i], 0f, WaterfrontBagLine), new Vector3(3.5f, 1.1f, 0.9f), Scenery.SandBag, "blocker");
+    }
+
+    // Waterfront firing positions: behind the sandbag line (on its landward side) and in the open on the quay.
+    private static readonly BattleRoutes.FiringSpot[] WaterfrontSpots = Waterfront();
+
+    private static BattleRoutes.FiringSpot[] Waterfront()
+    {
+        var spots = new List<BattleRoutes.FiringSpot>();
+        foreach (float x in WaterfrontBags) spots.Add(new(new(x, 0f, WaterfrontBagLine - 1.1f)));
+        Vector3[] open = { new(-26, 0, 36), new(-9, 0, 35), new(2, 0, 34.5f), new(10, 0, 35.5f), new(22, 0, 35), new(33, 0, 34), new(-35, 0, 35), new(16, 0, 33) };
+        foreach (var at in open) spots.Add(new(at, false));
+        return spots.ToArray();
     }
 
     // Firing positions on the far side of the low cover from the crane, and in the open; the last is where the boat
@@ -246,6 +305,12 @@ public static class Harbour
         new Vector3[] { new(-3, 0, 2) }, new Vector3[] { new(4, 0, 0) }, new Vector3[] { new(0, 0, -3) },
     };
 
+    // Patrol legs of the waterfront, along the quay edge rather than toward it.
+    private static readonly Vector3[][] WaterfrontLegs =
+    {
+        new Vector3[] { new(4, 0, 0) }, new Vector3[] { new(-4, 0, 0) }, new Vector3[] { new(3, 0, -2) }, new Vector3[] { new(-3, 0, -2) },
+    };
+
     /// <summary>The landing route: its own firing position ashore, at the index the boat soldiers are told.</summary>
     private static void Landing(dest_positions list, string tag)
     {
@@ -259,14 +324,17 @@ public static class Harbour
         list.array_class_of_trans.Insert(BoatTemplates.LandingRoute, route);
     }
 
-    private static void Holders(GameObject root, Transform?[] spawns)
+    private static void Holders(GameObject root, Transform?[] spawns, BattleRoutes.FiringSpot[] spots)
     {
         // Attack routes: one per spawn point, and after them the landing route the boat soldiers take from the pier.
         foreach (var tag in new[] { "dest_pos", "dest_pos_active" })
-            Landing(BattleRoutes.Attack(root, tag, spawns, FiringSpots), tag);
+            Landing(BattleRoutes.Attack(root, tag, spawns, spots), tag);
+        bool waterfront = spots == WaterfrontSpots;
         BattleRoutes.Patrols(root, spawns,
-            new[] { new Vector3(-18, 0, 8), new Vector3(18, 0, 8), new Vector3(0, 0, 21), new Vector3(-20, 0, 27), new Vector3(20, 0, 27) },
-            PatrolLegs);
+            waterfront
+                ? new[] { new Vector3(-30, 0, 34), new Vector3(-4, 0, 35), new Vector3(12, 0, 32), new Vector3(30, 0, 33), new Vector3(0, 0, 31) }
+                : new[] { new Vector3(-18, 0, 8), new Vector3(18, 0, 8), new Vector3(0, 0, 21), new Vector3(-20, 0, 27), new Vector3(20, 0, 27) },
+            waterfront ? WaterfrontLegs : PatrolLegs);
         // A road along the quay for armoured cars, from the east end.
         Scenery.Holder(root, "humvee_spawn_pos", new Vector3(75, 0, 36));
         Scenery.Holder(root, "humvee_end_pos", new Vector3(30, 0, 36));

@@ -122,6 +122,11 @@ public static class PromotionKit
     /// The rewarded promotion (a full-screen promotion with a countdown) and, on the success panel, the button that
     /// plays it to double the level's coins.
     /// </summary>
+    /// <summary>Seconds the result screen's coins-doubling offer stays up.</summary>
+    public const float OfferSeconds = 15f;
+
+    private static readonly Color Gold = new(1f, 0.84f, 0.3f, 1f);
+
     public static void RewardedVideo(GameObject hud, InGameGUI gui, Log log)
     {
         var cat = BundledCatalogue.Shipped(log);
@@ -148,7 +153,16 @@ public static class PromotionKit
 
         if (!gui.level_success_panel.Exists()) return;
         var box = gui.level_success_panel!.Transform.Find("box")?.GameObject ?? gui.level_success_panel;
-        var watch = HudKit.Button(box, "watch video button", HudKit.TopCentre, new Vector2(0f, -300f), new Vector2(300f, 44f),
+        // The offer lasts a while after the result shows: a bar under the button drains in real time with the seconds
+        // left beside it, and the offer goes when it is empty (or once taken).
+        var offer = HudKit.Panel(box, "double coins offer", HudKit.TopCentre, new Vector2(0f, -326f), new Vector2(300f, 6f), Gold, HudKit.Square);
+        offer.RaycastTarget = false;
+        offer.Type = ImageType.Filled;
+        offer.FillMethod = FillMethod.Horizontal;
+        var left = HudKit.Label(offer.GameObject, "seconds left", HudKit.Right, new Vector2(24f, 26f), new Vector2(40f, 30f), "", 18,
+            TextAlignment.MiddleLeft, Gold);
+        offer.GameObject.AddComponent<timer_counter>(t => { t.total_time = OfferSeconds; t.counter_text = left; });
+        var watch = HudKit.Button(offer.GameObject, "watch video button", HudKit.Centre, new Vector2(0f, 26f), new Vector2(300f, 44f),
             "WATCH A PROMO: COINS ×2", _ => { }, 20);
         var reward = watch.GameObject.AddComponent<reward_video_interface>(r =>
         {
@@ -156,6 +170,9 @@ public static class PromotionKit
             r.ingameGUI_script = gui;
         });
         watch.OnClick.AddListener(reward, nameof(reward_video_interface.double_coins_pressed));
+        // Taken (the video started and the button went), the offer goes with its bar.
+        var offerObject = offer.GameObject;
+        watch.OnClick.AddListener(() => { if (!watch.GameObject.ActiveSelf) offerObject.SetActive(false); });
         watch.GameObject.AddComponent<KeyBinding>(b => { b.Key = Key.V; b.Label = "watch a promotion to double the coins"; });
         HudKit.KeyHint(watch.GameObject, "V", new Vector2(300f, 44f));
     }

@@ -3,6 +3,7 @@ using System.Numerics;
 using Ridgeline.Content.Languages;
 using Ridgeline.Content.Levels;
 using Ridgeline.Engine;
+using Ridgeline.Engine.Animation;
 using Ridgeline.Engine.UI;
 using Ridgeline.Game;
 
@@ -30,8 +31,50 @@ public static class MenuScreensBuilder
         MenuKit.Button(column, "language button", HudKit.Centre, new Vector2(0f, -118f), ColumnButton, "LANGUAGE", menu, nameof(main_menu_1.language_change));
         var exit = MenuKit.Button(column, "exit button", HudKit.Centre, new Vector2(0f, -186f), ColumnButton, "EXIT", menu, nameof(main_menu_1.exit_rate), 26, MenuKit.SecondaryColour);
         MenuKit.EscapeKey(exit);
+        PrivacyPopOut(panel, menu);
         menu.main_menu_panel = panel;
         return panel;
+    }
+
+    /// <summary>
+    /// The information button, top left: each press grows the privacy pop-out out of its corner, the next one folds
+    /// it away again (its state machine runs the two moves).
+    /// </summary>
+    private static void PrivacyPopOut(GameObject panel, main_menu_1 menu)
+    {
+        var box = HudKit.Panel(panel, "privacy pop-out", HudKit.TopLeft, new Vector2(24f, -96f), new Vector2(420f, 190f), MenuKit.BoxColour);
+        var rect = box.RectTransform!;
+        rect.Pivot = new Vector2(0f, 1f);
+        var text = HudKit.Label(box.GameObject, "text", HudKit.TopCentre, new Vector2(0f, -58f), new Vector2(380f, 96f),
+            "Your progress stays on this computer. The game goes online only if you agree (Settings).", 20);
+        text.Wrap = true;
+        MenuKit.Button(box.GameObject, "privacy button", HudKit.BottomCentre, new Vector2(0f, 42f), new Vector2(280f, 52f), "PRIVACY POLICY",
+            menu, nameof(main_menu_1.privacy), 22);
+        box.Transform.LocalScale = new Vector3(0f, 0f, 1f);
+
+        var folded = new AnimationClip("folded", 0.1f, AnimationWrapMode.ClampForever).AddScaleKey("", 0f, new Vector3(0f, 0f, 1f));
+        var open = new AnimationClip("open", 0.18f, AnimationWrapMode.ClampForever)
+            .AddScaleKey("", 0f, new Vector3(0.05f, 0.05f, 1f)).AddScaleKey("", 0.18f, Vector3.One, KeyMode.Smooth);
+        var fold = new AnimationClip("fold", 0.14f, AnimationWrapMode.ClampForever)
+            .AddScaleKey("", 0f, Vector3.One).AddScaleKey("", 0.14f, new Vector3(0f, 0f, 1f), KeyMode.Smooth);
+        var c = new AnimatorController("privacy pop-out");
+        c.AddBool("move_out");
+        c.AddBool("move_back");
+        c.AddState("folded", folded);
+        var outState = c.AddState("out", open, loop: false);
+        var backState = c.AddState("back", fold, loop: false);
+        c.FindState("folded")!.AddTransition("out").When("move_out", true);
+        backState.AddTransition("out").When("move_out", true);
+        outState.AddTransition("back").When("move_back", true);
+        c.DefaultState = "folded";
+        box.GameObject.AddComponent<Animator>(a => a.Controller = c);
+
+        var info = HudKit.Button(panel, "information button", HudKit.TopLeft, new Vector2(54f, -50f), new Vector2(60f, 60f), "i",
+            _ => { }, 34, MenuKit.SecondaryColour, HudKit.TextColour);
+        var toggle = info.GameObject.AddComponent<i_button_listner_script>(t => t.privacy_policy_button = box.GameObject);
+        info.OnClick.AddListener(toggle, nameof(i_button_listner_script.i_button_listner));
+        info.GameObject.AddComponent<KeyBinding>(k => { k.Key = Ridgeline.Engine.Input.Key.I; k.Label = "privacy"; });
+        HudKit.KeyHint(info.GameObject, "I", new Vector2(60f, 60f));
     }
 
     /// <summary>The missions row and the level pages: three pages of ten levels, paged by arrows, keys or a swipe.</summary>
@@ -86,9 +129,53 @@ public static class MenuScreensBuilder
             e => e.AddListener(swipe, nameof(level_page_swipe.next)), 24, MenuKit.SecondaryColour);
         ArrowIcon(next.GameObject, SpriteDirection.Right);
 
+        LevelStrip(panel, menu, content);
         MenuKit.Back(panel, menu, nameof(main_menu_1.back_of_level_selection_pressed));
         menu.level_selection_panel = panel;
         return panel;
+    }
+
+    public const float StripSpacing = 52f;
+
+    /// <summary>
+    /// The campaign strip under the pages: a mark per level of the mission, lit and pressable when open. Each time the
+    /// screen shows, the strip runs by itself until the newest level stands at the centre mark; a finger can drag
+    /// it (which ends that run), and dragged past either end it springs back to the first or the last level.
+    /// </summary>
+    private static void LevelStrip(GameObject panel, main_menu_1 menu, LevelContent content)
+    {
+        var view = HudKit.Panel(panel, "level strip", HudKit.BottomCentre, new Vector2(0f, 114f), new Vector2(600f, 44f), new Color(0f, 0f, 0f, 0.3f));
+        var viewRect = view.RectTransform!;
+        viewRect.ClipsChildren = true;
+        var strip = HudKit.Element(view.GameObject, "strip", HudKit.Centre, Vector2.Zero, new Vector2(0f, 44f));
+        var grid = view.GameObject.AddComponent<level_selection_locking>();
+        int n = mission_sel_locking.levels_in_mission;
+        var marks = new RectTransform?[n];
+        for (int level = 1; level <= n; level++)
+        {
+            string number = level.ToString(CultureInfo.InvariantCulture);
+            var at = new Vector2((level - 1) * StripSpacing, 0f);
+            var open = MenuKit.ArgButton(strip.GameObject, "strip level " + number, HudKit.Centre, at, new Vector2(44f, 36f), number, menu,
+                nameof(main_menu_1.level_btn_pressed), level, 20);
+            open.Interactable = content.CanPlay(level, out _);
+            var locked = HudKit.Panel(strip.GameObject, "strip level " + number + " locked", HudKit.Centre, at, new Vector2(44f, 36f), MenuKit.LockedColour);
+            HudKit.Label(locked.GameObject, "number", HudKit.Centre, Vector2.Zero, new Vector2(44f, 36f), number, 18, TextAlignment.MiddleCenter,
+                new Color(1f, 1f, 1f, 0.35f));
+            grid.unlocked_levels[level] = open.GameObject;
+            grid.locked_levels[level] = locked.GameObject;
+            marks[level - 1] = open.GetComponent<RectTransform>();
+        }
+        // The centre mark: a small pointer above the strip.
+        var centre = HudKit.Panel(panel, "strip centre", HudKit.BottomCentre, new Vector2(0f, 144f), new Vector2(18f, 12f), StorePanelBuilder.Gold,
+            Sprite.Triangle("strip pointer", SpriteDirection.Down));
+        centre.RaycastTarget = false;
+
+        var scroll = view.GameObject.AddComponent<ScrollRect>(r => { r.Content = strip; r.Horizontal = true; r.Vertical = false; r.Viewport = viewRect; });
+        var snap = view.GameObject.AddComponent<ScrollRectSnap_CS>(c => { c.panel = strip; c.bttn = marks; c.center = centre.RectTransform; });
+        var run = view.GameObject.AddComponent<LevelSelectionScroll>(r => { r.Scroll_Type = 0; r.Com1 = centre.GameObject; r.panel = strip.GameObject; });
+        scroll.OnDragStart.AddListener(snap, nameof(ScrollRectSnap.StartDrag));
+        scroll.OnDragStart.AddListener(run, nameof(LevelSelectionScroll.StartDrag));
+        scroll.OnDragEnd.AddListener(snap, nameof(ScrollRectSnap.EndDrag));
     }
 
     private static void LevelButton(GameObject page, main_menu_1 menu, level_selection_locking grid, LevelContent content, int level, Vector2 at)

@@ -33,6 +33,9 @@ public static class PlayScene
         // The language manager first: its tables are loaded before any label of the scene asks for a text.
         Ridgeline.Content.Languages.LanguageContent.Ensure(world);
         var content = LevelContent.Shipped(world.Log);
+        // Enemy fire passes through enemy fire: a volley converging on the player would otherwise test every
+        // pair of its bullets each frame.
+        world.Physics.IgnoreLayerCollision(Enemies.EnemyEffects.ProjectileLayer, Enemies.EnemyEffects.ProjectileLayer);
 
         var sun = world.CreateObject("Sun");
         sun.Transform.Rotation = MathX.Euler(50f, 30f, 0f);
@@ -103,14 +106,33 @@ public static class PlayScene
         Promotion.PromotionKit.Statistics(hud, gui);
         StorePanel(hud, gui);
         LoadingPanel(hud, gui);
-        var fade = HudKit.Fill(hud, "fade").GameObject;
-        fade.Tag = "fade";
+        ZoomFade(hud);
 
         LevelFlowBuilder.Build(world, hud, gui, content);
         PlayerHealthBuilder.Attach(world, rig, hud);
         starter.start_objs = new GameObject?[] { gui.ingame_penel };
         Ridgeline.Content.Languages.LanguageContent.TranslateLabels(world);
     }
+
+    /// <summary>
+    /// The screen darkens for a blink as the weapon goes to the eye and back: the weapon tells the object tagged
+    /// "fade" at each zoom change, and its clip runs the overlay's opacity up and down again.
+    /// </summary>
+    private static void ZoomFade(GameObject hud)
+    {
+        var overlay = HudKit.Backdrop(hud, "fade", new Color(0f, 0f, 0f, 0f));
+        overlay.RaycastTarget = false;
+        var fade = overlay.GameObject;
+        fade.Tag = "fade";
+        var player = fade.AddComponent<Ridgeline.Engine.Animation.ClipPlayer>();
+        player.AddClip(new Ridgeline.Engine.Animation.AnimationClip(ZoomFadeClip, 0.3f, Ridgeline.Engine.Animation.AnimationWrapMode.Once)
+            .AddFloatKey("", Graphic.AlphaProperty, 0f, 0f)
+            .AddFloatKey("", Graphic.AlphaProperty, 0.07f, 0.85f)
+            .AddFloatKey("", Graphic.AlphaProperty, 0.3f, 0f));
+        fade.AddComponent<fade>(f => f.anim_name = ZoomFadeClip);
+    }
+
+    public const string ZoomFadeClip = "zoom_blink";
 
     private static GameObject Tagged(World world, string tag)
     {
@@ -123,6 +145,7 @@ public static class PlayScene
     {
         var panel = HudKit.Fill(hud, "ingame_penel").GameObject;
         gui.ingame_penel = panel;
+        panel.AddComponent<FightControlsFade>();
 
         // Health, top left: a bar with the number beside it.
         HudKit.Panel(panel, "health back", HudKit.TopLeft, new Vector2(170f, -38f), new Vector2(280f, 28f), HudKit.PanelColour);
@@ -251,6 +274,24 @@ public static class PlayScene
         t.move_tut_panel = Step(hud, "move_tut_panel", "Drag anywhere to aim");
         t.zoom_btn_panel = Step(hud, "zoom_btn_panel", "Zoom in with the slider");
         t.shoot_tut_panel = Step(hud, "shoot_tut_panel", "Hold FIRE to shoot");
+        EnemyHint(holder);
+    }
+
+    private static readonly Material HintGlow = new("enemy hint", new Color(1f, 0.78f, 0.2f, 1f)) { Unlit = true };
+
+    /// <summary>As play starts, a tumbling marker flies from in front of the view to the nearest soldier.</summary>
+    private static void EnemyHint(GameObject holder)
+    {
+        var template = new GameObject("enemy hint");
+        var diamond = new GameObject("diamond");
+        diamond.Transform.SetParent(template.Transform, keepWorldPose: false);
+        diamond.Transform.LocalRotation = MathX.Euler(0f, 45f, 45f);
+        diamond.Transform.LocalScale = new Vector3(0.35f, 0.35f, 0.35f);
+        var r = diamond.AddComponent<MeshRenderer>();
+        r.Mesh = Meshes.Box();
+        r.SharedMaterial = HintGlow;
+        template.AddComponent<hint_mover>();
+        holder.AddComponent<enemy_hint>(h => h.hint = template);
     }
 
     private static GameObject Step(GameObject hud, string name, string text)

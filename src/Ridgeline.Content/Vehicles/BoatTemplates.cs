@@ -48,6 +48,8 @@ public static class BoatTemplates
         muzzle.Transform.SetParent(turret.Transform, false);
         muzzle.Transform.LocalPosition = new Vector3(0f, 0.5f, 1.7f);
 
+        Wake(root);
+
         var smoke = VehicleTemplates.Smoke(root, "smoke", new Vector3(0f, 2.6f, -2.2f), 1f);
         root.AddComponent<BoxCollider>(c => { c.Center = new Vector3(0f, 1.2f, 0f); c.Size = new Vector3(3.2f, 2.4f, 9.5f); });
         root.AddComponent<RigidBody>(b => { b.IsKinematic = true; b.UseGravity = false; });
@@ -82,6 +84,35 @@ public static class BoatTemplates
         }
         return root;
     }
+
+    /// <summary>The boat's origin rides this far below the water's surface (the harbour sets its boats so).</summary>
+    public const float WaterLine = 0.3f;
+
+    /// <summary>
+    /// The wake: foam churned up at the stern and two arms spreading behind it on the water, long at speed and gone
+    /// when the boat lies still; and a bow wave either side of the stem.
+    /// </summary>
+    private static void Wake(GameObject root)
+    {
+        var box = Meshes.Box();
+        var wake = new GameObject("wake");
+        wake.Transform.SetParent(root.Transform, false);
+        wake.Transform.LocalPosition = new Vector3(0f, WaterLine + 0.03f, -4.5f);
+        Model.AddPart(wake, "stern wash", box, Foam, new Vector3(0f, 0f, -1.2f), new Vector3(3.0f, 0.02f, 2.4f));
+        Model.AddPart(wake, "wake left", box, Foam, new Vector3(-2.1f, 0f, -6.5f), new Vector3(0.8f, 0.02f, 9f), MathX.Euler(0f, -12f, 0f));
+        Model.AddPart(wake, "wake right", box, Foam, new Vector3(2.1f, 0f, -6.5f), new Vector3(0.8f, 0.02f, 9f), MathX.Euler(0f, 12f, 0f));
+        Model.AddPart(wake, "wake trail", box, FoamFaint, new Vector3(0f, -0.005f, -7f), new Vector3(2.0f, 0.02f, 10f));
+        root.AddComponent<wake_trail>(w => { w.wake = wake.Transform; w.full_speed = 4f; });
+        var bow = new GameObject("bow wave");
+        bow.Transform.SetParent(root.Transform, false);
+        bow.Transform.LocalPosition = new Vector3(0f, WaterLine + 0.03f, 5.6f);
+        Model.AddPart(bow, "bow wave left", box, Foam, new Vector3(-1.0f, 0f, -1.0f), new Vector3(0.5f, 0.02f, 2.4f), MathX.Euler(0f, -28f, 0f));
+        Model.AddPart(bow, "bow wave right", box, Foam, new Vector3(1.0f, 0f, -1.0f), new Vector3(0.5f, 0.02f, 2.4f), MathX.Euler(0f, 28f, 0f));
+        root.AddComponent<wake_trail>(w => { w.wake = bow.Transform; w.full_speed = 4f; });
+    }
+
+    private static readonly Material Foam = new("boat wake", Color.FromBytes(200, 216, 220));
+    private static readonly Material FoamFaint = new("boat wake faint", Color.FromBytes(120, 160, 176));
 
     private static GameObject MakeWreck()
     {

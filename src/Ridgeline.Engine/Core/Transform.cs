@@ -28,10 +28,60 @@ public sealed class Transform
     internal int physicsRefs;
     internal int physicsSeen = -1, physicsVisit = -1;
 
+    // The world pose, kept until this transform or one above it changes. A dirty transform has only dirty ones
+    // below it, so marking stops where it meets one already marked, and a frame that poses a whole skeleton marks
+    // each bone once however many of its parents are posed after it.
+    private Vector3 worldPosition, worldScale;
+    private Quaternion worldRotation;
+    private bool poseDirty = true;
+    private long poseStamp;
+
     private void Touch()
     {
         Version++;
+        if (!poseDirty) MarkPoseDirty();
         if (physicsRefs > 0) GameObject.World?.Physics.NoteMoved(this);
+    }
+
+    private void MarkPoseDirty()
+    {
+        poseDirty = true;
+        for (int i = 0; i < children.Count; i++)
+            if (!children[i].poseDirty) children[i].MarkPoseDirty();
+    }
+
+    private void CleanPose()
+    {
+        if (!poseDirty) return;
+        if (parent is null)
+        {
+            worldPosition = localPosition;
+            worldRotation = localRotation;
+            worldScale = localScale;
+        }
+        else
+        {
+            parent.CleanPose();
+            // The same sums the uncached chain makes, so a cached pose equals a fresh one to the last bit.
+            worldPosition = parent.TransformPoint(localPosition);
+            worldRotation = Quaternion.Normalize(parent.worldRotation * localRotation);
+            worldScale = parent.worldScale * localScale;
+        }
+        poseDirty = false;
+        poseStamp++;
+    }
+
+    /// <summary>
+    /// Changes whenever this transform's world pose may have changed (its own or any parent's local pose, or its
+    /// parent); compare only readings of one transform.
+    /// </summary>
+    internal long PoseStamp
+    {
+        get
+        {
+            CleanPose();
+            return poseStamp;
+        }
     }
 
     internal void AddPhysicsRefs(int n)
@@ -51,13 +101,23 @@ public sealed class Transform
 
     public Vector3 Position
     {
-        get => parent is null ? localPosition : parent.TransformPoint(localPosition);
+        get
+        {
+            if (parent is null) return localPosition;
+            CleanPose();
+            return worldPosition;
+        }
         set => LocalPosition = parent is null ? value : parent.InverseTransformPoint(value);
     }
 
     public Quaternion Rotation
     {
-        get => parent is null ? localRotation : Quaternion.Normalize(parent.Rotation * localRotation);
+        get
+        {
+            if (parent is null) return localRotation;
+            CleanPose();
+            return worldRotation;
+        }
         set => LocalRotation = parent is null ? value : Quaternion.Inverse(parent.Rotation) * value;
     }
 
@@ -68,7 +128,15 @@ public sealed class Transform
     }
 
     /// <summary>World scale, ignoring shear from rotated non-uniform parents.</summary>
-    public Vector3 LossyScale => parent is null ? localScale : parent.LossyScale * localScale;
+    public Vector3 LossyScale
+    {
+        get
+        {
+            if (parent is null) return localScale;
+            CleanPose();
+            return worldScale;
+        }
+    }
 
     public Vector3 Forward
     {
@@ -168,6 +236,7 @@ public sealed class Transform
         parent?.AddPhysicsRefs(-refs);
         parent = newParent;
         newParent?.children.Add(this);
+        MarkPoseDirty();
         newParent?.AddPhysicsRefs(refs);
         if (keepWorldPose)
         {
@@ -196,15 +265,25 @@ public sealed class Transform
     {
         if (name.Contains('/'))
         {
+            // Walked a name at a time without splitting the path, so a look-up made in play allocates nothing.
             var t = this;
-            foreach (var part in name.Split('/'))
+            var rest = name.AsSpan();
+            while (true)
             {
-                t = t.Find(part);
-                if (t is null) return null;
+                int slash = rest.IndexOf('/');
+                t = t.FindChild(slash < 0 ? rest : rest[..slash]);
+                if (t is null || slash < 0) return t;
+                rest = rest[(slash + 1)..];
             }
-            return t;
         }
         foreach (var c in children) if (c.GameObject.Name == name) return c;
+        return null;
+    }
+
+    private Transform? FindChild(ReadOnlySpan<char> name)
+    {
+        for (int i = 0; i < children.Count; i++)
+            if (name.SequenceEqual(children[i].GameObject.Name)) return children[i];
         return null;
     }
 
@@ -238,6 +317,7 @@ public sealed class Transform
         parent?.children.Remove(this);
         parent?.AddPhysicsRefs(-physicsRefs);
         parent = null;
+        MarkPoseDirty();
     }
 
     internal void CopyLocalPose(Transform from)

@@ -5,12 +5,15 @@ using Jitter2.Dynamics;
 namespace Ridgeline.Engine.Physics;
 
 /// <summary>
-/// Which pairs of bodies may collide: none that cannot push each other, none joined by a ragdoll joint, and no fallen
-/// ragdoll part with an animated skeleton's bone.
+/// Which pairs of bodies may collide: none that cannot push each other, none joined by a ragdoll joint, no fallen
+/// ragdoll part with an animated skeleton's bone, and none on two layers told to pass through each other.
 /// </summary>
 internal sealed class ContactFilter : IBroadPhaseFilter
 {
     private readonly Dictionary<(ulong, ulong), int> ignored = new();
+
+    /// <summary>The physics world's layer pairs that never meet (bit b of entry a), or null when there are none.</summary>
+    public uint[]? IgnoredLayers;
 
     /// <summary>
     /// Whether the broad phase should keep a pair at all: shapes of the same body never touch, and neither do two
@@ -35,6 +38,11 @@ internal sealed class ContactFilter : IBroadPhaseFilter
     public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
     {
         if (proxyA is not RigidBodyShape sa || proxyB is not RigidBodyShape sb) return true;
+        if (IgnoredLayers is { } layers && sa is IColliderShape ca && sb is IColliderShape cb)
+        {
+            int la = ca.Owner.GameObject.Layer, lb = cb.Owner.GameObject.Layer;
+            if ((uint)la < 32 && (uint)lb < 32 && (layers[la] & (1u << lb)) != 0) return false;
+        }
         var ba = sa.RigidBody;
         var bb = sb.RigidBody;
         if (ba is null || bb is null) return true;

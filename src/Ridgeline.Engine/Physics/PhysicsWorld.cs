@@ -101,6 +101,45 @@ public sealed class PhysicsWorld
     /// </summary>
     public float MaxSweepDistance { get; set; } = 60f;
 
+    // ---- layers ----
+
+    // Bit b of ignoredLayers[a] set: colliders on layers a and b never meet (no trigger, no contact).
+    private readonly uint[] ignoredLayers = new uint[32];
+    private bool anyLayerIgnored;
+
+    /// <summary>
+    /// Makes colliders on layers <paramref name="a"/> and <paramref name="b"/> pass through each other without a
+    /// trigger or contact (or meet again, with <paramref name="ignore"/> false). Rays are not affected: they have
+    /// their own masks. A pair already touching ends when one of the two next moves.
+    /// </summary>
+    public void IgnoreLayerCollision(int a, int b, bool ignore = true)
+    {
+        if ((uint)a >= 32 || (uint)b >= 32) { world.Log.Warn($"layer pair ({a}, {b}) is not a pair of layers 0-31; ignored"); return; }
+        if (ignore)
+        {
+            ignoredLayers[a] |= 1u << b;
+            ignoredLayers[b] |= 1u << a;
+        }
+        else
+        {
+            ignoredLayers[a] &= ~(1u << b);
+            ignoredLayers[b] &= ~(1u << a);
+        }
+        anyLayerIgnored = false;
+        for (int i = 0; i < 32; i++) anyLayerIgnored |= ignoredLayers[i] != 0;
+        contactFilter.IgnoredLayers = anyLayerIgnored ? ignoredLayers : null;
+    }
+
+    /// <summary>Whether colliders on these two layers pass through each other.</summary>
+    public bool GetIgnoreLayerCollision(int a, int b) => (uint)a < 32 && (uint)b < 32 && (ignoredLayers[a] & (1u << b)) != 0;
+
+    private bool LayersMeet(Collider a, Collider b)
+    {
+        if (!anyLayerIgnored) return true;
+        int la = a.GameObject.Layer, lb = b.GameObject.Layer;
+        return (uint)la >= 32 || (uint)lb >= 32 || (ignoredLayers[la] & (1u << lb)) == 0;
+    }
+
     // ---- ray casts ----
 
     /// <summary>
@@ -1419,6 +1458,7 @@ public sealed class PhysicsWorld
         if (a.shape is null || b.shape is null) return;
         // Neither moved since the last check: the answer has not changed.
         if (a.movedPass != pass && b.movedPass != pass) return;
+        if (!LayersMeet(a, b)) return;
         var pair = new ColliderPair(a, b);
         if (confirmed.Contains(pair)) return;
         if (!Touches(a, b)) return;
@@ -1656,7 +1696,8 @@ public sealed class PhysicsWorld
         jw.SubstepCount = 2;
         jw.BroadPhaseFilter = contactFilter;
         jw.DynamicTree.Filter = ContactFilter.MayTouch;
-        triggerTree = new DynamicTree(static (_, _) => true);
+        // Trigger overlaps are found by queries of their own; the tree need not keep a list of its pairs.
+        triggerTree = new DynamicTree(static (_, _) => false);
     }
 
     private bool ColliderPose(Collider c, out JVector position, out JQuaternion orientation)
@@ -1682,13 +1723,8 @@ public sealed class PhysicsWorld
         world.Log.Warn($"rigid body on '{b.Name}' has a non-finite pose; left where it was");
     }
 
-    /// <summary>Sum of the local-pose versions up the parent chain: any change on the way changes it.</summary>
-    private static long ChainSig(Transform t)
-    {
-        long s = 0;
-        for (var p = t; p is not null; p = p.Parent) s += p.Version;
-        return s;
-    }
+    /// <summary>Changes with any change of the local poses up the parent chain.</summary>
+    private static long ChainSig(Transform t) => t.PoseStamp;
 
     private static long RelativeSig(Transform t, Transform stopAt)
     {

@@ -5,8 +5,13 @@ namespace Ridgeline.Engine.UI;
 /// <see cref="UI.RectTransform"/> while its object is active and it is enabled, and, with
 /// <see cref="RaycastTarget"/>, it is what pointers hit.
 /// </summary>
-public abstract class Graphic : Component
+public abstract class Graphic : Component, Animation.IAnimatablePropertyTarget
 {
+    /// <summary>The property a clip names to drive <see cref="Color"/>.</summary>
+    public const string ColorProperty = "color";
+    /// <summary>The property a clip names to drive the opacity of <see cref="Color"/> alone.</summary>
+    public const string AlphaProperty = "alpha";
+
     /// <summary>Tint and opacity; not clamped until drawn.</summary>
     public Color Color = Color.White;
 
@@ -16,6 +21,7 @@ public abstract class Graphic : Component
     [NotCopied] private RectTransform? rectTransform;
     [NotCopied] internal Color StateTint = Color.White;
     [NotCopied] internal bool Clipped;
+    [NotCopied] internal float WalkAlpha = 1f;
     [NotCopied] internal UIRect ClipRect;
     [NotCopied] internal Canvas? WalkCanvas;
 
@@ -34,4 +40,20 @@ public abstract class Graphic : Component
     public Color DrawnColor => Color * StateTint;
 
     internal abstract UIDrawKind DrawKind { get; }
+
+    /// <summary>A clip's "alpha" curve sets the opacity.</summary>
+    public virtual bool TrySetFloat(string property, float value)
+    {
+        if (property != AlphaProperty) return false;
+        Color.A = value;
+        return true;
+    }
+
+    /// <summary>A clip's "color" curve sets the whole colour.</summary>
+    public virtual bool TrySetColor(string property, Color value)
+    {
+        if (property != ColorProperty) return false;
+        Color = value;
+        return true;
+    }
 }

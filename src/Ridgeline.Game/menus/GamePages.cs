@@ -3,7 +3,7 @@ using Ridgeline.Engine;
 namespace Ridgeline.Game;
 
 /// <summary>
-/// The pages the rate and more-games buttons open and the text the share button copies. They are settings: the
+/// The pages the rate, more-games and privacy buttons open and the text the share button copies. They are settings: the
 /// executable or a test may replace them; only absolute https addresses are ever opened.
 /// </summary>
 public static class GamePages
@@ -11,6 +11,7 @@ public static class GamePages
     public static string Title { get; set; } = "Ridgeline";
     public static string RatePage { get; set; } = "https://ridgeline.example/rate";
     public static string MoreGamesPage { get; set; } = "https://ridgeline.example/games";
+    public static string PrivacyPage { get; set; } = "https://ridgeline.example/privacy";
 
     /// <summary>What SHARE copies: the title, a line about the game and where to get it.</summary>
     public static string ShareText => $"{Title} - Real awesome game\nTry this game as a challenge {RatePage}";
@@ -26,13 +27,14 @@ public static class GamePages
         return world.Platform.OpenUrl(uri.AbsoluteUri);
     }
 
-    /// <summary>Takes the rate and more-games pages from the online settings where the studio set them.</summary>
+    /// <summary>Takes the rate, more-games and privacy pages from the online settings where the studio set them.</summary>
     public static void Configure(OnlineSettings settings)
     {
         string rate = settings.Platform == 0 ? settings.AndroidAppLink : settings.AmazonAppLink;
         string more = settings.Platform == 0 ? settings.AndroidMoreGames : settings.AmazonMoreGames;
         if (rate.Length > 0) RatePage = rate;
         if (more.Length > 0) MoreGamesPage = more;
+        if (settings.PrivacyLink.Length > 0) PrivacyPage = settings.PrivacyLink;
     }
 
     internal static void Reset()
@@ -40,5 +42,6 @@ public static class GamePages
         Title = "Ridgeline";
         RatePage = "https://ridgeline.example/rate";
         MoreGamesPage = "https://ridgeline.example/games";
+        PrivacyPage = "https://ridgeline.example/privacy";
     }
 }

@@ -221,5 +221,8 @@ public sealed class main_menu_1 : Component
     public void ShareUsPressed() => Show(ShareUsPanel);
     public void CloseSharePanelMainMenu() => Hide(ShareUsPanel);
 
+    /// <summary>Opens the privacy page (no sound).</summary>
+    public void privacy() => GamePages.OpenHttps(World, GamePages.PrivacyPage);
+
     public void quit() => World.Platform.Quit();
 }

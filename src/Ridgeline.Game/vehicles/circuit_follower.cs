@@ -79,14 +79,21 @@ public abstract class circuit_follower : Component
     public void next_pt()
     {
         if (way_points.Count < 2) return;
-        rand_pt++;
-        if (rand_pt >= way_points.Count) rand_pt = 1;
-        current_pt = rand_pt;
-        var point = way_points[rand_pt];
-        if (point is null || !point.GameObject.Exists())
+        // A gap in the list (a waypoint gone) is passed over for the next one there is; with none left the platform holds.
+        Transform? point = null;
+        for (int tries = 1; tries < way_points.Count; tries++)
         {
-            if (!warnedGap) Log.Info($"{ContainerTag}: waypoint {rand_pt} is missing; the platform holds where it is");
+            rand_pt++;
+            if (rand_pt >= way_points.Count) rand_pt = 1;
+            point = way_points[rand_pt];
+            if (point is not null && point.GameObject.Exists()) break;
+            if (!warnedGap) Log.Info($"{ContainerTag}: waypoint {rand_pt} is missing; the platform goes on to the next");
             warnedGap = true;
+            point = null;
+        }
+        current_pt = rand_pt;
+        if (point is null)
+        {
             is_moving = false;
             return;
         }

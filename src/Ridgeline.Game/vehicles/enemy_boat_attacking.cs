@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Ridgeline.Engine;
 
@@ -20,9 +19,12 @@ public sealed class enemy_boat_attacking : Component
     public int bullet_count;
     public bool can_shoot = true;
 
+    /// <summary>The game time the shell being waited for is fired at.</summary>
+    [NotCopied] private float shot_due;
+
     protected override void OnActivate()
     {
-        // A routine stopped by a deactivation must not leave the turret silent for good.
+        // A wait cut short by a deactivation starts afresh.
         can_shoot = true;
         Reread();
         sound_manager = World.FindWithTag("interactive_sound")?.GetComponent<interactive_sound_player>();
@@ -33,16 +35,17 @@ public sealed class enemy_boat_attacking : Component
         if (player_transform is null || !player_transform.GameObject.Exists()) Reread();
         if (Tank_Turret.Exists() && player_transform is not null)
             VehicleKit.TurnToward(Tank_Turret!.Transform, player_transform.Position - Tank_Turret.Transform.Position, 5f * Time.DeltaTime);
-        if (!can_shoot) return;
-        can_shoot = false;
-        StartRoutine(Fire());
-    }
-
-    private IEnumerator Fire()
-    {
-        // The pause runs between 1 s and the fire rate, whichever way round they are set.
-        float lo = MathF.Min(1f, firerate), hi = MathF.Max(1f, firerate);
-        yield return Wait.Seconds(Random.Range(lo, hi));
+        if (can_shoot)
+        {
+            // The firing wait: a pause between 1 s and the fire rate (whichever way round they are set), in game
+            // time, then a shell. Kept as a time to fire at rather than a routine, so a turret's fire costs no
+            // allocation.
+            can_shoot = false;
+            float lo = MathF.Min(1f, firerate), hi = MathF.Max(1f, firerate);
+            shot_due = Time.GameTime + Random.Range(lo, hi);
+            return;
+        }
+        if (Time.GameTime < shot_due) return;
         Reread();
         Shot();
         can_shoot = true;

@@ -4,6 +4,7 @@ using Ridgeline.Content.Levels;
 using Ridgeline.Content.Scenes;
 using Ridgeline.Content.Vehicles;
 using Ridgeline.Engine;
+using Ridgeline.Engine.Hosting;
 using Ridgeline.Engine.Navigation;
 using Ridgeline.Engine.UI;
 
@@ -14,10 +15,8 @@ public class HarbourTests
 {
     private const int HarbourLevel = 6;
 
-    [Theory]
-    [InlineData(1)]
-    [InlineData(4)]
-    public void A_boat_from_sea_berths_at_the_pier_and_its_soldiers_walk_the_landing_route_ashore(int seed)
+    /// <summary>The real harbour level from a fresh store, its start button pressed.</summary>
+    private static (HeadlessHost host, MemoryLogSink log) Started(int seed)
     {
         var log = new MemoryLogSink();
         var host = GameFixture.NewHost(log, seed: seed);
@@ -27,6 +26,16 @@ public class HarbourTests
         Assert.True(GameScenes.StartLevel(w, HarbourLevel));
         host.Step();
         w.FindComponents<Button>(includeInactive: true).Single(b => b.GameObject.Name == "start button").Click();
+        return (host, log);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(4)]
+    public void A_boat_from_sea_berths_at_the_pier_and_its_soldiers_walk_the_landing_route_ashore(int seed)
+    {
+        var (host, log) = Started(seed);
+        var w = host.World;
         host.StepSeconds(1f);
 
         var berths = new List<Transform>();
@@ -109,5 +118,38 @@ public class HarbourTests
         // The hull climbed aboard the rig's mount.
         Assert.Contains(Enumerable.Range(0, mount.Transform.ChildCount), i => mount.Transform.GetChild(i).GameObject.Name == "patrol boat hull");
         Assert.Equal(0, log.Count("[warn]") + log.Count("[error]"));
+    }
+
+    [Fact]
+    public void The_island_soldiers_keep_to_their_islets_through_the_first_shots_and_open_fire_when_the_boat_gives_the_alarm()
+    {
+        var (host, log) = Started(2);
+        var w = host.World;
+        host.Step();
+
+        var waiting = w.FindComponents<enemy_movement_tower_island>().ToList();
+        Assert.Equal(6, waiting.Count); // two on each of the level's three island towers
+        foreach (var m in waiting)
+        {
+            var at = m.Transform.Position;
+            Assert.Contains(Harbour.Islets, islet => new Vector2(at.X - islet.X, at.Z - islet.Z).Length() < 3f);
+            Assert.True(at.Y > Harbour.WaterLevel + WatchTower.PlatformHeight, $"{m.Name} stands at {at}, not up its tower");
+            Assert.NotNull(m.Transform.Parent); // an island soldier stays with its island
+            Assert.False(m.GetComponent<enemy_attacking_tower>()!.Enabled);
+        }
+
+        // The first hit alarms the quay, not the islands.
+        foreach (var s in w.FindComponents<enemy_damage>().Select(d => d.GameObject).ToList()) s.SendMessage("start_shooting", SendOptions.DontRequireReceiver);
+        host.Step();
+        Assert.All(waiting, m => Assert.False(m.GetComponent<enemy_attacking_tower>()!.Enabled));
+
+        // The boat reaches waypoint 2 and gives the alarm: every island soldier opens fire.
+        var boat = w.FindWithTag("Player")!.GetComponent<bird_movement_Boat>()!;
+        Assert.True(boat.Enabled);
+        Assert.True(host.StepUntil(() => boat.current_pt == 3, 120f), $"the boat never passed waypoint 2 (at {boat.current_pt})");
+        foreach (var m in waiting.Where(m => m.Exists() && m.GameObject.CompareTag("enemy_soldier")))
+            Assert.True(m.GetComponent<enemy_attacking_tower>()!.Enabled, $"{m.Name} was not alarmed");
+        Assert.True(host.StepUntil(() => waiting.Any(m => m.Exists() && m.GetComponent<enemy_attacking_tower>()!.bullet_count > 0), 10f));
+        Assert.Equal(0, log.Count("[error]"));
     }
 }

@@ -130,6 +130,69 @@ public class MainMenuTests
     }
 
     [Fact]
+    public void The_information_button_grows_the_privacy_pop_out_and_folds_it_again_and_its_button_opens_the_privacy_page()
+    {
+        var m = new ShippedMenu(w => w.Prefs.SetInt("language_selected", 1));
+        var opener = new Engine.Platform.RecordingUrlOpener();
+        m.W.Platform.UrlOpener = opener;
+        m.OpenMenu();
+        var popOut = m.W.FindObject("privacy pop-out")!;
+        m.Host.StepSeconds(0.2f);
+        Assert.Equal(0f, popOut.Transform.LocalScale.X);
+        m.Press("information button");
+        m.Host.StepSeconds(0.3f);
+        Assert.Equal(1f, popOut.Transform.LocalScale.X, 3);
+        m.Press("privacy button");
+        Assert.Equal(new Uri(GamePages.PrivacyPage).AbsoluteUri, Assert.Single(opener.Opened).AbsoluteUri);
+
+        m.Press("information button");
+        m.Host.StepSeconds(0.3f);
+        Assert.Equal(0f, popOut.Transform.LocalScale.X, 3);
+        m.Press("information button");
+        m.Host.StepSeconds(0.3f);
+        Assert.Equal(1f, popOut.Transform.LocalScale.X, 3);
+    }
+
+    [Fact]
+    public void The_level_strip_runs_to_the_newest_level_each_time_it_shows_and_springs_back_when_dragged_past_its_end()
+    {
+        var m = new ShippedMenu(w => { w.Prefs.SetInt("language_selected", 1); w.Prefs.SetInt("levels_unlocked", 12); });
+        m.OpenMenu();
+        m.Press("play button", "main_menu_panel");
+        m.Host.StepFrames(25);
+        float Pointer() => m.W.FindObject("strip centre")!.GetComponent<RectTransform>()!.ScreenRect.Center.X;
+        float Mark(int level) => (m.W.FindObject("strip level " + level) ?? m.W.FindObject("strip level " + level + " locked"))!
+            .GetComponent<RectTransform>()!.ScreenRect.Center.X;
+        Assert.Equal(Pointer(), Mark(12), 1);
+        Assert.False(m.Shown("strip level 13"));
+        Assert.True(m.Shown("strip level 13 locked"));
+
+        // Dragged far to the left, past level 30, the strip comes back to its last level once let go.
+        var view = m.W.FindObject("level strip")!.GetComponent<RectTransform>()!.ScreenRect;
+        var at = view.Center;
+        m.Keys.PressFinger(3, at);
+        m.Host.Step();
+        for (int i = 1; i <= 20; i++)
+        {
+            m.Keys.MoveFinger(3, at - new System.Numerics.Vector2(i * 80f, 0f));
+            m.Host.Step();
+        }
+        Assert.True(Mark(30) < Pointer() - 100f);
+        m.Keys.ReleaseFinger(3);
+        m.Host.StepSeconds(1.5f);
+        Assert.Equal(Pointer(), Mark(30), 1);
+
+        // Shown again, it runs back to the newest level.
+        m.Escape();
+        m.Press("play button", "main_menu_panel");
+        m.Host.StepFrames(25);
+        Assert.Equal(Pointer(), Mark(12), 1);
+        m.Press("strip level 12");
+        Assert.Equal(12, GameManager.level_no);
+        Assert.True(m.Shown("Weapon_Selection"));
+    }
+
+    [Fact]
     public void Level_two_is_picked_from_the_level_pages_and_played()
     {
         var m = new ShippedMenu(w => { w.Prefs.SetInt("language_selected", 1); w.Prefs.SetInt("levels_unlocked", 2); });

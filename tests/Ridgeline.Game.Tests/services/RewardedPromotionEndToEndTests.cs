@@ -54,6 +54,36 @@ public class RewardedPromotionEndToEndTests
     }
 
     [Fact]
+    public void The_coins_doubling_offer_counts_down_in_real_time_even_frozen_and_then_goes()
+    {
+        var (host, _) = WonLevel();
+        var w = host.World;
+        w.FindComponent<Custom_Interstitial>()!.close_btn();
+        var offer = w.FindObject("double coins offer")!;
+        var bar = offer.GetComponent<Image>()!;
+        var left = offer.GetComponentInChildren<Text>()!;
+        Assert.True(Named(w, "watch video button").GameObject.ActiveInHierarchy);
+        w.Time.TimeScale = 0f;
+        host.StepSeconds(5f);
+        Assert.True(offer.ActiveSelf);
+        Assert.InRange(bar.FillAmount, 0.2f, 0.75f);
+        Assert.True(int.Parse(left.Value) is > 2 and < 14, left.Value);
+        host.StepSeconds(Ridgeline.Content.Promotion.PromotionKit.OfferSeconds);
+        Assert.False(offer.ActiveSelf);
+        Assert.False(Named(w, "watch video button").GameObject.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void A_taken_offer_goes_with_its_bar()
+    {
+        var (host, _) = WonLevel();
+        var w = host.World;
+        w.FindComponent<Custom_Interstitial>()!.close_btn();
+        Named(w, "watch video button").Click();
+        Assert.False(w.FindComponents<timer_counter>(includeInactive: true).Single().GameObject.ActiveSelf);
+    }
+
+    [Fact]
     public void Closing_the_result_screen_promotion_early_pays_nothing()
     {
         var (host, gui) = WonLevel();

@@ -188,6 +188,60 @@ public class BoatTests
         Assert.Equal(0, bay.Log.Count("exception"));
     }
 
+    [Fact]
+    public void The_shipped_boat_draws_a_wake_as_long_as_its_speed_makes_it_and_none_at_the_berth()
+    {
+        var bay = new Bay();
+        var boat = bay.W.Spawn(Ridgeline.Content.Vehicles.BoatTemplates.EnemyBoat, new Vector3(0f, 0f, 80f), Quaternion.Identity);
+        var berth = bay.W.CreateObject("berth");
+        berth.Transform.Position = new Vector3(0f, 0f, 20f);
+        bay.Host.Step();
+        var trails = new List<wake_trail>();
+        boat.GetComponents(trails);
+        Assert.Equal(2, trails.Count); // the stern's wake and the bow wave
+        // Lying still where it was spawned: no wake.
+        bay.Host.StepSeconds(1f);
+        Assert.All(trails, t => Assert.False(t.wake!.GameObject.ActiveSelf));
+        boat.SendMessage("SetDestination", (object)berth.Transform);
+        bay.Host.StepSeconds(4f);
+        foreach (var t in trails)
+        {
+            Assert.True(t.wake!.GameObject.ActiveSelf);
+            Assert.InRange(t.wake.LocalScale.Z, 0.9f, 1f); // at its full speed of 4
+        }
+        // The stern's foam lies on the water behind the boat.
+        var stern = boat.Transform.Find("wake")!;
+        Assert.True(Vector3.Dot(stern.Position - boat.Transform.Position, boat.Transform.Forward) < -4f);
+        Assert.True(bay.Host.StepUntil(() => !boat.GetComponent<BoatMovement>()!.move, 30f));
+        bay.Host.StepSeconds(4f);
+        Assert.All(trails, t => Assert.False(t.wake!.GameObject.ActiveSelf));
+    }
+
+    [Fact]
+    public void Soldiers_dropped_with_no_spawn_id_fight_from_where_they_step_off_with_one_line_each()
+    {
+        var bay = new Bay();
+        var boat = bay.W.Spawn(Ridgeline.Content.Vehicles.BoatTemplates.EnemyBoat, new Vector3(0f, 0f, 60f), Quaternion.Identity);
+        var berth = bay.W.CreateObject("berth");
+        berth.Transform.Position = new Vector3(0f, 0f, 40f);
+        var aboard = boat.GetComponentsInChildren<enemy_attacking_1>(includeInactive: true);
+        Assert.Equal(3, aboard.Count);
+        foreach (var a in aboard) a.my_spawn_id_is = -1;
+        bay.Host.Step();
+        boat.SendMessage("SetDestination", (object)berth.Transform);
+        Assert.True(bay.Host.StepUntil(() => !boat.GetComponent<BoatMovement>()!.move, 20f));
+        bay.Host.Step();
+        var landed = aboard.Select(a => (a, at: a.Transform.Position)).ToList();
+        Assert.True(bay.Host.StepUntil(() => aboard.All(a => a.bullet_count > 0), 10f), "a dropped soldier never fired");
+        foreach (var (a, at) in landed)
+        {
+            Assert.False(a.is_running);
+            Assert.True(Vector3.Distance(at, a.Transform.Position) < 0.05f, $"{a.Name} walked off from {at} to {a.Transform.Position}");
+        }
+        Assert.Equal(3, bay.Log.Count("no attack route -1"));
+        Assert.Equal(0, bay.Log.Count("exception") + bay.Log.Count("[error]"));
+    }
+
     private static Vector3 LastTarget(Bay bay)
     {
         var movers = bay.W.FindComponents<enemy_bullet_mover>();

@@ -160,6 +160,30 @@ public class PlatformTests
         if (gap) Assert.Equal(8f, c.Follower.chasing_speed); // the waypoint without data keeps the last speed
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_gap_in_the_circuit_is_passed_over_with_one_log_line_and_a_circuit_of_gaps_holds(bool allGone)
+    {
+        var c = new Circuit(4, boat: true);
+        c.Host.Step();
+        // Waypoints lost once the circuit was read: the second, or every one.
+        for (int i = 0; i < c.Points.Count; i++)
+            if (allGone || i == 1) c.W.Destroy(c.Points[i]);
+        var visits = c.Visits(90f);
+        Assert.Equal(1, c.Log.Count("is missing"));
+        Assert.Equal(0, c.Log.Count("exception"));
+        if (allGone)
+        {
+            // The rig finishes its way to the first and then holds: no search every frame, no runaway.
+            Assert.False(c.Follower.is_moving);
+            return;
+        }
+        Assert.True(visits.Count >= 7, $"only {visits.Count} waypoints in 90 s");
+        Assert.DoesNotContain(2, visits);
+        for (int i = 0; i < 6; i++) Assert.Equal(new[] { 1, 3, 4 }[i % 3], visits[i]);
+    }
+
     [Fact]
     public void The_bob_lifts_the_view_without_turning_it_and_the_rig_keeps_its_height()
     {
