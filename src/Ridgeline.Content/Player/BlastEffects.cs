@@ -30,8 +30,8 @@ public static class BlastEffects
         });
         Add(o, "fireball", new Vector3(0, 0.4f * scale, 0), e =>
         {
-            Tune(e, burst: 26, life: (0.4f, 0.85f), speed: (1.5f * scale, 5f * scale), spread: 180f, radius: 0.5f * scale,
-                size: (1.3f * scale, 2.9f * scale), start: new Color(1f, 0.62f, 0.22f, 0.8f), end: new Color(0.8f, 0.2f, 0.04f, 0f), max: 32);
+            Tune(e, burst: 26, life: (0.55f, 1.05f), speed: (1.5f * scale, 5f * scale), spread: 180f, radius: 0.5f * scale,
+                size: (1.7f * scale, 3.8f * scale), start: new Color(1f, 0.62f, 0.22f, 0.8f), end: new Color(0.8f, 0.2f, 0.04f, 0f), max: 32);
             e.Additive = true;
             e.Drag = 3f;
             e.Gravity = -0.25f;
@@ -41,17 +41,21 @@ public static class BlastEffects
         // Flames that cover what is behind them, so the fire reads against bright sand as well as at night.
         Add(o, "flames", new Vector3(0, 0.5f * scale, 0), e =>
         {
-            Tune(e, burst: 14, life: (0.5f, 1f), speed: (1f * scale, 3.5f * scale), spread: 180f, radius: 0.5f * scale,
-                size: (1.2f * scale, 2.4f * scale), start: new Color(1f, 0.52f, 0.12f, 0.95f), end: new Color(0.25f, 0.09f, 0.04f, 0f), max: 16);
-            e.ColorEase = 1.6f;
+            Tune(e, burst: 14, life: (0.8f, 1.4f), speed: (1f * scale, 3.5f * scale), spread: 180f, radius: 0.5f * scale,
+                size: (1.5f * scale, 3.2f * scale), start: new Color(1f, 0.52f, 0.12f, 0.95f), end: new Color(0.25f, 0.09f, 0.04f, 0f), max: 28);
+            e.ColorEase = 1.8f;
+            // The fire goes on licking up a moment after the blast.
+            e.Rate = 16f;
+            e.Duration = 0.7f;
+            e.Gravity = -0.3f;
             e.Drag = 3f;
             e.Gravity = -0.25f;
             e.SizeVariation = 0.35f;
         });
         Add(o, "smoke column", new Vector3(0, 0.8f * scale, 0), e =>
         {
-            Tune(e, burst: 8, life: (3.2f, 5.2f), speed: (1.2f * scale, 2.8f * scale), spread: 20f, radius: 0.6f * scale,
-                size: (1.5f * scale, 6.5f * scale), start: new Color(0.14f, 0.13f, 0.12f, 0.8f), end: new Color(0.42f, 0.4f, 0.37f, 0f), max: 36);
+            Tune(e, burst: 10, life: (3.2f, 5.2f), speed: (2f * scale, 4f * scale), spread: 22f, radius: 0.7f * scale,
+                size: (2f * scale, 7f * scale), start: new Color(0.14f, 0.13f, 0.12f, 0.8f), end: new Color(0.42f, 0.4f, 0.37f, 0f), max: 36);
             e.ColorEase = 1.5f;
             e.Rate = 9f;
             e.Duration = 2.6f;

@@ -98,7 +98,7 @@ public static class StorePanelBuilder
             o.items_button = new GameObject?[Math.Max(1, count)];
         });
 
-        var view = HudKit.Panel(page, "weapon list", HudKit.Left, new Vector2(140f, -20f), new Vector2(230f, 380f), new Color(1f, 1f, 1f, 0.06f));
+        var view = HudKit.Panel(page, "weapon list", HudKit.Left, new Vector2(130f, -20f), new Vector2(210f, 380f), new Color(1f, 1f, 1f, 0.06f));
         var viewRect = view.RectTransform!;
         viewRect.ClipsChildren = true;
         // A picker: the content's origin is the middle of the window, where weapon 1 sits at rest and the others below.
@@ -110,18 +110,18 @@ public static class StorePanelBuilder
             if (entry is null) continue;
             string num = n.ToString(CultureInfo.InvariantCulture);
             var at = new Vector2(0f, -(n - 1) * WeaponListStep);
-            var marker = HudKit.Panel(list.GameObject, "weapon " + num + " chosen", HudKit.Centre, at, new Vector2(214f, 52f), Gold);
+            var marker = HudKit.Panel(list.GameObject, "weapon " + num + " chosen", HudKit.Centre, at, new Vector2(200f, 52f), Gold);
             marker.RaycastTarget = false;
             marker.GameObject.SetActive(false);
-            var b = HudKit.Button(list.GameObject, "weapon " + num, HudKit.Centre, at, new Vector2(204f, 44f), num + "  " + entry.Name.ToUpperInvariant(),
-                e => e.AddListener(opener, nameof(store_item_open.item_clicked), n), 18, MenuKit.SecondaryColour, HudKit.TextColour);
+            var b = HudKit.Button(list.GameObject, "weapon " + num, HudKit.Centre, at, new Vector2(190f, 44f), num + "  " + entry.Name.ToUpperInvariant(),
+                e => e.AddListener(opener, nameof(store_item_open.item_clicked), n), 16, MenuKit.SecondaryColour, HudKit.TextColour);
             buttons.Add(b.GetComponent<RectTransform>());
             opener.items_button[n] = marker.GameObject;
 
-            var card = HudKit.Element(page, "weapon " + num + " upgrades", HudKit.Centre, new Vector2(120f, -20f), new Vector2(680f, 380f)).GameObject;
+            var card = HudKit.Element(page, "weapon " + num + " upgrades", HudKit.Centre, new Vector2(150f, -20f), new Vector2(620f, 380f)).GameObject;
             HudKit.Label(card, "name", HudKit.TopCentre, new Vector2(0f, -24f), new Vector2(600f, 40f), entry.Name.ToUpperInvariant(), 30, TextAlignment.MiddleCenter, Gold);
             var bars = HudKit.Fill(card, "bars").GameObject;
-            WeaponSelectionBuilder.UpgradeBars(bars, n, catalog.Weapon(n), notice, -10f, 90f);
+            WeaponSelectionBuilder.UpgradeBars(bars, n, catalog.Weapon(n), notice, 0f, 90f, narrow: true);
             var locked = HudKit.Fill(card, "still to buy").GameObject;
             HudKit.Label(locked, "note", HudKit.Centre, new Vector2(0f, 20f), new Vector2(560f, 90f),
                 "Buy this weapon on the weapon screen to upgrade it.", 24).Wrap = true;
@@ -140,9 +140,9 @@ public static class StorePanelBuilder
 
         // The two pages take turns behind the arrows by the title; page 0 of the carousel is never shown.
         var pages = box.AddComponent<StoreItemController>(c => c.panels = new GameObject?[] { null, items, page });
-        var prev = HudKit.Button(box, "previous page", HudKit.TopCentre, new Vector2(-230f, -44f), new Vector2(56f, 50f), "<",
+        var prev = HudKit.Button(box, "previous page", HudKit.TopCentre, new Vector2(-190f, -44f), new Vector2(56f, 50f), "<",
             e => e.AddListener(pages, nameof(StoreItemController.Previous)), 30, MenuKit.SecondaryColour, HudKit.TextColour);
-        var next = HudKit.Button(box, "next page", HudKit.TopCentre, new Vector2(230f, -44f), new Vector2(56f, 50f), ">",
+        var next = HudKit.Button(box, "next page", HudKit.TopCentre, new Vector2(190f, -44f), new Vector2(56f, 50f), ">",
             e => e.AddListener(pages, nameof(StoreItemController.Next)), 30, MenuKit.SecondaryColour, HudKit.TextColour);
         Keyed(next, Key.Tab, "Tab", "next page");
         page.SetActive(false);
