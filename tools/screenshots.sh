@@ -1,8 +1,8 @@
 #!/usr/bin/env bash
 # Renders the fixed screenshot set into docs/screenshots/: level 1 under fire in each of the six looks, the render
-# test scene, the helicopter and boat levels from their platforms, the main menu (English and Arabic), level 1 played
-# by the scripted player, and (through tools/Ridgeline.WeaponShots) the
-# scope view, the launcher and the golden bullet's kill camera. Fixed seeds, 1280x720, under a virtual display
+# test scene, the helicopter and boat levels from their platforms, the menu screens (English and Arabic), level 1
+# played by the scripted player, and (through tools/Ridgeline.WeaponShots) the
+# scope view, the launcher, a rocket's blast in open sand and the golden bullet's kill camera. Fixed seeds, 1280x720, under a virtual display
 # when there is no display; with ImageMagick's convert the pictures are kept at half size so the folder stays small.
 #   bash tools/screenshots.sh [OUT_DIR]        (default docs/screenshots)
 set -euo pipefail
@@ -14,8 +14,10 @@ trap 'rm -rf "$tmp"' EXIT
 
 dotnet build -c Release src/Ridgeline >/dev/null
 dotnet build -c Release tools/Ridgeline.WeaponShots >/dev/null
+dotnet build -c Release tools/Ridgeline.MenuTour >/dev/null
 game=src/Ridgeline/bin/Release/net10.0/Ridgeline.dll
 shots=tools/Ridgeline.WeaponShots/bin/Release/net10.0/Ridgeline.WeaponShots.dll
+tour=tools/Ridgeline.MenuTour/bin/Release/net10.0/Ridgeline.MenuTour.dll
 
 display() {
   if [ -n "${DISPLAY:-}" ]; then "$@"; else xvfb-run -a -s "-screen 0 1280x720x24" "$@"; fi
@@ -27,7 +29,8 @@ shoot() { # NAME ARGS...   (SEED=N picks another seed than 7)
   shrink "$out/$name.png"
 }
 shrink() {
-  if command -v convert >/dev/null 2>&1; then convert "$1" -resize 50% "$1"; fi
+  # A machine without ImageMagick (or with a stand-in that cannot resize) keeps the full size.
+  if command -v convert >/dev/null 2>&1; then convert "$1" -resize 50% "$1" 2>/dev/null || true; fi
   echo "$1"
 }
 
@@ -44,19 +47,18 @@ shoot boat_gun_tub_view --level 6 --autoplay --fixed-dt 0.0166667 --frames 900
 shoot boat_scope_head_shot --level 6 --autoplay --fixed-dt 0.0166667 --frames 1500
 SEED=3 shoot island_tower_scope --level 6 --autoplay novice --fixed-dt 0.0166667 --frames 600
 SEED=3 shoot enemy_boat_wake_scope --level 6 --autoplay novice --fixed-dt 0.0166667 --frames 4700
-# The menu as a returning player sees it (language chosen, the online question answered), in English and Arabic.
-menu_prefs() { # NAME LANGUAGE
-  mkdir -p "$tmp/data-$1"
-  printf '{"format":"ridgeline-prefs-1","entries":{"language_selected":{"int":%s},"network_consent":{"int":0},"levels_unlocked":{"int":12},"total_coins":{"int":850}}}' \
-    "$2" > "$tmp/data-$1/prefs.json"
-}
-menu_prefs main_menu 1
-shoot main_menu --scene main_menu --frames 90
-menu_prefs main_menu_arabic 5
-shoot main_menu_arabic --scene main_menu --frames 90
+# The menu screens as a returning player sees them (850 coins, twelve levels open, weapon 2 owned), reached by
+# taps and keys through tools/Ridgeline.MenuTour: main menu with and without the privacy pop-out, in Arabic, the
+# level pages (also in Arabic), settings, both store pages, the weapon screen and its upgrades; drawn at 960x540.
+display dotnet "$tour" --screens "$tmp/menus" 960 540 | grep -q '^0 failed checks' || { echo "the menu tour failed"; exit 1; }
+for s in main_menu main_menu_privacy main_menu_arabic level_pages level_pages_arabic settings store store_upgrades weapon_selection weapon_upgrades; do
+  cp "$tmp/menus/$s.png" "$out/$s.png"
+  echo "$out/$s.png"
+done
 
 display dotnet "$shots" "$tmp/weapons" >/dev/null
 cp "$tmp/weapons/1-hip.png" "$out/level1_in_play.png" && shrink "$out/level1_in_play.png"
 cp "$tmp/weapons/2-scope.png" "$out/weapon_scope_view.png" && shrink "$out/weapon_scope_view.png"
 cp "$tmp/weapons/3-launcher.png" "$out/weapon_launcher.png" && shrink "$out/weapon_launcher.png"
 cp "$tmp/weapons/4-kill-camera.png" "$out/golden_bullet_kill_camera.png" && shrink "$out/golden_bullet_kill_camera.png"
+cp "$tmp/weapons/6-explosion.png" "$out/rocket_explosion.png" && shrink "$out/rocket_explosion.png"

@@ -87,10 +87,22 @@ public static class LevelBench
         return level;
     }
 
+    /// <summary>
+    /// A fight run once and thrown away: the first level a process plays runs partly on code the runtime has not
+    /// optimised yet, which would make whatever is measured first look dearer than the rest.
+    /// </summary>
+    private static void WarmUp(bool quick)
+    {
+        var level = Open(autoplay: true);
+        level.FillTo(Soldiers);
+        level.StepFrames(quick ? 300 : 1500);
+    }
+
     public static void Run(bool quick, TextWriter output)
     {
         int warm = quick ? 120 : 600, frames = quick ? 600 : 3600;
         output.WriteLine($"level 5 play scene ({frames} frames of 1/60 s each, timed by {FrameTimer.Clock})");
+        WarmUp(quick);
 
         var level = Open(autoplay: false);
         // First the level as it opens: its waiting soldiers, the spawner held back.
@@ -166,6 +178,7 @@ public static class LevelBench
     {
         int warm = quick ? 120 : 600, frames = quick ? 600 : 2400;
         output.WriteLine($"scale: level 5 at full strength ({frames} frames each, timed by {FrameTimer.Clock}); cost per soldier = (median - median with none) / soldiers");
+        WarmUp(quick);
         foreach (int n in only > 0 ? new[] { only } : new[] { 10, 40, 160 })
         {
             var level = Open(autoplay: false);

@@ -16,6 +16,7 @@ internal sealed unsafe class EffectsPass : IDisposable
         public Vector3 Position; // engine frame
         public float Size;
         public float Rotation;
+        public Vector3 Axis; // a streak's length along its motion; zero for a round quad
         public Color Color;
     }
 
@@ -25,6 +26,7 @@ internal sealed unsafe class EffectsPass : IDisposable
     private Quad[] additive = new Quad[256];
     private int nb, na;
     private readonly Texture2D soft;
+    private readonly Texture2D scorch;
 
     public EffectsPass()
     {
@@ -43,6 +45,33 @@ internal sealed unsafe class EffectsPass : IDisposable
         fixed (byte* p = px)
             soft = LoadTextureFromImage(new Image { Data = p, Width = n, Height = n, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 });
         SetTextureFilter(soft, TextureFilter.Bilinear);
+        scorch = MakeScorch();
+    }
+
+    // A burnt patch with a ragged rim and a blotchy middle, white so each mark takes its own colour.
+    private static Texture2D MakeScorch()
+    {
+        const int n = 64;
+        var px = new byte[n * n * 4];
+        for (int y = 0; y < n; y++)
+            for (int x = 0; x < n; x++)
+            {
+                float dx = (x + 0.5f) / n * 2 - 1, dy = (y + 0.5f) / n * 2 - 1;
+                float r = MathF.Sqrt(dx * dx + dy * dy);
+                float angle = MathF.Atan2(dy, dx) / MathF.Tau + 0.5f;
+                float rim = 0.62f + 0.3f * TileNoise.Fbm(angle * 8f, 0.5f, 8, 3, 41);
+                float edge = Math.Clamp((rim - r) / 0.25f, 0f, 1f);
+                float blotch = 0.55f + 0.45f * TileNoise.Fbm((float)x / n * 6f, (float)y / n * 6f, 6, 3, 17);
+                float a = edge * edge * (3 - 2 * edge) * blotch;
+                int i = (y * n + x) * 4;
+                px[i] = px[i + 1] = px[i + 2] = 255;
+                px[i + 3] = FrameConversion.ToByte(a);
+            }
+        Texture2D t;
+        fixed (byte* p = px)
+            t = LoadTextureFromImage(new Image { Data = p, Width = n, Height = n, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 });
+        SetTextureFilter(t, TextureFilter.Bilinear);
+        return t;
     }
 
     public int LastParticles { get; private set; }
@@ -50,10 +79,13 @@ internal sealed unsafe class EffectsPass : IDisposable
 
     public int LastShadows { get; private set; }
 
+    public int LastDecals { get; private set; }
+
     public void Draw(RenderingSystem rs, Camera cam, Vector3 camPos, Vector3 right, Vector3 up, Vector3 forward,
         bool fog, Color fogColor, float fogDensity, Vector3 sunRgb)
     {
         nb = na = 0;
+        DrawDecals(rs, cam, camPos, forward, fog, fogColor, fogDensity);
         DrawShadows(rs, cam, camPos, forward, fog, fogDensity, sunRgb);
         var emitters = rs.Emitters;
         for (int e = 0; e < emitters.Count; e++)
@@ -62,6 +94,7 @@ internal sealed unsafe class EffectsPass : IDisposable
             if (!cam.DrawsLayer(em.GameObject.Layer) || em.ParticleCount == 0) continue;
             var ps = em.Particles;
             bool add = em.Additive;
+            float stretch = em.Stretch;
             for (int i = 0; i < ps.Length; i++)
             {
                 ref readonly var p = ref ps[i];
@@ -77,6 +110,7 @@ internal sealed unsafe class EffectsPass : IDisposable
                             : new Color(fogColor.R + (c.R - fogColor.R) * keep, fogColor.G + (c.G - fogColor.G) * keep, fogColor.B + (c.B - fogColor.B) * keep, c.A);
                 }
                 var q = new Quad { Position = p.Position, Size = em.SizeOf(p), Rotation = p.Rotation, Color = c };
+                if (stretch > 0f) q.Axis = p.Velocity * stretch;
                 if (add) Push(ref additive, ref na, q);
                 else
                 {
@@ -103,13 +137,15 @@ internal sealed unsafe class EffectsPass : IDisposable
         Rlgl.SetBlendMode(BlendMode.Alpha);
         Rlgl.SetTexture(soft.Id);
         Rlgl.Begin(DrawMode.Quads);
-        for (int i = 0; i < nb; i++) Emit(blended[blendedOrder[i]], right, up);
+        for (int i = 0; i < nb; i++) Emit(blended[blendedOrder[i]], right, up, camPos);
         Rlgl.End();
         Rlgl.DrawRenderBatchActive();
 
         Rlgl.SetBlendMode(BlendMode.Additive);
+        // The flush above handed the batch back to the plain white texture: bind the soft one again.
+        Rlgl.SetTexture(soft.Id);
         Rlgl.Begin(DrawMode.Quads);
-        for (int i = 0; i < na; i++) Emit(additive[i], right, up);
+        for (int i = 0; i < na; i++) Emit(additive[i], right, up, camPos);
         for (int i = 0; i < tracers.Count; i++)
         {
             var t = tracers[i];
@@ -131,12 +167,7 @@ internal sealed unsafe class EffectsPass : IDisposable
         float sun = MathF.Max(sunRgb.X, MathF.Max(sunRgb.Y, sunRgb.Z));
         float strength = Math.Clamp(0.35f + sun * 0.75f, 0f, 1f);
         if (shadows.Count == 0) return;
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableBackfaceCulling();
-        Rlgl.DisableDepthMask();
-        Rlgl.SetBlendMode(BlendMode.Alpha);
-        Rlgl.SetTexture(soft.Id);
-        Rlgl.Begin(DrawMode.Quads);
+        BeginFlat(soft);
         for (int i = 0; i < shadows.Count; i++)
         {
             var s = shadows[i];
@@ -174,6 +205,22 @@ internal sealed unsafe class EffectsPass : IDisposable
             Vertex(centre - r + f, 0, 0);
             LastShadows++;
         }
+        EndFlat();
+    }
+
+    // Patches laid on the ground: blended, both sides, not writing depth.
+    private static void BeginFlat(Texture2D texture)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
+        Rlgl.SetBlendMode(BlendMode.Alpha);
+        Rlgl.SetTexture(texture.Id);
+        Rlgl.Begin(DrawMode.Quads);
+    }
+
+    private static void EndFlat()
+    {
         Rlgl.End();
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetTexture(0);
@@ -195,8 +242,13 @@ internal sealed unsafe class EffectsPass : IDisposable
         Array.Resize(ref blendedOrder, size);
     }
 
-    private static void Emit(in Quad q, Vector3 right, Vector3 up)
+    private static void Emit(in Quad q, Vector3 right, Vector3 up, Vector3 camPos)
     {
+        if (q.Axis != Vector3.Zero)
+        {
+            EmitStreak(q, camPos);
+            return;
+        }
         float a = q.Rotation * MathX.Deg2Rad, c = MathF.Cos(a), s = MathF.Sin(a);
         float h = q.Size * 0.5f;
         var r = (right * c + up * s) * h;
@@ -208,6 +260,67 @@ internal sealed unsafe class EffectsPass : IDisposable
         Vertex(q.Position + r - u, 1, 1);
         Vertex(q.Position + r + u, 1, 0);
         Vertex(q.Position - r + u, 0, 0);
+    }
+
+    // A spark or chip drawn along its motion: from where it was a moment ago to where it is, as wide as its size.
+    private static void EmitStreak(in Quad q, Vector3 camPos)
+    {
+        var axis = q.Axis;
+        float len = axis.Length();
+        if (len < q.Size) axis *= q.Size / MathF.Max(len, 1e-5f);
+        var head = q.Position;
+        var tail = q.Position - axis;
+        var side = Vector3.Cross(axis, camPos - head);
+        if (side.LengthSquared() < 1e-12f) return;
+        side = Vector3.Normalize(side) * (q.Size * 0.5f);
+        Rlgl.CheckRenderBatchLimit(4);
+        var col = FrameConversion.ToRaylib(q.Color);
+        Rlgl.Color4ub(col.R, col.G, col.B, col.A);
+        Vertex(tail - side, 0, 0);
+        Vertex(tail + side, 0, 1);
+        Vertex(head + side, 1, 1);
+        Vertex(head - side, 1, 0);
+    }
+
+    // Scorch marks flat on the ground, under the shadows and particles; they take the fog like the ground does.
+    private void DrawDecals(RenderingSystem rs, Camera cam, Vector3 camPos, Vector3 forward, bool fog, Color fogColor, float fogDensity)
+    {
+        var decals = rs.Decals;
+        LastDecals = 0;
+        if (decals.Count == 0) return;
+        BeginFlat(scorch);
+        for (int i = 0; i < decals.Count; i++)
+        {
+            var dcl = decals[i];
+            float opacity = dcl.Opacity;
+            if (opacity <= 0.01f || !cam.DrawsLayer(dcl.GameObject.Layer)) continue;
+            var centre = dcl.Point + new Vector3(0f, 0.03f, 0f);
+            var d = centre - camPos;
+            float half = dcl.Size * 0.5f;
+            if (Vector3.Dot(d, forward) < -half) continue;
+            var c = dcl.Color;
+            float a = c.A * opacity;
+            if (fog)
+            {
+                float keep = MathF.Exp(-fogDensity * d.Length());
+                a *= keep;
+            }
+            if (a <= 0.01f) continue;
+            var f3 = dcl.Transform.Forward;
+            var ax = new Vector3(f3.Z, 0f, -f3.X);
+            if (ax.LengthSquared() < 1e-4f) ax = MathX.Right;
+            ax = Vector3.Normalize(ax) * half;
+            var az = new Vector3(-ax.Z, 0f, ax.X);
+            Rlgl.CheckRenderBatchLimit(4);
+            var col = FrameConversion.ToRaylib(new Color(c.R, c.G, c.B, a));
+            Rlgl.Color4ub(col.R, col.G, col.B, col.A);
+            Vertex(centre - ax - az, 0, 1);
+            Vertex(centre + ax - az, 1, 1);
+            Vertex(centre + ax + az, 1, 0);
+            Vertex(centre - ax + az, 0, 0);
+            LastDecals++;
+        }
+        EndFlat();
     }
 
     private static void EmitTracer(Tracer t, Vector3 camPos, bool fog, float fogDensity)
@@ -238,5 +351,9 @@ internal sealed unsafe class EffectsPass : IDisposable
         Rlgl.Vertex3f(engine.X, engine.Y, -engine.Z);
     }
 
-    public void Dispose() => UnloadTexture(soft);
+    public void Dispose()
+    {
+        UnloadTexture(soft);
+        UnloadTexture(scorch);
+    }
 }

@@ -15,9 +15,13 @@ using Ridgeline.Game;
 // from the level pages with weapon 2, and NEXT from its result. It screenshots the screens on the way and prints
 // what each step changed; it exits non-zero when a step does not happen.
 //   xvfb-run -a -s "-screen 0 1280x720x24" dotnet run --project tools/Ridgeline.MenuTour -- OUT_DIR [WIDTH HEIGHT]
-string outDir = args.Length > 0 ? args[0] : "menu-tour";
-int width = args.Length > 2 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 1280;
-int height = args.Length > 2 ? int.Parse(args[2], CultureInfo.InvariantCulture) : 720;
+// With --screens it only visits the menu screens as a returning player (850 coins, twelve levels open, weapon 2
+// owned) and screenshots each, at the window size given.
+bool screensOnly = args.Contains("--screens");
+var rest = args.Where(a => a != "--screens").ToArray();
+string outDir = rest.Length > 0 ? rest[0] : "menu-tour";
+int width = rest.Length > 2 ? int.Parse(rest[1], CultureInfo.InvariantCulture) : 1280;
+int height = rest.Length > 2 ? int.Parse(rest[2], CultureInfo.InvariantCulture) : 720;
 Directory.CreateDirectory(outDir);
 string dataDir = Path.Combine(Path.GetTempPath(), "ridgeline-tour-" + Environment.ProcessId.ToString(CultureInfo.InvariantCulture));
 if (Directory.Exists(dataDir)) Directory.Delete(dataDir, true);
@@ -37,7 +41,16 @@ world.Input.Source = input;
 
 using var host = new DesktopHost(world, new DesktopOptions { VSync = false, Width = width, Height = height });
 if (!host.Open()) return DesktopHost.NoDisplayExitCode;
-GameScenes.OpenBoot(world);
+if (screensOnly)
+{
+    world.Prefs.SetInt(PrefKeys.language_selected, 1);
+    world.Prefs.SetInt(PrefKeys.levels_unlocked, 12);
+    world.Prefs.SetInt(PrefKeys.total_coins, 850);
+    world.Prefs.SetInt(PrefKeys.WeaponUnlocked(2), 1);
+    world.Prefs.SetInt("network_consent", 0);
+    GameScenes.OpenMenu(world);
+}
+else GameScenes.OpenBoot(world);
 
 int failures = 0;
 AutoplayRun? fight = null;
@@ -150,6 +163,41 @@ void Step(string what, Func<bool> act, float timeout = 20f) => steps.Add((what, 
 int coinsBefore = 0, kitsBefore = 0;
 string englishPlay = "";
 
+// ---- the screens of a returning player ----
+if (screensOnly)
+{
+    Step("main menu", () => InScene("main_menu") && Shown("main_menu_panel") && Frames(60) && Shot("main_menu"));
+    Step("the information button", () => Tap("information button", "main_menu_panel"));
+    Step("  privacy pop-out", () => Frames(30) && Shot("main_menu_privacy"));
+    Step("  folded again", () => Tap("information button", "main_menu_panel"));
+    Step("language", () => Frames(20) && Tap("language button", "main_menu_panel"));
+    Step("  languages", () => Frames(30) && Shot("languages"));
+    Step("  Arabic", () => Tap("language 5", "languages_panel"));
+    Step("  the menu in Arabic", () => Shown("main_menu_panel") && Frames(30) && Shot("main_menu_arabic"));
+    Step("  the level pages in Arabic", () => Tap("play button", "main_menu_panel"));
+    Step("  shot", () => Frames(40) && Shot("level_pages_arabic"));
+    Step("  back", () => Key(Ridgeline.Engine.Input.Key.Escape));
+    Step("  English again", () => Shown("main_menu_panel") && Tap("language button", "main_menu_panel"));
+    Step("  pick English", () => Tap("language 1", "languages_panel"));
+    Step("settings", () => Shown("main_menu_panel") && Frames(10) && Tap("settings button", "main_menu_panel"));
+    Step("  shot", () => Frames(30) && Shot("settings"));
+    Step("  back", () => Key(Ridgeline.Engine.Input.Key.Escape));
+    Step("level pages", () => Shown("main_menu_panel") && Tap("play button", "main_menu_panel"));
+    Step("  shot", () => Frames(40) && Shot("level_pages"));
+    Step("  back", () => Key(Ridgeline.Engine.Input.Key.Escape));
+    Step("store", () => Shown("main_menu_panel") && Tap("store button", "main_menu_panel"));
+    Step("  shot", () => Frames(30) && Shot("store"));
+    Step("  upgrades page", () => Tap("next page", "store_panel"));
+    Step("  shot", () => Frames(30) && Shot("store_upgrades"));
+    Step("  back", () => Key(Ridgeline.Engine.Input.Key.Escape));
+    Step("weapons", () => Shown("main_menu_panel") && Frames(10) && Tap("weapons button", "main_menu_panel"));
+    Step("  shot", () => Frames(40) && Shot("weapon_selection"));
+    Step("  next weapon", () => Tap("next weapon", "Weapon_Selection"));
+    Step("  upgrades of weapon 2", () => Frames(10) && Tap("upgrade button", "showcase 2"));
+    Step("  shot", () => Frames(30) && Shot("weapon_upgrades"));
+}
+else
+{
 // ---- the session ----
 Step("the boot asks about going online: no", () => Tap("refuse button"));
 Step("the main menu's first visit asks for a language: English", () => InScene("main_menu") && Tap("language 1"));
@@ -218,7 +266,7 @@ Step("the levels are won one after another until the coins suffice", () =>
     Console.WriteLine("  " + fight.ResultLine);
     foreach (var p in world.FindComponents<AutoplayPlayer>(includeInactive: true)) world.Destroy(p.GameObject);
     world.Input.Source = input;
-    if (!fight.Won || Coins() >= 450 || playing >= 6) { fight = null; return true; }
+    if (!fight.Won || Coins() >= 420 || playing >= 6) { fight = null; return true; }
     fight = null;
     playing++;
     return false;
@@ -232,7 +280,15 @@ Step("  to the main menu", () =>
     return false;
 });
 Step("store", () => Tap("store button", "main_menu_panel"));
-Step("  buy the shown medical kit pack", () =>
+Step("  the smallest medical kit pack", () =>
+{
+    var packs = world.FindObject("medikit column")!.GetComponentsInChildren<purchase_meta>(includeInactive: true);
+    var shown = packs.FirstOrDefault(p => p.IsActiveAndEnabled);
+    if (shown is not null && shown.price == packs.Min(p => p.price)) return true;
+    Tap("next", "medikit column");
+    return false;
+});
+Step("  buy it", () =>
 {
     coinsBefore = Coins();
     kitsBefore = world.Prefs.GetInt(PrefKeys.medic_pack_count);
@@ -240,12 +296,16 @@ Step("  buy the shown medical kit pack", () =>
 });
 Step("  check", () =>
 {
-    var meta = world.FindObject("medikit column")!.GetComponentsInChildren<purchase_meta>().First();
+    if (!Frames(10)) return false;
+    var meta = world.FindObject("medikit column")!.GetComponentsInChildren<purchase_meta>().First(p => p.IsActiveAndEnabled);
     Check(Coins() == coinsBefore - meta.price, $"coins {coinsBefore} -> {Coins()} (price {meta.price})");
     Check(world.Prefs.GetInt(PrefKeys.medic_pack_count) == kitsBefore + meta.number_of_items, $"kits {kitsBefore} -> {world.Prefs.GetInt(PrefKeys.medic_pack_count)}");
-    return Frames(10) && Shot("store");
+    return Shot("store");
 });
-Step("  back", () => Key(Ridgeline.Engine.Input.Key.Escape));
+Step("  the upgrades page", () => Tap("next page", "store_panel"));
+Step("  upgrades page", () => Frames(30) && Shot("store_upgrades"));
+Step("  back to the items", () => Tap("previous page", "store_panel"));
+Step("  back", () => Frames(10) && Key(Ridgeline.Engine.Input.Key.Escape));
 Step("weapons", () => Shown("main_menu_panel") && Tap("weapons button", "main_menu_panel"));
 Step("  next weapon", () => Tap("next weapon", "Weapon_Selection"));
 Step("  buy weapon 2", () =>
@@ -255,9 +315,10 @@ Step("  buy weapon 2", () =>
 });
 Step("  check", () =>
 {
+    if (!Frames(10)) return false;
     Check(world.Prefs.GetInt("weapons_unlocked_2") == 1, "weapon 2 owned");
     Check(world.Prefs.GetInt(PrefKeys.weapon_sel_1) == 2, $"weapon {world.Prefs.GetInt(PrefKeys.weapon_sel_1)} selected");
-    Console.WriteLine($"  coins {coinsBefore} -> {Coins()}");
+    Check(Coins() == coinsBefore - 250, $"coins {coinsBefore} -> {Coins()}");
     return true;
 });
 Step("  upgrade weapon 2", () => Tap("upgrade button", "showcase 2"));
@@ -268,10 +329,15 @@ Step("  buy the first clip-size level", () =>
 });
 Step("  check", () =>
 {
+    if (!Frames(10)) return false;
     Check(world.Prefs.GetInt("weapon_2_clipsize") == 2, $"weapon 2 clip size level {world.Prefs.GetInt("weapon_2_clipsize")}, coins {coinsBefore} -> {Coins()}");
-    return Frames(10) && Shot("weapon_upgrades");
+    return Shot("weapon_upgrades");
 });
-Step("  back from the upgrades", () => Key(Ridgeline.Engine.Input.Key.Escape));
+Step("  back from the upgrades", () =>
+{
+    if (Shown("not enough coins notice")) { Key(Ridgeline.Engine.Input.Key.Enter); return false; }
+    return Key(Ridgeline.Engine.Input.Key.Escape);
+});
 Step("  weapon screen", () => Frames(20) && Shot("weapon_selection"));
 Step("  try weapon 2", () => Tap("try button", "showcase 2"));
 Step("  the trial runs weapon 2", () =>
@@ -282,8 +348,9 @@ Step("  the trial runs weapon 2", () =>
 Step("  check", () =>
 {
     Check(GameManager.game_mode == 0 && world.Prefs.GetInt(PrefKeys.test_weapon_no) == 2, $"trial (mode {GameManager.game_mode}) with weapon {world.Prefs.GetInt(PrefKeys.test_weapon_no)}");
-    return Tap("start button") || FindButton("start button", null) is null;
+    return true;
 });
+Step("  start", () => Tap("start button") || FindButton("start button", null) is null);
 Step("  in the trial", () => Frames(90) && Shot("weapon_trial"));
 Step("  pause and leave the trial", () => Key(Ridgeline.Engine.Input.Key.Escape));
 Step("  home", () => Tap("home button"));
@@ -332,6 +399,7 @@ Step("  level 3 starts", () =>
     Check(GameManager.level_no == 3, $"level {GameManager.level_no} after two presses");
     return Frames(30) && Shot("level3_start");
 }, 30f);
+}
 
 // ---- run ----
 Console.WriteLine($"tour at {width}x{height}, data in {dataDir}");
@@ -341,6 +409,12 @@ for (int frame = 0; frame < 200000 && stepIndex < steps.Count; frame++)
     if (drag.Count > 0) drag.Dequeue()();
     if (!host.Step()) break;
     var (what, act, timeout) = steps[stepIndex];
+    // A full-screen promotion over whatever is shown is closed first, as a person would.
+    if (fight is null && FindButton(Ridgeline.Content.Promotion.PromotionKit.CloseButton, null) is not null)
+    {
+        if (Tap(Ridgeline.Content.Promotion.PromotionKit.CloseButton)) Console.WriteLine("  (closed a promotion)");
+        continue;
+    }
     bool done;
     try { done = act(); }
     catch (Exception e) { Console.WriteLine($"  FAIL  {what}: {e.Message}"); failures++; done = true; }

@@ -162,7 +162,7 @@ public sealed class CampaignPlayer : Component
         if (!WantsKits()) { Tap("back", store.GameObject); return; }
         int want = CheapestKitIndex(store);
         var shown = Array.FindIndex(store.medikit_panels, p => p is not null && p.ActiveSelf);
-        if (shown != want) { Tap("next", store.GameObject.Transform.Find("box")?.Find("medikit column")?.GameObject ?? store.GameObject); return; }
+        if (shown != want) { Tap("next", store.GameObject.Transform.Find("box")?.Find("items page")?.Find("medikit column")?.GameObject ?? store.GameObject); return; }
         var pack = store.medikit_panels[want]!;
         var meta = pack.GetComponentInChildren<purchase_meta>();
         if (Tap("buy button", pack) && meta is not null) campaign!.Purchases.Add($"{meta.number_of_items} medical kits for {meta.price}");

@@ -42,17 +42,7 @@ public static class EnemyEffects
         return o;
     }
 
-    private static GameObject MakeBlast()
-    {
-        var o = new GameObject("air_strike_blast");
-        o.AddComponent<ParticleEmitter>(e => { e.Kind = ParticleKind.Fire; e.Duration = 0.6f; });
-        var smoke = SoldierSkeleton.Child(o, "smoke", new Vector3(0, 0.5f, 0));
-        smoke.AddComponent<ParticleEmitter>(e => { e.Kind = ParticleKind.Smoke; e.Duration = 1.5f; });
-        var dust = SoldierSkeleton.Child(o, "dust", Vector3.Zero);
-        dust.AddComponent<ParticleEmitter>(e => { e.Kind = ParticleKind.Dust; e.Duration = 0.5f; });
-        o.AddComponent<enemy_effect_lifetime>(l => l.seconds = 5f);
-        return o;
-    }
+    private static GameObject MakeBlast() => Player.BlastEffects.Make("air_strike_blast", 0.8f);
 
     private static GameObject MakeBullet(string name, bool onBoat)
     {

@@ -59,6 +59,20 @@ public static class WatchTower
         Scenery.Decor(root, "islet foam", Meshes.Box(), Foam, new Vector3(0f, -0.87f, 0f), new Vector3(12.4f, 0.03f, 10.4f), 12f);
     }
 
+    private static readonly Material Lamp = new("searchlight housing", Color.FromBytes(58, 62, 58));
+    private static readonly Material Lens = new("searchlight lens", Color.FromBytes(250, 240, 200));
+
+    /// <summary>A searchlight on a front roof post that keeps turning after the player (drawn only).</summary>
+    private static void Searchlight(GameObject root, Vector3 at)
+    {
+        var head = Scenery.Child(root, "searchlight", at);
+        head.AddComponent<Ridgeline.Game.look_at_player>();
+        var housing = Scenery.Decor(head, "housing", Meshes.Cylinder(0.5f, 1f, 14), Lamp, Vector3.Zero, new Vector3(0.44f, 0.5f, 0.44f));
+        housing.Transform.LocalRotation = MathX.Euler(90f, 0f, 0f);
+        var lens = Scenery.Decor(head, "lens", Meshes.Cylinder(0.5f, 1f, 14), Lens, new Vector3(0f, 0f, 0.26f), new Vector3(0.38f, 0.03f, 0.38f));
+        lens.Transform.LocalRotation = MathX.Euler(90f, 0f, 0f);
+    }
+
     private static readonly Material Foam = new("islet foam", Color.FromBytes(196, 214, 218));
 
     private static void Frame(GameObject root)
@@ -84,6 +98,7 @@ public static class WatchTower
             for (int z = -1; z <= 1; z += 2)
                 Scenery.Decor(root, "roof post", Meshes.Box(), Scenery.PlankDark, new Vector3(x * (Half - 0.1f), top + 1.1f, z * (Half - 0.1f)), new Vector3(0.12f, 2.2f, 0.12f));
         Scenery.Block(root, "roof", new Vector3(0, top + 2.2f, 0), new Vector3(2 * Half + 0.5f, 0.2f, 2 * Half + 0.5f), Scenery.PlankDark, "wood");
+        Searchlight(root, new Vector3(Half - 0.1f, top + 1.55f, -Half + 0.1f));
         // The ladder up the back.
         for (int x = -1; x <= 1; x += 2)
             Scenery.Decor(root, "ladder rail", Meshes.Box(), Scenery.Post, new Vector3(x * 0.3f, PlatformHeight * 0.5f, Half + 0.25f), new Vector3(0.07f, PlatformHeight, 0.07f));

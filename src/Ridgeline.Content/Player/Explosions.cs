@@ -41,68 +41,17 @@ public static class Explosions
     /// <summary>Blocks of a collapsing building, thrown apart as bodies.</summary>
     public static GameObject Rubble => rubble.Value;
 
-    private static GameObject MakeFireball(string name, float scale, string sound)
-    {
-        var o = new GameObject(name);
-        o.AddComponent<ParticleEmitter>(e =>
-        {
-            e.Kind = ParticleKind.Fire;
-            e.Burst = (int)(16 * scale);
-            e.Rate = 24 * scale;
-            e.Duration = 0.5f;
-            e.StartSize = 0.7f * scale;
-            e.EndSize = 1.8f * scale;
-            e.MinSpeed = 2f * scale; e.MaxSpeed = 6f * scale;
-            e.Spread = 70f;
-            e.MaxParticles = 120;
-        });
-        Emitter(o, "smoke", new Vector3(0, 1f, 0), e =>
-        {
-            e.Kind = ParticleKind.Smoke;
-            e.Burst = 14;
-            e.Rate = 16;
-            e.Duration = 2f;
-            e.StartSize = 1.2f * scale;
-            e.EndSize = 4.5f * scale;
-            e.MinLifetime = 2f; e.MaxLifetime = 3.5f;
-        });
-        Emitter(o, "sparks", Vector3.Zero, e => { e.Kind = ParticleKind.Sparks; e.Duration = 0.15f; e.Burst = 30; });
-        Emitter(o, "dust", Vector3.Zero, e => { e.Kind = ParticleKind.Dust; e.Duration = 0.3f; e.Burst = 20; e.StartSize = 0.8f * scale; e.EndSize = 3f * scale; });
-        if (sound.Length > 0)
-        {
-            var boom = o.AddComponent<AudioSource>();
-            boom.Clip = LevelSounds.Effect(sound, quiet);
-            boom.PlayOnCreate = true;
-        }
-        o.AddComponent<effect_lifetime>(l => l.seconds = 5f);
-        return o;
-    }
+    private static GameObject MakeFireball(string name, float scale, string sound) =>
+        BlastEffects.Make(name, scale, sound.Length > 0 ? LevelSounds.Effect(sound, quiet) : null);
 
-    private static GameObject MakeBlastRing()
-    {
-        var o = new GameObject("rocket blast");
-        o.AddComponent<ParticleEmitter>(e =>
-        {
-            e.Kind = ParticleKind.Dust;
-            e.Burst = 40;
-            e.Rate = 0;
-            e.Duration = 0.1f;
-            e.Direction = Vector3.UnitY;
-            e.Spread = 85f;
-            e.MinSpeed = 4f; e.MaxSpeed = 9f;
-            e.StartSize = 0.8f; e.EndSize = 3.2f;
-            e.Drag = 2f;
-            e.MaxParticles = 60;
-        });
-        Emitter(o, "smoke", new Vector3(0, 0.6f, 0), e => { e.Kind = ParticleKind.Smoke; e.Burst = 10; e.Duration = 1f; e.StartSize = 1f; e.EndSize = 3.5f; });
-        o.AddComponent<effect_lifetime>(l => l.seconds = 4f);
-        return o;
-    }
+    // The rocket's own blast draws the fireball; this is the ground's answer to it.
+    private static GameObject MakeBlastRing() => BlastEffects.MakeGroundRing("rocket blast", 1f);
 
     private static GameObject MakePuff()
     {
         var o = new GameObject("barrel shot puff");
         o.AddComponent<ParticleEmitter>(e => { e.Kind = ParticleKind.Sparks; e.Burst = 16; e.Rate = 0; e.Duration = 0.1f; });
+        Emitter(o, "smoke", Vector3.Zero, e => { e.Kind = ParticleKind.PlasterPuff; e.StartColor = new Color(0.35f, 0.33f, 0.3f, 0.6f); e.EndColor = new Color(0.5f, 0.48f, 0.45f, 0f); e.Burst = 5; e.Rate = 0; e.Duration = 0.1f; });
         o.AddComponent<effect_lifetime>(l => l.seconds = 1.5f);
         return o;
     }
@@ -112,20 +61,14 @@ public static class Explosions
         var o = new GameObject("barrel debris");
         o.AddComponent<ParticleEmitter>(e =>
         {
-            e.Kind = ParticleKind.Custom;
-            e.Rate = 0;
+            e.Kind = ParticleKind.Debris;
             e.Burst = 18;
             e.Duration = 0.1f;
-            e.MinLifetime = 1.2f; e.MaxLifetime = 2f;
-            e.MinSpeed = 6f; e.MaxSpeed = 12f;
-            e.Direction = Vector3.UnitY;
             e.Spread = 70f;
             e.StartSize = 0.22f; e.EndSize = 0.18f;
-            e.SizeVariation = 0.5f;
             e.StartColor = Color.FromBytes(60, 46, 38);
             e.EndColor = Color.FromBytes(40, 36, 32, 200);
             e.Gravity = 2.2f;
-            e.MaxParticles = 24;
         });
         o.AddComponent<effect_lifetime>(l => l.seconds = 2.5f);
         return o;
@@ -163,12 +106,5 @@ public static class Explosions
         return o;
     }
 
-    private static void Emitter(GameObject parent, string name, Vector3 at, Action<ParticleEmitter> tune)
-    {
-        var c = new GameObject(name);
-        c.Transform.SetParent(parent.Transform, false);
-        c.Transform.LocalPosition = at;
-        var e = c.AddComponent<ParticleEmitter>();
-        tune(e);
-    }
+    private static void Emitter(GameObject parent, string name, Vector3 at, Action<ParticleEmitter> tune) => BlastEffects.Add(parent, name, at, tune);
 }

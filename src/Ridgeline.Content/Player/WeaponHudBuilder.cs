@@ -22,6 +22,25 @@ public static class WeaponHudBuilder
     private static readonly Sprite Reticle = Sprite.Ring("reticle", 0.22f);
     private static readonly Sprite Arc = Sprite.Ring("zoom arc", 0.18f);
 
+    // Four short diagonal strokes with a gap in the middle where the crosshair sits.
+    private static readonly Lazy<Ridgeline.Engine.Rendering.Texture> HitMarkTexture = new(() =>
+    {
+        const int n = 64;
+        var rgba = new byte[n * n * 4];
+        for (int y = 0; y < n; y++)
+            for (int x = 0; x < n; x++)
+            {
+                float u = (x + 0.5f) / n * 2 - 1, v = (y + 0.5f) / n * 2 - 1;
+                float along = (MathF.Abs(u) + MathF.Abs(v)) * 0.7071f;  // distance out along a diagonal
+                float across = MathF.Abs(MathF.Abs(u) - MathF.Abs(v)) * 0.7071f;
+                float a = Math.Clamp((0.09f - across) / 0.03f, 0f, 1f) * Math.Clamp((along - 0.42f) / 0.05f, 0f, 1f) * Math.Clamp((0.95f - along) / 0.05f, 0f, 1f);
+                int i = (y * n + x) * 4;
+                rgba[i] = rgba[i + 1] = rgba[i + 2] = 255;
+                rgba[i + 3] = (byte)(255 * a);
+            }
+        return new Ridgeline.Engine.Rendering.Texture("hit marker", n, n, rgba);
+    });
+
     private static readonly Color ControlTint = new(0.1f, 0.1f, 0.1f, 0.45f);
     private static readonly Color LabelColor = new(1f, 0.95f, 0.85f, 0.95f);
 
@@ -100,6 +119,12 @@ public static class WeaponHudBuilder
         Listed(slider.GameObject, "scope", keysText: "Wheel");
         if (keys is not null) keys.scope_slider = slider;
         var clips = BuildClipDisplay(world, root);
+
+        // The hit mark: four ticks round the crosshair, over the scope view too.
+        var marker = Element(world, root, "hit marker", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(52, 52));
+        marker.Tag = HitMarker.MarkerTag;
+        var markImage = marker.AddComponent<Image>(i => { i.Texture = HitMarkTexture.Value; i.RaycastTarget = false; i.Enabled = false; });
+        marker.AddComponent<HitMarker>(h => h.mark = markImage);
 
         var headShot = Element(world, root, "head_shot", new Vector2(0.5f, 0.75f), Vector2.Zero, new Vector2(360, 60));
         headShot.AddComponent<Text>(t =>

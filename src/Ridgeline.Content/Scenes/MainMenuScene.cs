@@ -55,9 +55,10 @@ public static class MainMenuScene
 
         // The store and the weapon screen come from their own builders; the weapon screen's back leads to the levels.
         var catalog = StoreCatalog.Shipped(world.Log);
-        var store = StorePanelBuilder.Build(root, catalog);
+        var roster = PlayerRigBuilder.ShippedRoster(world.Log);
+        var store = StorePanelBuilder.Build(root, catalog, roster);
         menu.store_panel = store.GameObject;
-        var weapons = WeaponSelectionBuilder.Build(root, cam.Transform, PlayerRigBuilder.ShippedRoster(world.Log), catalog, loading, levels, store.GameObject);
+        var weapons = WeaponSelectionBuilder.Build(root, cam.Transform, roster, catalog, loading, levels, store.GameObject);
         menu.Weapon_Selection = weapons.GameObject;
         MenuScreensBuilder.QuitFlow(root, menu);
         RateSharePanelsBuilder.AddToMenu(root, menu);

@@ -42,10 +42,10 @@ public static class MenuScreensBuilder
     /// </summary>
     private static void PrivacyPopOut(GameObject panel, main_menu_1 menu)
     {
-        var box = HudKit.Panel(panel, "privacy pop-out", HudKit.TopLeft, new Vector2(24f, -96f), new Vector2(460f, 190f), MenuKit.BoxColour);
+        var box = HudKit.Panel(panel, "privacy pop-out", HudKit.TopLeft, new Vector2(24f, -96f), new Vector2(420f, 190f), MenuKit.BoxColour);
         var rect = box.RectTransform!;
         rect.Pivot = new Vector2(0f, 1f);
-        var text = HudKit.Label(box.GameObject, "text", HudKit.TopCentre, new Vector2(0f, -58f), new Vector2(420f, 96f),
+        var text = HudKit.Label(box.GameObject, "text", HudKit.TopCentre, new Vector2(0f, -58f), new Vector2(380f, 96f),
             "Your progress stays on this computer. The game goes online only if you agree (Settings).", 20);
         text.Wrap = true;
         MenuKit.Button(box.GameObject, "privacy button", HudKit.BottomCentre, new Vector2(0f, 42f), new Vector2(280f, 52f), "PRIVACY POLICY",
@@ -144,10 +144,10 @@ public static class MenuScreensBuilder
     /// </summary>
     private static void LevelStrip(GameObject panel, main_menu_1 menu, LevelContent content)
     {
-        var view = HudKit.Panel(panel, "level strip", HudKit.BottomCentre, new Vector2(0f, 108f), new Vector2(640f, 48f), new Color(0f, 0f, 0f, 0.3f));
+        var view = HudKit.Panel(panel, "level strip", HudKit.BottomCentre, new Vector2(0f, 114f), new Vector2(600f, 44f), new Color(0f, 0f, 0f, 0.3f));
         var viewRect = view.RectTransform!;
         viewRect.ClipsChildren = true;
-        var strip = HudKit.Element(view.GameObject, "strip", HudKit.Centre, Vector2.Zero, new Vector2(0f, 48f));
+        var strip = HudKit.Element(view.GameObject, "strip", HudKit.Centre, Vector2.Zero, new Vector2(0f, 44f));
         var grid = view.GameObject.AddComponent<level_selection_locking>();
         int n = mission_sel_locking.levels_in_mission;
         var marks = new RectTransform?[n];
@@ -155,18 +155,18 @@ public static class MenuScreensBuilder
         {
             string number = level.ToString(CultureInfo.InvariantCulture);
             var at = new Vector2((level - 1) * StripSpacing, 0f);
-            var open = MenuKit.ArgButton(strip.GameObject, "strip level " + number, HudKit.Centre, at, new Vector2(44f, 40f), number, menu,
+            var open = MenuKit.ArgButton(strip.GameObject, "strip level " + number, HudKit.Centre, at, new Vector2(44f, 36f), number, menu,
                 nameof(main_menu_1.level_btn_pressed), level, 20);
             open.Interactable = content.CanPlay(level, out _);
-            var locked = HudKit.Panel(strip.GameObject, "strip level " + number + " locked", HudKit.Centre, at, new Vector2(44f, 40f), MenuKit.LockedColour);
-            HudKit.Label(locked.GameObject, "number", HudKit.Centre, Vector2.Zero, new Vector2(44f, 40f), number, 18, TextAlignment.MiddleCenter,
+            var locked = HudKit.Panel(strip.GameObject, "strip level " + number + " locked", HudKit.Centre, at, new Vector2(44f, 36f), MenuKit.LockedColour);
+            HudKit.Label(locked.GameObject, "number", HudKit.Centre, Vector2.Zero, new Vector2(44f, 36f), number, 18, TextAlignment.MiddleCenter,
                 new Color(1f, 1f, 1f, 0.35f));
             grid.unlocked_levels[level] = open.GameObject;
             grid.locked_levels[level] = locked.GameObject;
             marks[level - 1] = open.GetComponent<RectTransform>();
         }
         // The centre mark: a small pointer above the strip.
-        var centre = HudKit.Panel(panel, "strip centre", HudKit.BottomCentre, new Vector2(0f, 140f), new Vector2(18f, 12f), StorePanelBuilder.Gold,
+        var centre = HudKit.Panel(panel, "strip centre", HudKit.BottomCentre, new Vector2(0f, 144f), new Vector2(18f, 12f), StorePanelBuilder.Gold,
             Sprite.Triangle("strip pointer", SpriteDirection.Down));
         centre.RaycastTarget = false;
 

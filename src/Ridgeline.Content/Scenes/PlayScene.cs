@@ -145,6 +145,7 @@ public static class PlayScene
     {
         var panel = HudKit.Fill(hud, "ingame_penel").GameObject;
         gui.ingame_penel = panel;
+        panel.AddComponent<FightControlsFade>();
 
         // Health, top left: a bar with the number beside it.
         HudKit.Panel(panel, "health back", HudKit.TopLeft, new Vector2(170f, -38f), new Vector2(280f, 28f), HudKit.PanelColour);
@@ -273,6 +274,24 @@ public static class PlayScene
         t.move_tut_panel = Step(hud, "move_tut_panel", "Drag anywhere to aim");
         t.zoom_btn_panel = Step(hud, "zoom_btn_panel", "Zoom in with the slider");
         t.shoot_tut_panel = Step(hud, "shoot_tut_panel", "Hold FIRE to shoot");
+        EnemyHint(holder);
+    }
+
+    private static readonly Material HintGlow = new("enemy hint", new Color(1f, 0.78f, 0.2f, 1f)) { Unlit = true };
+
+    /// <summary>As play starts, a tumbling marker flies from in front of the view to the nearest soldier.</summary>
+    private static void EnemyHint(GameObject holder)
+    {
+        var template = new GameObject("enemy hint");
+        var diamond = new GameObject("diamond");
+        diamond.Transform.SetParent(template.Transform, keepWorldPose: false);
+        diamond.Transform.LocalRotation = MathX.Euler(0f, 45f, 45f);
+        diamond.Transform.LocalScale = new Vector3(0.35f, 0.35f, 0.35f);
+        var r = diamond.AddComponent<MeshRenderer>();
+        r.Mesh = Meshes.Box();
+        r.SharedMaterial = HintGlow;
+        template.AddComponent<hint_mover>();
+        holder.AddComponent<enemy_hint>(h => h.hint = template);
     }
 
     private static GameObject Step(GameObject hud, string name, string text)

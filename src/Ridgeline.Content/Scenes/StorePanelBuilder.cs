@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Ridgeline.Content.Store;
+using Ridgeline.Content.Weapons;
 using Ridgeline.Engine;
 using Ridgeline.Engine.Input;
 using Ridgeline.Engine.UI;
@@ -30,20 +31,25 @@ public static class StorePanelBuilder
     };
 
     /// <summary>Builds the store panel (inactive) under <paramref name="parent"/>.</summary>
-    public static store_selection Build(GameObject parent, StoreCatalog catalog)
+    /// <summary>
+    /// Builds the store panel (inactive) under <paramref name="parent"/>. With a <paramref name="roster"/> (the menu's
+    /// store) it has a second page, the weapon upgrades, that the page arrows by the title (or Tab) turn to.
+    /// </summary>
+    public static store_selection Build(GameObject parent, StoreCatalog catalog, WeaponRoster? roster = null)
     {
         var panel = HudKit.Fill(parent, "store_panel").GameObject;
         HudKit.Backdrop(panel, "dim", new Color(0f, 0f, 0f, 0.7f));
         var box = HudKit.Panel(panel, "box", HudKit.Centre, Vector2.Zero, new Vector2(950f, 560f), HudKit.PanelColour).GameObject;
         var store = panel.AddComponent<store_selection>(s => s.panel_to_activate = catalog.PanelToActivate);
-        HudKit.Label(box, "title", HudKit.TopCentre, new Vector2(0f, -44f), new Vector2(600f, 56f), "STORE", 44);
         Balance(box, HudKit.TopRight, new Vector2(-140f, -44f));
+        var items = HudKit.Fill(box, "items page").GameObject;
+        HudKit.Label(items, "title", HudKit.TopCentre, new Vector2(0f, -44f), new Vector2(600f, 56f), "STORE", 44);
 
         for (int c = 0; c < Columns.Length; c++)
         {
             var col = Columns[c];
             var at = new Vector2((c - 1) * 305f, -10f);
-            var frame = HudKit.Panel(box, col.Kind + " column", HudKit.Centre, at, new Vector2(295f, 380f), new Color(1f, 1f, 1f, 0.06f)).GameObject;
+            var frame = HudKit.Panel(items, col.Kind + " column", HudKit.Centre, at, new Vector2(295f, 380f), new Color(1f, 1f, 1f, 0.06f)).GameObject;
             HudKit.Label(frame, "name", HudKit.TopCentre, new Vector2(0f, -30f), new Vector2(290f, 40f), col.Title, 26);
             var owned = HudKit.Label(frame, "owned", HudKit.TopCentre, new Vector2(0f, -70f), new Vector2(290f, 30f), "0", 22);
             owned.GameObject.AddComponent<show_values>(v => { v.type = col.CounterType; v.text = owned; });
@@ -69,8 +75,77 @@ public static class StorePanelBuilder
         Keyed(back, Key.Escape, "Esc", "back");
 
         store.nec_panel = NotEnoughCoins(parent, store);
+        if (roster is not null) UpgradesPage(box, items, catalog, roster, store.nec_panel);
         panel.SetActive(false);
         return store;
+    }
+
+    public const float WeaponListStep = 56f;
+
+    /// <summary>
+    /// The second page: the weapons in a list that scrolls up and down (and springs back at its ends) and, beside it,
+    /// the chosen weapon's upgrade bars, or a note while it is still to be bought. It opens on the weapon in hand.
+    /// </summary>
+    private static void UpgradesPage(GameObject box, GameObject items, StoreCatalog catalog, WeaponRoster roster, GameObject notice)
+    {
+        var page = HudKit.Fill(box, "upgrades page").GameObject;
+        HudKit.Label(page, "title", HudKit.TopCentre, new Vector2(0f, -44f), new Vector2(600f, 56f), "UPGRADES", 44);
+        int count = roster.SlotCount;
+        var opener = page.AddComponent<store_item_open>(o =>
+        {
+            o.items = new GameObject?[Math.Max(1, count)];
+            o.items_upgrade = new GameObject?[Math.Max(1, count)];
+            o.items_button = new GameObject?[Math.Max(1, count)];
+        });
+
+        var view = HudKit.Panel(page, "weapon list", HudKit.Left, new Vector2(130f, -20f), new Vector2(210f, 380f), new Color(1f, 1f, 1f, 0.06f));
+        var viewRect = view.RectTransform!;
+        viewRect.ClipsChildren = true;
+        // A picker: the content's origin is the middle of the window, where weapon 1 sits at rest and the others below.
+        var list = HudKit.Element(view.GameObject, "weapons", HudKit.Centre, Vector2.Zero, Vector2.Zero);
+        var buttons = new List<RectTransform?>();
+        for (int n = 1; n < count; n++)
+        {
+            var entry = roster.BySlot(n);
+            if (entry is null) continue;
+            string num = n.ToString(CultureInfo.InvariantCulture);
+            var at = new Vector2(0f, -(n - 1) * WeaponListStep);
+            var marker = HudKit.Panel(list.GameObject, "weapon " + num + " chosen", HudKit.Centre, at, new Vector2(200f, 52f), Gold);
+            marker.RaycastTarget = false;
+            marker.GameObject.SetActive(false);
+            var b = HudKit.Button(list.GameObject, "weapon " + num, HudKit.Centre, at, new Vector2(190f, 44f), num + "  " + entry.Name.ToUpperInvariant(),
+                e => e.AddListener(opener, nameof(store_item_open.item_clicked), n), 16, MenuKit.SecondaryColour, HudKit.TextColour);
+            buttons.Add(b.GetComponent<RectTransform>());
+            opener.items_button[n] = marker.GameObject;
+
+            var card = HudKit.Element(page, "weapon " + num + " upgrades", HudKit.Centre, new Vector2(150f, -20f), new Vector2(620f, 380f)).GameObject;
+            HudKit.Label(card, "name", HudKit.TopCentre, new Vector2(0f, -24f), new Vector2(600f, 40f), entry.Name.ToUpperInvariant(), 30, TextAlignment.MiddleCenter, Gold);
+            var bars = HudKit.Fill(card, "bars").GameObject;
+            WeaponSelectionBuilder.UpgradeBars(bars, n, catalog.Weapon(n), notice, 0f, 90f, narrow: true);
+            var locked = HudKit.Fill(card, "still to buy").GameObject;
+            HudKit.Label(locked, "note", HudKit.Centre, new Vector2(0f, 20f), new Vector2(560f, 90f),
+                "Buy this weapon on the weapon screen to upgrade it.", 24).Wrap = true;
+            card.AddComponent<guns>(g => { g.this_weapon_no = n; g.locked_obj = locked; g.unlocked_obj = bars; });
+            card.SetActive(false);
+            opener.items[n] = card;
+        }
+
+        var rects = buttons.ToArray();
+        var scroll = view.GameObject.AddComponent<ScrollRect>(r => { r.Content = list; r.Horizontal = false; r.Vertical = true; r.Viewport = viewRect; });
+        // Pulled past either end, the list springs back until its first or its last weapon stands at the middle.
+        var middle = HudKit.Element(view.GameObject, "list middle", HudKit.Centre, Vector2.Zero, new Vector2(10f, 10f));
+        var snap = view.GameObject.AddComponent<ScrollRectSnap_vertical>(v => { v.panel = list; v.bttn = rects; v.center = middle; });
+        scroll.OnDragStart.AddListener(snap, nameof(ScrollRectSnap.StartDrag));
+        scroll.OnDragEnd.AddListener(snap, nameof(ScrollRectSnap.EndDrag));
+
+        // The two pages take turns behind the arrows by the title; page 0 of the carousel is never shown.
+        var pages = box.AddComponent<StoreItemController>(c => c.panels = new GameObject?[] { null, items, page });
+        var prev = HudKit.Button(box, "previous page", HudKit.TopCentre, new Vector2(-190f, -44f), new Vector2(56f, 50f), "<",
+            e => e.AddListener(pages, nameof(StoreItemController.Previous)), 30, MenuKit.SecondaryColour, HudKit.TextColour);
+        var next = HudKit.Button(box, "next page", HudKit.TopCentre, new Vector2(190f, -44f), new Vector2(56f, 50f), ">",
+            e => e.AddListener(pages, nameof(StoreItemController.Next)), 30, MenuKit.SecondaryColour, HudKit.TextColour);
+        Keyed(next, Key.Tab, "Tab", "next page");
+        page.SetActive(false);
     }
 
     /// <summary>A coin balance label ("coins 120") that refreshes itself.</summary>

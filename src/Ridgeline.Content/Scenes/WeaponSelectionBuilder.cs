@@ -196,28 +196,42 @@ public static class WeaponSelectionBuilder
             new Vector2(0f, 30f), new Vector2(760f, 440f), HudKit.PanelColour).GameObject;
         HudKit.Label(view, "title", HudKit.TopCentre, new Vector2(0f, -40f), new Vector2(700f, 50f), "UPGRADE " + entry.Name.ToUpperInvariant(), 32);
         StorePanelBuilder.Balance(view, HudKit.TopRight, new Vector2(-130f, -90f));
+        UpgradeBars(view, entry.Slot, offer, notice, 0f, 50f);
+        view.SetActive(false);
+        return view;
+    }
+
+    /// <summary>
+    /// The three upgrade bars of a weapon, one row each from <paramref name="top"/> down, centred on
+    /// <paramref name="x"/>: caption, level bar, the next level's price and the "+" button (keys 1 to 3).
+    /// </summary>
+    internal static void UpgradeBars(GameObject view, int weapon, WeaponOffer? offer, GameObject notice, float x, float top, bool narrow = false)
+    {
+        // The narrow rows (the store's upgrades page, beside its weapon list) have a shorter bar.
+        float track = narrow ? 220f : 300f, captionAt = narrow ? -230f : -270f, priceAt = narrow ? 150f : 195f, buttonAt = narrow ? 250f : 300f;
+        float barAt = narrow ? -20f : -10f;
         (string kind, string caption)[] bars = { ("clipsize", "CLIP SIZE"), ("damage", "DAMAGE"), ("stability", "STABILITY") };
         for (int i = 0; i < bars.Length; i++)
         {
             var up = offer?.Upgrade(bars[i].kind);
-            float y = 50f - i * 100f;
-            HudKit.Label(view, bars[i].caption, HudKit.Centre, new Vector2(-270f, y), new Vector2(180f, 40f), bars[i].caption, 22, TextAlignment.MiddleLeft);
+            float y = top - i * 100f;
+            HudKit.Label(view, bars[i].caption, HudKit.Centre, new Vector2(x + captionAt, y), new Vector2(narrow ? 150f : 180f, 40f), bars[i].caption, 22, TextAlignment.MiddleLeft);
             if (up is null)
             {
-                HudKit.Label(view, bars[i].kind + " none", HudKit.Centre, new Vector2(40f, y), new Vector2(400f, 40f), "not offered", 20);
+                HudKit.Label(view, bars[i].kind + " none", HudKit.Centre, new Vector2(x + 40f, y), new Vector2(400f, 40f), "not offered", 20);
                 continue;
             }
-            HudKit.Panel(view, bars[i].kind + " track", HudKit.Centre, new Vector2(-10f, y), new Vector2(300f, 26f), new Color(1f, 1f, 1f, 0.12f), HudKit.Square);
-            var fill = HudKit.Panel(view, bars[i].kind + " bar", HudKit.Centre, new Vector2(-10f, y), new Vector2(300f, 26f), StorePanelBuilder.Gold, HudKit.Square);
+            HudKit.Panel(view, bars[i].kind + " track", HudKit.Centre, new Vector2(x + barAt, y), new Vector2(track, 26f), new Color(1f, 1f, 1f, 0.12f), HudKit.Square);
+            var fill = HudKit.Panel(view, bars[i].kind + " bar", HudKit.Centre, new Vector2(x + barAt, y), new Vector2(track, 26f), StorePanelBuilder.Gold, HudKit.Square);
             fill.Type = ImageType.Filled;
             fill.FillMethod = FillMethod.Horizontal;
-            var price = HudKit.Label(view, bars[i].kind + " price", HudKit.Centre, new Vector2(195f, y), new Vector2(100f, 40f), "", 24,
+            var price = HudKit.Label(view, bars[i].kind + " price", HudKit.Centre, new Vector2(x + priceAt, y), new Vector2(100f, 40f), "", 24,
                 TextAlignment.MiddleCenter, StorePanelBuilder.Gold);
-            var btn = HudKit.Button(view, bars[i].kind + " upgrade", HudKit.Centre, new Vector2(300f, y), new Vector2(110f, 50f), "+", _ => { }, 30);
+            var btn = HudKit.Button(view, bars[i].kind + " upgrade", HudKit.Centre, new Vector2(x + buttonAt, y), new Vector2(narrow ? 96f : 110f, 50f), "+", _ => { }, 30);
             var bar = view.AddComponent<inventory>(b =>
             {
                 b.inventory_name = up.Kind;
-                b.weapon_number = entry.Slot;
+                b.weapon_number = weapon;
                 b.initial_value = up.Initial;
                 b.final_value = up.Final;
                 b.upgrade_prices = up.Prices;
@@ -229,8 +243,6 @@ public static class WeaponSelectionBuilder
             btn.OnClick.AddListener(bar, nameof(inventory.upgrade_pressed));
             StorePanelBuilder.Keyed(btn, Key.Digit1 + i, (i + 1).ToString(CultureInfo.InvariantCulture), "upgrade " + bars[i].caption.ToLowerInvariant());
         }
-        view.SetActive(false);
-        return view;
     }
 
     private static GameObject Notice(GameObject panel)

@@ -93,8 +93,7 @@ public static class HeliTemplates
         var o = new GameObject("enemy_rocket") { Layer = EnemyEffects.ProjectileLayer };
         Model.AddPart(o, "body", Meshes.Cylinder(0.5f, 1f, 8), RocketBody, Vector3.Zero, new Vector3(0.16f, 0.9f, 0.16f), MathX.Euler(90f, 0, 0));
         Model.AddPart(o, "flame", Meshes.Sphere(0.5f, 6, 8), RocketFlame, new Vector3(0, 0, -0.5f), new Vector3(0.16f, 0.16f, 0.3f));
-        var trail = Model.AddPivot(o, "trail", new Vector3(0, 0, -0.6f));
-        trail.AddComponent<ParticleEmitter>(e => { e.Kind = ParticleKind.Smoke; e.Rate = 40f; e.StartSize = 0.2f; e.EndSize = 1f; e.MinLifetime = 0.6f; e.MaxLifetime = 1f; });
+        Weapons.TrailEffects.AddRocketTrail(o, new Vector3(0, 0, -0.6f), 1.2f, enemy: true);
         o.AddComponent<enemy_bullet_mover>(m => m.is_rocket = true);
         o.AddComponent<SphereCollider>(c => { c.Radius = 0.15f; c.IsTrigger = true; });
         o.AddComponent<enemy_rocket_blast>(b => b.explosion = Weapons.ProjectileTemplates.RocketExplosion);

@@ -13,45 +13,15 @@ namespace Ridgeline.Content.Weapons;
 /// </summary>
 public static class ProjectileTemplates
 {
-    private static readonly Lazy<GameObject> sand = new(() => Effect("sand impact", ParticleKind.Dust, 2.5f, e =>
-    {
-        e.Burst = 14;
-        e.Rate = 0;
-        e.Duration = 0.1f;
-    }));
-
-    private static readonly Lazy<GameObject> wood = new(() => Effect("wood impact", ParticleKind.Custom, 1.5f, e =>
-    {
-        e.Rate = 0;
-        e.Burst = 12;
-        e.Duration = 0.1f;
-        e.MinLifetime = 0.4f; e.MaxLifetime = 0.8f;
-        e.MinSpeed = 1.5f; e.MaxSpeed = 3.5f;
-        e.Spread = 50;
-        e.StartSize = 0.07f; e.EndSize = 0.04f;
-        e.StartColor = Color.FromBytes(150, 112, 66); e.EndColor = Color.FromBytes(120, 90, 50, 0);
-        e.Gravity = 1f;
-    }));
+    private static readonly Lazy<GameObject> sand = new(() => ImpactEffects.Dust("sand impact", new Color(0.95f, 0.83f, 0.62f, 0.85f)));
+    private static readonly Lazy<GameObject> ground = new(() => ImpactEffects.Dust("ground impact", new Color(0.9f, 0.78f, 0.58f, 0.8f)));
+    private static readonly Lazy<GameObject> wood = new(ImpactEffects.WoodChips);
+    private static readonly Lazy<GameObject> wall = new(ImpactEffects.Plaster);
+    private static readonly Lazy<GameObject> metal = new(ImpactEffects.MetalSparks);
+    private static readonly Lazy<GameObject> water = new(ImpactEffects.Splash);
 
     private static readonly Lazy<GameObject> explosion = new(() =>
-    {
-        var t = Effect("rocket explosion", ParticleKind.Fire, 4f, e => { e.Burst = 30; e.Duration = 0.4f; e.Rate = 40; });
-        var smoke = new GameObject("smoke");
-        smoke.Transform.SetParent(t.Transform, false);
-        var s = smoke.AddComponent<ParticleEmitter>();
-        s.Kind = ParticleKind.Smoke;
-        s.Burst = 12;
-        s.Duration = 1.2f;
-        var sparks = new GameObject("sparks");
-        sparks.Transform.SetParent(t.Transform, false);
-        var k = sparks.AddComponent<ParticleEmitter>();
-        k.Kind = ParticleKind.Sparks;
-        k.Duration = 0.1f;
-        var boom = t.AddComponent<AudioSource>();
-        boom.Clip = WeaponSounds.Get("explosion_small", new Log { ToConsole = false });
-        boom.PlayOnCreate = true;
-        return t;
-    });
+        Ridgeline.Content.Player.BlastEffects.Make("rocket explosion", 1.4f, WeaponSounds.Get("explosion_small", new Log { ToConsole = false })));
 
     private static readonly Lazy<GameObject> bullet = new(() =>
     {
@@ -60,8 +30,7 @@ public static class ProjectileTemplates
         t.AddComponent<player_bullet_mover>(m =>
         {
             m.is_rocket = false;
-            m.sand_effect_prefab = sand.Value;
-            m.wood_effect_prefab = wood.Value;
+            SetImpacts(m);
         });
         return t;
     });
@@ -73,22 +42,12 @@ public static class ProjectileTemplates
         Model.AddPart(t, "body", cyl, WeaponLook.Warhead, Vector3.Zero, new Vector3(0.08f, 0.5f, 0.08f), MathX.Euler(90, 0, 0));
         Model.AddPart(t, "head", Meshes.Sphere(0.5f, 10, 12), WeaponLook.Warhead, new Vector3(0, 0, 0.26f), new Vector3(0.09f, 0.09f, 0.2f));
         Model.AddPart(t, "exhaust", Meshes.Sphere(0.5f, 8, 10), WeaponLook.Flash, new Vector3(0, 0, -0.28f), new Vector3(0.07f, 0.07f, 0.12f));
-        var trail = new GameObject("trail");
-        trail.Transform.SetParent(t.Transform, false);
-        trail.Transform.LocalPosition = new Vector3(0, 0, -0.3f);
-        var smoke = trail.AddComponent<ParticleEmitter>();
-        smoke.Kind = ParticleKind.Smoke;
-        smoke.Rate = 60;
-        smoke.StartSize = 0.25f;
-        smoke.EndSize = 1.4f;
-        smoke.MinLifetime = 0.8f;
-        smoke.MaxLifetime = 1.4f;
+        TrailEffects.AddRocketTrail(t, new Vector3(0, 0, -0.32f), 0.8f);
         t.AddComponent<player_bullet_mover>(m =>
         {
             m.is_rocket = true;
             m.explosion = explosion.Value;
-            m.sand_effect_prefab = sand.Value;
-            m.wood_effect_prefab = wood.Value;
+            SetImpacts(m);
         });
         return t;
     });
@@ -124,13 +83,18 @@ public static class ProjectileTemplates
     public static GameObject WoodImpact => wood.Value;
     public static GameObject RocketExplosion => explosion.Value;
 
-    private static GameObject Effect(string name, ParticleKind kind, float life, Action<ParticleEmitter> tune)
+    public static GameObject WallImpact => wall.Value;
+    public static GameObject MetalImpact => metal.Value;
+    public static GameObject GroundImpact => ground.Value;
+    public static GameObject WaterImpact => water.Value;
+
+    private static void SetImpacts(player_bullet_mover m)
     {
-        var t = new GameObject(name);
-        var e = t.AddComponent<ParticleEmitter>();
-        e.Kind = kind;
-        tune(e);
-        t.AddComponent<effect_lifetime>(l => l.seconds = life);
-        return t;
+        m.sand_effect_prefab = sand.Value;
+        m.wood_effect_prefab = wood.Value;
+        m.wall_effect_prefab = wall.Value;
+        m.metal_effect_prefab = metal.Value;
+        m.ground_effect_prefab = ground.Value;
+        m.water_effect_prefab = water.Value;
     }
 }

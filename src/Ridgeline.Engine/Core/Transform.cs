@@ -265,15 +265,25 @@ public sealed class Transform
     {
         if (name.Contains('/'))
         {
+            // Walked a name at a time without splitting the path, so a look-up made in play allocates nothing.
             var t = this;
-            foreach (var part in name.Split('/'))
+            var rest = name.AsSpan();
+            while (true)
             {
-                t = t.Find(part);
-                if (t is null) return null;
+                int slash = rest.IndexOf('/');
+                t = t.FindChild(slash < 0 ? rest : rest[..slash]);
+                if (t is null || slash < 0) return t;
+                rest = rest[(slash + 1)..];
             }
-            return t;
         }
         foreach (var c in children) if (c.GameObject.Name == name) return c;
+        return null;
+    }
+
+    private Transform? FindChild(ReadOnlySpan<char> name)
+    {
+        for (int i = 0; i < children.Count; i++)
+            if (name.SequenceEqual(children[i].GameObject.Name)) return children[i];
         return null;
     }
 

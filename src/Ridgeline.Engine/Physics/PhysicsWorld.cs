@@ -19,7 +19,9 @@ public sealed class PhysicsWorld
 {
     private readonly World world;
     private JWorld? jw;
-    private DynamicTree? triggerTree;
+    // Triggers live in trees of their own, one per layer, so a trigger looks only among the layers it meets: a
+    // volley of enemy bullets converging on the player never searches through itself.
+    private readonly DynamicTree?[] triggerTrees = new DynamicTree?[32];
     private readonly ContactFilter contactFilter = new();
 
     private readonly List<Collider> colliders = new(), triggers = new(), moved = new(), resolveQueue = new();
@@ -738,7 +740,8 @@ public sealed class PhysicsWorld
         }
         c.spareTrigger = null;
         proxy.SetPose(pos, rot);
-        triggerTree!.AddProxy(proxy, true);
+        proxy.TreeLayer = TriggerLayer(c);
+        TriggerTree(proxy.TreeLayer).AddProxy(proxy, true);
         c.trigger = proxy;
         c.shape = shape;
         c.triggerSlot = triggers.Count;
@@ -751,7 +754,7 @@ public sealed class PhysicsWorld
     {
         if (c.trigger is not null)
         {
-            try { triggerTree!.RemoveProxy(c.trigger); }
+            try { triggerTrees[c.trigger.TreeLayer]!.RemoveProxy(c.trigger); }
             catch (Exception e) { world.Log.Error($"trigger on '{c.Name}' not removed cleanly: {e.Message}"); }
             c.trigger = null;
             SwapRemove(triggers, c.triggerSlot, c, static (x, i) => x.triggerSlot = i);
@@ -1063,42 +1066,42 @@ public sealed class PhysicsWorld
         body.DeactivationTime = TimeSpan.FromDays(365);
     }
 
-    private bool outsideTree;
-
     private void FinishPlacing()
     {
         float dt = world.Time.PhysicsStep;
         if (placedTriggers.Count > 0)
         {
-            // Only a moved entry that left the room it was given is put in again.
-            var nodes = triggerTree!.Nodes;
+            // A tree update looks at every entry; it is needed only when a moved one left the room it was given.
+            uint outside = 0;
             for (int i = 0; i < placedTriggers.Count; i++)
             {
                 var p = placedTriggers[i];
-                if (p.NodePtr >= 0 && !nodes[p.NodePtr].ExpandedBox.Contains(p.WorldBoundingBox)) triggerTree.Update(p, dt);
+                uint bit = 1u << p.TreeLayer;
+                if ((outside & bit) != 0) continue;
+                var nodes = triggerTrees[p.TreeLayer]!.Nodes;
+                if (p.NodePtr < 0 || !nodes[p.NodePtr].ExpandedBox.Contains(p.WorldBoundingBox)) outside |= bit;
             }
             placedTriggers.Clear();
+            for (int layer = 0; outside != 0; layer++, outside >>= 1)
+                if ((outside & 1u) != 0) triggerTrees[layer]!.Update(false, dt);
         }
         if (placed.Count == 0) return;
         {
-            // Only the entries that left the room they were given are put in again, one by one: a whole-tree update
-            // would refresh every body in the world (hundreds of bones) for the few that moved out.
-            var tree = jw!.DynamicTree;
-            var nodes = tree.Nodes;
-            for (int i = 0; i < placed.Count; i++)
+            var nodes = jw!.DynamicTree.Nodes;
+            bool outside = false;
+            for (int i = 0; i < placed.Count && !outside; i++)
             {
                 var shapes = placed[i].Shapes;
-                for (int k = 0; k < shapes.Count; k++)
+                for (int k = 0; k < shapes.Count && !outside; k++)
                 {
                     var shape = shapes[k];
                     ((IUpdatableBoundingBox)shape).UpdateWorldBoundingBox(dt);
                     int node = ((IDynamicTreeProxy)shape).NodePtr;
-                    if (node >= 0 && nodes[node].ExpandedBox.Contains(shape.WorldBoundingBox)) continue;
-                    if (node >= 0) tree.Update(shape, dt);
-                    else outsideTree = true;
+                    outside = node < 0 || !nodes[node].ExpandedBox.Contains(shape.WorldBoundingBox);
                 }
             }
-            if (outsideTree) { outsideTree = false; tree.Update(false, dt); }
+            // The tree update refreshes the bounds of every entry, those not looked at above included.
+            if (outside) jw.DynamicTree.Update(false, dt);
         }
         for (int i = 0; i < placed.Count; i++)
         {
@@ -1380,8 +1383,42 @@ public sealed class PhysicsWorld
 
     // ---- triggers ----
 
+    private static int LayerIndex(Collider c)
+    {
+        int layer = c.GameObject.Layer;
+        return (uint)layer < 32 ? layer : 0;
+    }
+
+    private static int TriggerLayer(Collider c) => LayerIndex(c);
+
+    private DynamicTree TriggerTree(int layer) =>
+        // Trigger overlaps are found by queries of their own; the tree need not keep a list of its pairs.
+        triggerTrees[layer] ??= new DynamicTree(static (_, _) => false);
+
+    /// <summary>The triggers in <paramref name="box"/> on every layer that meets <paramref name="layer"/>.</summary>
+    private void QueryTriggers(ref ProxyCollector sink, in JBoundingBox box, int layer)
+    {
+        uint ignored = ignoredLayers[layer];
+        for (int l = 0; l < 32; l++)
+            if (triggerTrees[l] is { } t && (ignored & (1u << l)) == 0) t.Query(ref sink, box);
+    }
+
+    /// <summary>A trigger whose object went to another layer moves to that layer's tree.</summary>
+    private void RehomeTriggers()
+    {
+        for (int i = 0; i < triggers.Count; i++)
+        {
+            var c = triggers[i];
+            if (c.trigger is not { } proxy || proxy.TreeLayer == TriggerLayer(c)) continue;
+            triggerTrees[proxy.TreeLayer]!.RemoveProxy(proxy);
+            proxy.TreeLayer = TriggerLayer(c);
+            TriggerTree(proxy.TreeLayer).AddProxy(proxy, true);
+        }
+    }
+
     private void RunTriggerPass()
     {
+        RehomeTriggers();
         var tree = jw!.DynamicTree;
         var sink = new ProxyCollector(candidates);
         for (int i = 0; i < triggers.Count; i++)
@@ -1394,7 +1431,7 @@ public sealed class PhysicsWorld
             for (int k = 0; k < candidates.Count; k++)
                 if (candidates[k] is IColliderShape s) TestPair(t, s.Owner);
             candidates.Clear();
-            triggerTree!.Query(ref sink, box);
+            QueryTriggers(ref sink, box, LayerIndex(t));
             for (int k = 0; k < candidates.Count; k++)
                 if (candidates[k] is TriggerProxy p && p.Owner != t) TestPair(t, p.Owner);
         }
@@ -1411,7 +1448,7 @@ public sealed class PhysicsWorld
                 if (!MovedFarFor(m, current)) continue;
                 var box = SweptBox(m, current);
                 candidates.Clear();
-                triggerTree!.Query(ref sink, box);
+                QueryTriggers(ref sink, box, LayerIndex(m));
                 for (int k = 0; k < candidates.Count; k++)
                     if (candidates[k] is TriggerProxy p) TestPair(p.Owner, m);
             }
@@ -1699,8 +1736,6 @@ public sealed class PhysicsWorld
         jw.SubstepCount = 2;
         jw.BroadPhaseFilter = contactFilter;
         jw.DynamicTree.Filter = ContactFilter.MayTouch;
-        // Trigger overlaps are found by queries of their own; the tree need not keep a list of its pairs.
-        triggerTree = new DynamicTree(static (_, _) => false);
     }
 
     private bool ColliderPose(Collider c, out JVector position, out JQuaternion orientation)

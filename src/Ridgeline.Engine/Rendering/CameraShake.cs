@@ -11,6 +11,8 @@ public sealed class CameraShake : Component
 {
     [NotCopied] private float elapsed;
     [NotCopied] private float seed;
+    [NotCopied] private float strength = 1f;
+    [NotCopied] private bool shaking;
     private static int seedCounter;
 
     /// <summary>How long one shake lasts, in seconds.</summary>
@@ -34,15 +36,39 @@ public sealed class CameraShake : Component
     /// <summary>Seconds left of the current shake.</summary>
     public float Remaining => IsActiveAndEnabled ? MathF.Max(0f, Duration - elapsed) : 0f;
 
-    /// <summary>Starts (or restarts) a shake.</summary>
-    public void Shake()
+    /// <summary>How strong the current shake is, 1 = the full amplitudes.</summary>
+    public float Strength => IsActiveAndEnabled ? strength : 0f;
+
+    /// <summary>Starts (or restarts) a full shake.</summary>
+    public void Shake() => Shake(1f);
+
+    /// <summary>
+    /// Starts a shake of <paramref name="strength"/> (0 … 1 of the amplitudes). A weaker one does not cut short a
+    /// stronger shake still running: a far blast does not calm a near one.
+    /// </summary>
+    public void Shake(float strength)
     {
+        strength = Math.Clamp(strength, 0f, 1f);
+        if (strength <= 0f) return;
+        if (IsActiveAndEnabled && elapsed < Duration && Current() > strength) return;
+        this.strength = strength;
         elapsed = 0f;
+        shaking = true;
         Enabled = true;
+        shaking = false;
     }
 
+    private float Current()
+    {
+        float k = Duration > 0f ? 1f - elapsed / Duration : 0f;
+        return strength * k * k;
+    }
+
+    // Switched on by a plain enable (the game's "enable the camera shake"): a full shake.
     protected internal override void OnActivate()
     {
+        if (!shaking) strength = 1f;
+        shaking = false;
         elapsed = 0f;
         seed = (Interlocked.Increment(ref seedCounter) * 7.31f) % 100f;
     }
@@ -58,7 +84,7 @@ public sealed class CameraShake : Component
             return;
         }
         float k = 1f - elapsed / Duration;
-        k *= k;
+        k *= k * strength;
         float t = (elapsed + seed) * Frequency;
         float nx = Wave(t, 1.0f), ny = Wave(t, 1.37f), nr = Wave(t, 0.73f);
         PositionOffset = new Vector3(nx, ny, 0f) * (Amplitude * k);

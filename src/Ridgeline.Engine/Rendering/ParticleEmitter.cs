@@ -14,6 +14,9 @@ public sealed class ParticleEmitter : Component, IRenderRegistered
     [NotCopied] private int count;
     [NotCopied] private float emitDebt, emitTime;
     [NotCopied] private uint rng;
+    [NotCopied] private Vector3 lastOrigin;
+    [NotCopied] private bool hasLastOrigin;
+    [NotCopied] private float distanceDebt;
     private static int seedCounter;
     private ParticleKind kind;
 
@@ -29,6 +32,18 @@ public sealed class ParticleEmitter : Component, IRenderRegistered
 
     /// <summary>Particles per second while emitting.</summary>
     public float Rate { get; set; } = 10f;
+
+    /// <summary>
+    /// Particles per metre the emitter travels while emitting, laid along the path it covered in the frame: a trail
+    /// that stays whole behind something fast (a rocket covers metres in a frame).
+    /// </summary>
+    public float RatePerMetre { get; set; }
+
+    /// <summary>
+    /// Draws each particle as a streak along its motion, this many seconds of travel long (sparks, chips); 0 draws
+    /// round quads.
+    /// </summary>
+    public float Stretch { get; set; }
 
     /// <summary>Particles emitted at once each time the emitter becomes active.</summary>
     public int Burst { get; set; }
@@ -59,6 +74,12 @@ public sealed class ParticleEmitter : Component, IRenderRegistered
     public Color StartColor { get; set; } = Color.White;
     public Color EndColor { get; set; } = Color.White.WithAlpha(0f);
 
+    /// <summary>
+    /// How a particle's colour moves from start to end over its life: 1 evenly, above 1 holding the start colour
+    /// longer and changing late (fire that burns bright, then dies).
+    /// </summary>
+    public float ColorEase { get; set; } = 1f;
+
     /// <summary>Multiplier of the world's gravity (9.81 m/s² down); negative rises.</summary>
     public float Gravity { get; set; }
 
@@ -77,7 +98,7 @@ public sealed class ParticleEmitter : Component, IRenderRegistered
     public int ParticleCount => count;
 
     /// <summary>True while particles are alive or more will come.</summary>
-    public bool IsPlaying => count > 0 || (Emitting && Rate > 0f && IsActiveAndEnabled && (Duration <= 0f || emitTime < Duration));
+    public bool IsPlaying => count > 0 || (Emitting && (Rate > 0f || RatePerMetre > 0f) && IsActiveAndEnabled && (Duration <= 0f || emitTime < Duration));
 
     int IRenderRegistered.RegistrySlot { get => registrySlot; set => registrySlot = value; }
 
@@ -85,14 +106,20 @@ public sealed class ParticleEmitter : Component, IRenderRegistered
     public float SizeOf(in Particle p) => (StartSize + (EndSize - StartSize) * p.NormalizedAge) * p.SizeScale;
 
     /// <summary>Colour of a particle now (start-to-end colour at its age).</summary>
-    public Color ColorOf(in Particle p) => Color.Lerp(StartColor, EndColor, p.NormalizedAge);
+    public Color ColorOf(in Particle p)
+    {
+        float t = p.NormalizedAge;
+        if (ColorEase != 1f && ColorEase > 0f) t = MathF.Pow(t, ColorEase);
+        return Color.Lerp(StartColor, EndColor, t);
+    }
 
     /// <summary>Emits <paramref name="n"/> particles at once from the emitter's current pose.</summary>
-    public void Emit(int n)
+    public void Emit(int n) => EmitAt(Transform.Position, n);
+
+    private void EmitAt(Vector3 origin, int n)
     {
         if (n <= 0) return;
         EnsurePool();
-        var origin = Transform.Position;
         var rot = Transform.Rotation;
         var dir = Direction.LengthSquared() > 0 ? Vector3.Normalize(Direction) : Vector3.UnitY;
         for (int i = 0; i < n && count < pool!.Length; i++)
@@ -115,6 +142,7 @@ public sealed class ParticleEmitter : Component, IRenderRegistered
         Emitting = true;
         emitTime = 0f;
         emitDebt = 0f;
+        hasLastOrigin = false;
         Emit(Burst);
     }
 
@@ -148,9 +176,9 @@ public sealed class ParticleEmitter : Component, IRenderRegistered
                 p.Rotation += p.Spin * dt;
             }
         }
-        if (Emitting && Rate > 0f && (Duration <= 0f || emitTime < Duration))
+        bool inDuration = Duration <= 0f || emitTime < Duration;
+        if (Emitting && Rate > 0f && inDuration)
         {
-            emitTime += dt;
             emitDebt += Rate * dt;
             int n = (int)emitDebt;
             if (n > 0)
@@ -159,6 +187,31 @@ public sealed class ParticleEmitter : Component, IRenderRegistered
                 Emit(n);
             }
         }
+        if (RatePerMetre > 0f && IsActiveAndEnabled) EmitAlongPath(Emitting && inDuration);
+        if (Emitting && inDuration) emitTime += dt;
+    }
+
+    // Fills the stretch between last frame's position and this one with particles, each at its own point on it.
+    private void EmitAlongPath(bool emitting)
+    {
+        var now = Transform.Position;
+        if (!hasLastOrigin || !emitting)
+        {
+            lastOrigin = now;
+            hasLastOrigin = true;
+            distanceDebt = 0f;
+            return;
+        }
+        var step = now - lastOrigin;
+        float length = step.Length();
+        distanceDebt += length * RatePerMetre;
+        int n = (int)distanceDebt;
+        if (n > 0)
+        {
+            distanceDebt -= n;
+            for (int i = 0; i < n; i++) EmitAt(lastOrigin + step * ((i + 1f) / n), 1);
+        }
+        lastOrigin = now;
     }
 
     protected internal override void OnActivate()
@@ -166,6 +219,7 @@ public sealed class ParticleEmitter : Component, IRenderRegistered
         World.Rendering.Emitters.Add(this);
         emitTime = 0f;
         emitDebt = 0f;
+        hasLastOrigin = false;
         Emit(Burst);
     }
 

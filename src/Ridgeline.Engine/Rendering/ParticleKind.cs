@@ -11,4 +11,8 @@ public enum ParticleKind
     Dust,
     Sparks,
     WaterSplash,
+    WoodChips,
+    PlasterPuff,
+    Debris,
+    SmokeTrail,
 }

@@ -38,6 +38,32 @@ public static class ParticlePresets
                 Set(e, rate: 0, burst: 16, life: (0.2f, 0.45f), speed: (3f, 7f), dir: Vector3.UnitZ, spread: 60, radius: 0.02f,
                     size: (0.06f, 0.02f), start: new Color(1f, 0.85f, 0.4f, 1f), end: new Color(1f, 0.4f, 0.1f, 0f),
                     gravity: 1f, drag: 0.2f, additive: true, max: 40);
+                e.Stretch = 0.03f;
+                break;
+            case ParticleKind.WoodChips:
+                Set(e, rate: 0, burst: 12, life: (0.5f, 0.9f), speed: (2f, 4.5f), dir: Vector3.UnitZ, spread: 55, radius: 0.03f,
+                    size: (0.07f, 0.05f), start: new Color(0.62f, 0.45f, 0.26f, 1f), end: new Color(0.45f, 0.32f, 0.18f, 0f),
+                    gravity: 1.2f, drag: 0.4f, additive: false, max: 24);
+                e.Stretch = 0.025f;
+                e.SizeVariation = 0.5f;
+                break;
+            case ParticleKind.PlasterPuff:
+                Set(e, rate: 0, burst: 9, life: (0.7f, 1.3f), speed: (0.6f, 2f), dir: Vector3.UnitZ, spread: 40, radius: 0.06f,
+                    size: (0.35f, 1.3f), start: new Color(0.93f, 0.89f, 0.8f, 0.8f), end: new Color(0.95f, 0.92f, 0.86f, 0f),
+                    gravity: 0.08f, drag: 2.2f, additive: false, max: 16);
+                break;
+            case ParticleKind.Debris:
+                Set(e, rate: 0, burst: 16, life: (1.2f, 2f), speed: (6f, 13f), dir: Vector3.UnitY, spread: 65, radius: 0.3f,
+                    size: (0.2f, 0.16f), start: new Color(0.2f, 0.17f, 0.14f, 1f), end: new Color(0.16f, 0.14f, 0.12f, 0.8f),
+                    gravity: 2f, drag: 0.1f, additive: false, max: 24);
+                e.Stretch = 0.02f;
+                e.SizeVariation = 0.6f;
+                break;
+            case ParticleKind.SmokeTrail:
+                Set(e, rate: 0, burst: 0, life: (0.9f, 1.6f), speed: (0.1f, 0.4f), dir: Vector3.UnitY, spread: 180, radius: 0.04f,
+                    size: (0.22f, 1.3f), start: new Color(0.74f, 0.7f, 0.64f, 0.45f), end: new Color(0.66f, 0.63f, 0.58f, 0f),
+                    gravity: -0.03f, drag: 1.2f, additive: false, max: 160);
+                e.RatePerMetre = 1.5f;
                 break;
             case ParticleKind.WaterSplash:
                 Set(e, rate: 0, burst: 20, life: (0.5f, 0.9f), speed: (2f, 4.5f), dir: Vector3.UnitY, spread: 25, radius: 0.15f,
@@ -68,5 +94,9 @@ public static class ParticlePresets
         e.Drag = drag;
         e.Additive = additive;
         e.MaxParticles = max;
+        e.Stretch = 0f;
+        e.RatePerMetre = 0f;
+        e.ColorEase = 1f;
+        e.SizeVariation = 0.2f;
     }
 }

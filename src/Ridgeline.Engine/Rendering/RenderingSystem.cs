@@ -21,6 +21,7 @@ public sealed class RenderingSystem
     public RenderRegistry<ParticleEmitter> Emitters { get; } = new();
     public RenderRegistry<Tracer> Tracers { get; } = new();
     public RenderRegistry<BlobShadow> Shadows { get; } = new();
+    public RenderRegistry<GroundDecal> Decals { get; } = new();
 
     /// <summary>The enabled camera on an active object tagged "MainCamera" (the first one enabled), or null.</summary>
     public Camera? MainCamera

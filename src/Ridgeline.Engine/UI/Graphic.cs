@@ -21,6 +21,7 @@ public abstract class Graphic : Component, Animation.IAnimatablePropertyTarget
     [NotCopied] private RectTransform? rectTransform;
     [NotCopied] internal Color StateTint = Color.White;
     [NotCopied] internal bool Clipped;
+    [NotCopied] internal float WalkAlpha = 1f;
     [NotCopied] internal UIRect ClipRect;
     [NotCopied] internal Canvas? WalkCanvas;
 

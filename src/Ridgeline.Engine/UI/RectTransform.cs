@@ -61,6 +61,12 @@ public sealed class RectTransform : Component
     }
 
     /// <summary>When set, children are drawn and hit only inside this element's rectangle (a scroll list's viewport).</summary>
+    /// <summary>
+    /// Opacity of this element and everything inside it, multiplied down the tree (a group fade: 0 draws nothing
+    /// of it, its pointer events are unchanged).
+    /// </summary>
+    public float Alpha { get; set; } = 1f;
+
     public bool ClipsChildren { get => clipsChildren; set { if (clipsChildren != value) { clipsChildren = value; version++; } } }
 
     /// <summary>Makes the element fill its parent (anchors at the corners, no size or offset).</summary>

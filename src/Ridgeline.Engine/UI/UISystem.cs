@@ -77,11 +77,12 @@ public sealed class UISystem
             var root = canvas.GameObject;
             var rootRect = root.GetComponent<RectTransform>();
             rootRect?.Layout(canvas.Frame, isCanvasRoot: true);
+            float alpha = rootRect?.Alpha ?? 1f;
             var comps = root.components;
             for (int k = 0; k < comps.Count; k++)
-                if (comps[k] is Graphic g && !g.destroyed) AddGraphic(g, canvas, false, default);
+                if (comps[k] is Graphic g && !g.destroyed) AddGraphic(g, canvas, false, default, alpha);
             var children = root.Transform.ChildList;
-            for (int k = 0; k < children.Count; k++) Visit(children[k], canvas.Frame, canvas, false, default);
+            for (int k = 0; k < children.Count; k++) Visit(children[k], canvas.Frame, canvas, false, default, alpha);
         }
     }
 
@@ -100,7 +101,7 @@ public sealed class UISystem
     private static bool Before(Canvas a, Canvas b) =>
         a.SortOrder < b.SortOrder || (a.SortOrder == b.SortOrder && a.GameObject.order < b.GameObject.order);
 
-    private void Visit(Transform t, in UIFrame parent, Canvas canvas, bool clipped, UIRect clip)
+    private void Visit(Transform t, in UIFrame parent, Canvas canvas, bool clipped, UIRect clip, float alpha)
     {
         var go = t.GameObject;
         if (!go.activeInHierarchy || go.destroyed) return;
@@ -115,7 +116,7 @@ public sealed class UISystem
             if (c is Canvas) { ordered.RemoveRange(first, ordered.Count - first); return; } // a nested canvas draws as a canvas of its own
             if (c is Graphic g)
             {
-                if (rt is not null) AddGraphic(g, canvas, clipped, clip);
+                if (rt is not null) AddGraphic(g, canvas, clipped, clip, alpha * rt.Alpha);
                 else graphicBeforeRect = true;
             }
             else if (rt is null && c is RectTransform r)
@@ -125,12 +126,13 @@ public sealed class UISystem
             }
         }
         if (rt is null) return; // not an interface element: neither it nor its children are laid out
+        alpha *= rt.Alpha;
         if (graphicBeforeRect)
         {
             // Rare: a graphic added before the rectangle; keep component order for drawing.
             ordered.RemoveRange(first, ordered.Count - first);
             for (int i = 0; i < comps.Count; i++)
-                if (comps[i] is Graphic g && !g.destroyed) AddGraphic(g, canvas, clipped, clip);
+                if (comps[i] is Graphic g && !g.destroyed) AddGraphic(g, canvas, clipped, clip, alpha);
         }
         if (rt.ClipsChildren)
         {
@@ -139,11 +141,12 @@ public sealed class UISystem
             clipped = true;
         }
         var children = t.ChildList;
-        for (int i = 0; i < children.Count; i++) Visit(children[i], rt.ChildFrame, canvas, clipped, clip);
+        for (int i = 0; i < children.Count; i++) Visit(children[i], rt.ChildFrame, canvas, clipped, clip, alpha);
     }
 
-    private void AddGraphic(Graphic g, Canvas canvas, bool clipped, UIRect clip)
+    private void AddGraphic(Graphic g, Canvas canvas, bool clipped, UIRect clip, float alpha)
     {
+        g.WalkAlpha = alpha;
         g.WalkCanvas = canvas;
         g.Clipped = clipped;
         g.ClipRect = clip;
@@ -374,11 +377,17 @@ public sealed class UISystem
             var g = ordered[i];
             var rt = g.RectTransform;
             if (rt is null) continue;
+            var color = g.DrawnColor;
+            if (g.WalkAlpha < 1f)
+            {
+                if (g.WalkAlpha <= 0.004f) continue;
+                color = color.WithAlpha(color.A * g.WalkAlpha);
+            }
             var item = new UIDrawItem
             {
                 Kind = g.DrawKind,
                 Source = g,
-                Color = g.DrawnColor,
+                Color = color,
                 Clipped = g.Clipped,
                 ClipRect = g.ClipRect,
                 CanvasSortOrder = g.WalkCanvas?.SortOrder ?? 0,

@@ -564,7 +564,8 @@ public sealed class Gun : Component
         }
 
         float m = 0f;
-        if (o.CompareTag("head"))
+        bool head = o.CompareTag("head");
+        if (head)
         {
             if (head_shot_obj is not null)
             {
@@ -631,7 +632,7 @@ public sealed class Gun : Component
             cons_bullet_miss++;
         }
 
-        if (!golden) SpawnPlayerBullet(o, m, p);
+        if (!golden) SpawnPlayerBullet(o, m, p, head);
 
         if (cons_bullet_miss == 2 && flag_alarmed)
         {
@@ -641,7 +642,7 @@ public sealed class Gun : Component
         }
     }
 
-    private void SpawnPlayerBullet(GameObject target, float damage, Vector3 point)
+    private void SpawnPlayerBullet(GameObject target, float damage, Vector3 point, bool headShot)
     {
         if (player_bullet is null) return;
         var at = MissileOuter?.Position ?? Transform.Position;
@@ -654,6 +655,7 @@ public sealed class Gun : Component
         }
         mover.target_object = target;
         mover.damage_is = damage;
+        mover.head_shot = headShot;
         mover.sound_player = sound_player;
         mover.target = point + new Vector3(Random.Range(-0.35f, 0.35f), Random.Range(-0.35f, 0.35f), Random.Range(-0.35f, 0.35f));
         mover.target_set = true;

@@ -26,6 +26,14 @@ public sealed class player_bullet_mover : Component
     public GameObject? sound_player;
     public GameObject? sand_effect_prefab;
     public GameObject? wood_effect_prefab;
+    /// <summary>Puffs for the surfaces a shot otherwise leaves untouched: plaster off a wall, sparks off metal,
+    /// dust off open ground, a splash on water. Only seen, never heard or counted.</summary>
+    public GameObject? wall_effect_prefab;
+    public GameObject? metal_effect_prefab;
+    public GameObject? ground_effect_prefab;
+    public GameObject? water_effect_prefab;
+    /// <summary>Set by the shooter when its ray struck a head, for the hit mark.</summary>
+    public bool head_shot;
 
     private bool launched;
     private float flown;
@@ -42,6 +50,7 @@ public sealed class player_bullet_mover : Component
     {
         target_set = false;
         target_object = null;
+        head_shot = false;
     }
 
     protected override void OnUpdate()
@@ -76,8 +85,16 @@ public sealed class player_bullet_mover : Component
         // A target destroyed in flight: the bullet just waits for its end.
         if (!target_object.Exists()) return;
         var t = target_object!;
+        var root = WeaponTargets.RootOf(t);
+        bool wasSoldier = root.CompareTag(WeaponTargets.EnemySoldier) || t.CompareTag(WeaponTargets.EnemySoldier);
+        bool enemy = wasSoldier || t.CompareTag("body") || t.CompareTag(WeaponTargets.Enemy);
         if (is_rocket) RocketArrives(t);
-        else BulletArrives(t);
+        else
+        {
+            BulletArrives(t);
+            SurfacePuff(t);
+        }
+        if (enemy) MarkHit(wasSoldier && !root.CompareTag(WeaponTargets.EnemySoldier) && !t.CompareTag(WeaponTargets.EnemySoldier));
         Recycle(GameObject);
     }
 
@@ -120,8 +137,9 @@ public sealed class player_bullet_mover : Component
             SpawnEffect(explosion);
             DamageHelicopter(t, 15010f);
         }
-        else if (t.CompareTag("sand"))
+        else if (t.CompareTag("sand") || t.CompareTag("ground"))
         {
+            // The open ground is sand too: a rocket into it blows up there.
             SpawnEffect(explosion);
             ReportBlast(t, "explode_barrel_rocket");
             DamageHelicopter(t, 5010f);
@@ -151,7 +169,7 @@ public sealed class player_bullet_mover : Component
         else if (t.CompareTag("sand") || t.CompareTag("blocker"))
         {
             WoodHitSound();
-            SpawnEffect(sand_effect_prefab);
+            SpawnPuff(sand_effect_prefab);
         }
         else if (t.CompareTag("water"))
         {
@@ -159,7 +177,7 @@ public sealed class player_bullet_mover : Component
         else if (t.CompareTag("wood"))
         {
             WoodHitSound();
-            SpawnEffect(wood_effect_prefab);
+            SpawnPuff(wood_effect_prefab);
             DamageHelicopter(t, 100f);
         }
         else if (t.CompareTag("metal"))
@@ -187,6 +205,35 @@ public sealed class player_bullet_mover : Component
     private void SpawnEffect(GameObject? template)
     {
         if (template is not null) SpawnPooled(template, Transform.Position, Quaternion.Identity);
+    }
+
+    // The surfaces the rules above leave bare still show the strike, facing back along the shot.
+    private void SurfacePuff(GameObject t)
+    {
+        var puff = ImpactSurfaces.Of(t) switch
+        {
+            ImpactSurface.Plaster => wall_effect_prefab,
+            ImpactSurface.Metal => metal_effect_prefab,
+            ImpactSurface.Ground => ground_effect_prefab,
+            ImpactSurface.Water => water_effect_prefab,
+            _ => null,
+        };
+        SpawnPuff(puff);
+    }
+
+    // An impact puff faces back along the shot, toward the shooter.
+    private void SpawnPuff(GameObject? puff)
+    {
+        if (puff is null) return;
+        var back = -Transform.Forward;
+        var facing = back.LengthSquared() > 1e-6f ? MathX.LookRotation(back, MathF.Abs(back.Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY) : Quaternion.Identity;
+        SpawnPooled(puff, Transform.Position, facing);
+    }
+
+    private void MarkHit(bool killed)
+    {
+        var marker = World.FindWithTag(HitMarker.MarkerTag)?.GetComponent<HitMarker>();
+        marker?.Show(head_shot ? HitMarkKind.HeadShot : killed ? HitMarkKind.Kill : HitMarkKind.Hit);
     }
 
     private void WoodHitSound()

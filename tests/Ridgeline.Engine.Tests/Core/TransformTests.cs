@@ -52,6 +52,54 @@ public class TransformTests
     }
 
     [Fact]
+    public void A_world_pose_read_once_follows_every_later_change_above_it()
+    {
+        var host = Hosts.New();
+        var w = host.World;
+        var car = w.CreateObject("car");
+        var turret = w.CreateObject("turret", car);
+        var gun = w.CreateObject("gun", turret);
+        turret.Transform.LocalPosition = new Vector3(0, 2, 0);
+        gun.Transform.LocalPosition = new Vector3(0, 0, 3);
+        Near(new Vector3(0, 2, 3), gun.Transform.Position);
+
+        // The grandparent moves and turns after the gun's pose was read: the gun goes with it.
+        car.Transform.Position = new Vector3(10, 0, 0);
+        car.Transform.EulerAngles = new Vector3(0, 90, 0);
+        Near(new Vector3(13, 2, 0), gun.Transform.Position);
+        Near(new Vector3(1, 0, 0), gun.Transform.Forward);
+
+        // The parent is scaled, then the gun is moved to another parent keeping its pose, and that parent moves.
+        turret.Transform.LocalScale = new Vector3(2, 2, 2);
+        Near(new Vector3(16, 2, 0), gun.Transform.Position);
+        Near(new Vector3(2, 2, 2), gun.Transform.LossyScale);
+        var tower = w.CreateObject("tower");
+        gun.Transform.SetParent(tower.Transform);
+        Near(new Vector3(16, 2, 0), gun.Transform.Position);
+        tower.Transform.Position = new Vector3(0, 5, 0);
+        Near(new Vector3(16, 7, 0), gun.Transform.Position);
+        car.Transform.Position = Vector3.Zero;
+        Near(new Vector3(16, 7, 0), gun.Transform.Position);
+    }
+
+    [Theory]
+    [InlineData("Pelvis/Spine/Head", "Head")]
+    [InlineData("Pelvis/Spine", "Spine")]
+    [InlineData("Pelvis/Head", null)]
+    [InlineData("Pelvis/Spine/", null)]
+    [InlineData("Spine", null)]
+    public void A_path_of_names_finds_the_child_at_its_end_or_nothing(string path, string? found)
+    {
+        var host = Hosts.New();
+        var w = host.World;
+        var root = w.CreateObject("soldier");
+        var pelvis = w.CreateObject("Pelvis", root);
+        var spine = w.CreateObject("Spine", pelvis);
+        w.CreateObject("Head", spine);
+        Assert.Equal(found, root.Transform.Find(path)?.GameObject.Name);
+    }
+
+    [Fact]
     public void Children_keep_their_order_and_walks_start_with_the_object_itself()
     {
         var host = Hosts.New();

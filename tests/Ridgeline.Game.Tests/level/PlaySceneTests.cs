@@ -90,6 +90,30 @@ public class PlaySceneTests
     }
 
     [Fact]
+    public void As_play_starts_a_hint_flies_to_the_nearest_soldier_and_goes_when_it_gets_there()
+    {
+        var (host, log) = Boot();
+        var w = host.World;
+        GameManager.game_mode = 1;
+        Assert.True(GameScenes.StartLevel(w, 1));
+        host.StepFrames(3);
+        Assert.Empty(w.FindComponents<hint_mover>());
+        ButtonNamed(w, "start button").Click();
+        host.StepFrames(2);
+        var hint = Assert.Single(w.FindComponents<hint_mover>());
+        var target = hint.enemy_player!;
+        var cam = w.FindWithTag("MainCamera")!.Transform.Position;
+        foreach (var s in w.FindAllWithTag("enemy_soldier"))
+            Assert.True(Vector3.Distance(s.Transform.Position, cam) >= Vector3.Distance(target.Transform.Position, cam) - 0.01f);
+        float before = Vector3.Distance(hint.Transform.Position, target.Transform.Position);
+        host.StepSeconds(0.2f);
+        Assert.True(Vector3.Distance(hint.Transform.Position, target.Transform.Position) < before - 3f);
+        Assert.True(host.StepUntil(() => w.FindComponents<hint_mover>().Count == 0, 6f));
+        host.StepSeconds(1f);
+        Assert.Empty(w.FindComponents<hint_mover>());
+    }
+
+    [Fact]
     public void The_start_pause_resume_and_home_buttons_run_a_level_and_return_to_the_level_list()
     {
         var (host, _) = Boot();

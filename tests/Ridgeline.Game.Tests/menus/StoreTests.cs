@@ -157,6 +157,75 @@ public class StoreTests
     }
 
     [Fact]
+    public void The_menu_store_turns_to_its_upgrades_page_which_opens_on_the_weapon_in_hand_and_upgrades_an_owned_weapon_only()
+    {
+        var m = new MenuWorld(coins: 500);
+        m.W.Prefs.SetInt(PrefKeys.WeaponUnlocked(3), 1);
+        m.OpenStore();
+        var box = m.Store.GameObject.Transform.Find("box")!.GameObject;
+        Assert.True(m.Named("items page", box)!.ActiveSelf);
+        Assert.False(m.Named("upgrades page", box)!.ActiveSelf);
+
+        m.Press("next page", box);
+        Assert.False(m.Named("items page", box)!.ActiveSelf);
+        Assert.True(m.Named("upgrades page", box)!.ActiveSelf);
+        m.Host.Step();
+        Assert.True(m.Named("weapon 1 upgrades", box)!.ActiveSelf);
+        Assert.True(m.Named("weapon 1 chosen", box)!.ActiveSelf);
+
+        // Weapon 2 is still to be bought: a note, no bars.
+        m.Press("weapon 2", box);
+        var second = m.Named("weapon 2 upgrades", box)!;
+        Assert.True(second.ActiveSelf);
+        Assert.False(m.Named("weapon 1 upgrades", box)!.ActiveSelf);
+        Assert.True(m.Named("still to buy", second)!.ActiveSelf);
+        Assert.False(m.Named("bars", second)!.ActiveSelf);
+
+        // Weapon 3 is owned: its clip-size bar takes the listed price and stores the level at once.
+        m.Press("weapon 3", box);
+        var third = m.Named("weapon 3 upgrades", box)!;
+        var bar = third.GetComponentsInChildren<inventory>().Single(b => b.inventory_name == "clipsize");
+        int price = bar.upgrade_prices[2];
+        m.Press("clipsize upgrade", third);
+        Assert.Equal(2, m.W.Prefs.GetInt("weapon_3_clipsize"));
+        Assert.Equal(500 - price, m.Coins);
+
+        m.Press("next page", box);
+        Assert.True(m.Named("items page", box)!.ActiveSelf);
+        m.Press("previous page", box);
+        Assert.True(m.Named("upgrades page", box)!.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_weapon_list_dragged_past_its_first_weapon_springs_back_once_let_go()
+    {
+        var m = new MenuWorld(coins: 0);
+        var keys = new Engine.Input.ScriptedInputSource();
+        m.W.Input.Source = keys;
+        m.OpenStore();
+        var box = m.Store.GameObject.Transform.Find("box")!.GameObject;
+        m.Press("next page", box);
+        m.Host.Step();
+        var list = m.Named("weapon list", box)!.GetComponent<RectTransform>()!;
+        var first = m.Named("weapon 1", box)!.GetComponent<RectTransform>()!;
+        float middle = list.ScreenRect.Center.Y;
+        Assert.Equal(middle, first.ScreenRect.Center.Y, 1);
+
+        var at = list.ScreenRect.Center;
+        keys.PressFinger(4, at);
+        m.Host.Step();
+        for (int i = 1; i <= 10; i++)
+        {
+            keys.MoveFinger(4, at - new System.Numerics.Vector2(0f, i * 15f));
+            m.Host.Step();
+        }
+        Assert.True(first.ScreenRect.Center.Y < middle - 100f);
+        keys.ReleaseFinger(4);
+        m.Host.StepSeconds(1.5f);
+        Assert.Equal(middle, first.ScreenRect.Center.Y, 1);
+    }
+
+    [Fact]
     public void An_upgrade_short_of_coins_shows_the_notice_and_writes_nothing()
     {
         var m = new MenuWorld(coins: 50);

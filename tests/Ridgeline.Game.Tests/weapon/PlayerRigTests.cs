@@ -239,8 +239,12 @@ public class PlayerRigTests
         var a = host.World.Spawn(ProjectileTemplates.SandImpact, Vector3.Zero, Quaternion.Identity);
         var b = host.World.Spawn(ProjectileTemplates.WoodImpact, Vector3.Zero, Quaternion.Identity);
         var c = host.World.Spawn(ProjectileTemplates.RocketExplosion, Vector3.Zero, Quaternion.Identity);
-        host.StepSeconds(5f);
+        var others = new[] { ProjectileTemplates.WallImpact, ProjectileTemplates.MetalImpact, ProjectileTemplates.GroundImpact, ProjectileTemplates.WaterImpact }
+            .Select(t => host.World.Spawn(t, Vector3.Zero, Quaternion.Identity)).ToArray();
+        // The blast's smoke column is the last to go.
+        host.StepSeconds(Ridgeline.Content.Player.BlastEffects.Lifetime + 0.5f);
         Assert.False(a.Exists() || b.Exists() || c.Exists());
+        Assert.DoesNotContain(others, o => o.Exists());
         Assert.True(ProjectileTemplates.PlayerRocket.GetComponent<player_bullet_mover>()!.is_rocket);
         Assert.Same(ProjectileTemplates.RocketExplosion, ProjectileTemplates.PlayerRocket.GetComponent<player_bullet_mover>()!.explosion);
         Assert.Same(ProjectileTemplates.SandImpact, ProjectileTemplates.PlayerBullet.GetComponent<player_bullet_mover>()!.sand_effect_prefab);
