@@ -15,7 +15,7 @@ namespace Ridgeline.Content.Player;
 public static class BlastEffects
 {
     /// <summary>How long a blast's copy lives: the smoke column's last puffs fade by then.</summary>
-    public const float Lifetime = 7.5f;
+    public const float Lifetime = 9.5f;
 
     public static GameObject Make(string name, float scale, AudioClip? boom = null, bool scorch = true, bool shake = true)
     {
@@ -54,13 +54,14 @@ public static class BlastEffects
         });
         Add(o, "smoke column", new Vector3(0, 0.8f * scale, 0), e =>
         {
-            Tune(e, burst: 10, life: (3.2f, 5.2f), speed: (2f * scale, 4f * scale), spread: 22f, radius: 0.7f * scale,
-                size: (2f * scale, 7f * scale), start: new Color(0.14f, 0.13f, 0.12f, 0.8f), end: new Color(0.42f, 0.4f, 0.37f, 0f), max: 36);
+            Tune(e, burst: 10, life: (3.2f, 5.2f), speed: (1.2f * scale, 2.6f * scale), spread: 22f, radius: 0.7f * scale,
+                size: (2f * scale, 7f * scale), start: new Color(0.18f, 0.17f, 0.16f, 0.72f), end: new Color(0.45f, 0.43f, 0.4f, 0f), max: 40);
             e.ColorEase = 1.5f;
-            e.Rate = 9f;
-            e.Duration = 2.6f;
-            e.Gravity = -0.1f;
-            e.Drag = 0.55f;
+            // Fed from the ground for a few seconds, so it stands as a column rather than a cloud that floats off.
+            e.Rate = 6f;
+            e.Duration = 4f;
+            e.Gravity = -0.035f;
+            e.Drag = 0.45f;
             e.SizeVariation = 0.3f;
         });
         Add(o, "debris", new Vector3(0, 0.3f, 0), e =>
