@@ -14,8 +14,8 @@ namespace Ridgeline.Content.Player;
 /// </summary>
 public static class BlastEffects
 {
-    /// <summary>How long a blast's copy lives: the smoke column's last puffs fade by then.</summary>
-    public const float Lifetime = 9.5f;
+    /// <summary>How long a blast's copy lives: its scorch mark has faded by then (the smoke goes well before).</summary>
+    public const float Lifetime = 18f;
 
     public static GameObject Make(string name, float scale, AudioClip? boom = null, bool scorch = true, bool shake = true)
     {
@@ -90,7 +90,7 @@ public static class BlastEffects
             e.Drag = 2.6f;
             e.Gravity = 0.05f;
         });
-        if (scorch) o.AddComponent<GroundDecal>(d => { d.Size = 3.4f * scale; d.Hold = 12f; d.Fade = 5f; d.GroundMask = ~(1 << Explosions.DebrisLayer); });
+        if (scorch) o.AddComponent<GroundDecal>(d => { d.Size = 3.4f * scale; d.Hold = Lifetime - 7f; d.Fade = 6f; d.GroundMask = ~(1 << Explosions.DebrisLayer); });
         if (shake) o.AddComponent<BlastShake>(s => s.radius = 45f * scale);
         if (boom is not null)
         {

@@ -932,7 +932,7 @@ public sealed class PhysicsWorld
             if (Same(proxy.Position, pos) && Same(proxy.Orientation, rot)) return;
             var hint = (pos - proxy.Position) * MarginHint;
             float len = hint.Length();
-            proxy.MarginVelocity = len > MaxMarginHint ? hint * (MaxMarginHint / len) : hint;
+            proxy.MarginVelocity = len > MaxTriggerMarginHint ? hint * (MaxTriggerMarginHint / len) : hint;
             proxy.SetPose(pos, rot);
             placedTriggers.Add(proxy);
             MarkMoved(c);
@@ -964,6 +964,9 @@ public sealed class PhysicsWorld
     // Broad-phase margin for moved bodies, as a multiple of one move: the tree pads an entry by a tenth of its
     // velocity, so a bone that moves every frame keeps room for several frames instead of being re-inserted each time.
     private const float MarginHint = 60f, MaxMarginHint = 10f;
+    // Triggers are mostly bullets, a few metres a frame: room for two or three frames of flight saves putting each
+    // one in its tree again every frame.
+    private const float MaxTriggerMarginHint = 30f;
 
     /// <summary>Moves a body that follows its transform.</summary>
     private void Place(JBody body, BodyFollow follow, in JVector pos, in JQuaternion rot)
