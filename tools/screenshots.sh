@@ -1,7 +1,8 @@
 #!/usr/bin/env bash
 # Renders the fixed screenshot set into docs/screenshots/: level 1 under fire in each of the six looks, the render
-# test scene, the menu screens (English and Arabic), level 1 played by the scripted player, and (through tools/Ridgeline.WeaponShots) the
-# scope view, the launcher and the golden bullet's kill camera. Fixed seeds, 1280x720, under a virtual display
+# test scene, the helicopter and boat levels from their platforms, the menu screens (English and Arabic), level 1
+# played by the scripted player, and (through tools/Ridgeline.WeaponShots) the
+# scope view, the launcher, a rocket's blast in open sand and the golden bullet's kill camera. Fixed seeds, 1280x720, under a virtual display
 # when there is no display; with ImageMagick's convert the pictures are kept at half size so the folder stays small.
 #   bash tools/screenshots.sh [OUT_DIR]        (default docs/screenshots)
 set -euo pipefail
@@ -21,9 +22,9 @@ tour=tools/Ridgeline.MenuTour/bin/Release/net10.0/Ridgeline.MenuTour.dll
 display() {
   if [ -n "${DISPLAY:-}" ]; then "$@"; else xvfb-run -a -s "-screen 0 1280x720x24" "$@"; fi
 }
-shoot() { # NAME ARGS...
+shoot() { # NAME ARGS...   (SEED=N picks another seed than 7)
   local name=$1; shift
-  display dotnet "$game" --seed 7 --data-dir "$tmp/data-$name" --width 1280 --height 720 --screenshot "$out/$name.png" "$@" \
+  display dotnet "$game" --seed "${SEED:-7}" --data-dir "$tmp/data-$name" --width 1280 --height 720 --screenshot "$out/$name.png" "$@" \
     | grep -q 'screenshot saved' || { echo "no screenshot for $name"; exit 1; }
   shrink "$out/$name.png"
 }
@@ -38,6 +39,14 @@ for i in "${!looks[@]}"; do
   shoot "look_${i}_${looks[$i]}" --scene firefight --look "$i" --frames 20
 done
 shoot render_test --scene render-test --frames 150
+# The moving platforms, played by the scripted player at a fixed frame time so the moment is the same every run: the
+# helicopter's door over the outpost, the boat's gun tub off the quay, a head shot through the scope from the boat,
+# an island tower and an enemy boat with its wake (a newcomer's slower hand lets the boat come in).
+shoot helicopter_door_view --level 5 --autoplay --fixed-dt 0.0166667 --frames 700
+shoot boat_gun_tub_view --level 6 --autoplay --fixed-dt 0.0166667 --frames 900
+shoot boat_scope_head_shot --level 6 --autoplay --fixed-dt 0.0166667 --frames 1500
+SEED=3 shoot island_tower_scope --level 6 --autoplay novice --fixed-dt 0.0166667 --frames 600
+SEED=3 shoot enemy_boat_wake_scope --level 6 --autoplay novice --fixed-dt 0.0166667 --frames 4700
 # The menu screens as a returning player sees them (850 coins, twelve levels open, weapon 2 owned), reached by
 # taps and keys through tools/Ridgeline.MenuTour: main menu with and without the privacy pop-out, in Arabic, the
 # level pages (also in Arabic), settings, both store pages, the weapon screen and its upgrades, and a won level's result
@@ -53,3 +62,4 @@ cp "$tmp/weapons/1-hip.png" "$out/level1_in_play.png" && shrink "$out/level1_in_
 cp "$tmp/weapons/2-scope.png" "$out/weapon_scope_view.png" && shrink "$out/weapon_scope_view.png"
 cp "$tmp/weapons/3-launcher.png" "$out/weapon_launcher.png" && shrink "$out/weapon_launcher.png"
 cp "$tmp/weapons/4-kill-camera.png" "$out/golden_bullet_kill_camera.png" && shrink "$out/golden_bullet_kill_camera.png"
+cp "$tmp/weapons/6-explosion.png" "$out/rocket_explosion.png" && shrink "$out/rocket_explosion.png"

@@ -44,6 +44,15 @@ public static unsafe class RenderBench
         }
     }
 
+    /// <summary>The window size: RIDGELINE_BENCH_SIZE=WxH (for example 1920x1080), else 1280×720.</summary>
+    private static (int W, int H) SizeFromEnvironment()
+    {
+        var v = Environment.GetEnvironmentVariable("RIDGELINE_BENCH_SIZE");
+        var parts = v?.Split('x');
+        if (parts is { Length: 2 } && int.TryParse(parts[0], out int w) && int.TryParse(parts[1], out int h) && w > 0 && h > 0) return (w, h);
+        return (1280, 720);
+    }
+
     public static int Run(bool quick, TextWriter output)
     {
         if (!DisplayCheck.HasDisplay())
@@ -56,7 +65,13 @@ public static unsafe class RenderBench
         world.Platform.TargetFrameRate = 0;
         var layout = new RenderTestScene.Layout { Soldiers = 60, ExtraCrates = 58, SmokeColumns = 3, DustClouds = 3, BusyPanels = 12 };
         world.Scenes.Register("render-bench", w => RenderTestScene.Build(w, layout));
-        using var host = new DesktopHost(world, new DesktopOptions { VSync = false, Title = "Ridgeline render bench", Sound = false });
+        using var host = new DesktopHost(world, new DesktopOptions
+        {
+            VSync = false, Title = "Ridgeline render bench", Sound = false,
+            // The window's own size, as the direct path draws: both shade the same pixels.
+            Quality = RenderQuality.High,
+            Width = SizeFromEnvironment().W, Height = SizeFromEnvironment().H,
+        });
         if (!host.Open()) return DesktopHost.NoDisplayExitCode;
         world.Scenes.Load("render-bench");
         var counters = world.CreateObject("counters").AddComponent<Counters>();
@@ -171,7 +186,7 @@ public static unsafe class RenderBench
             foreach (var (k, v) in byKey) view.Add(new Group { Mesh = k.Item1, Material = k.Item2, Models = v.ToArray() });
             foreach (var (k, v) in gunKeys) gun.Add(new Group { Mesh = k.Item1, Material = k.Item2, Models = v.ToArray() });
 
-            lit = LoadShaderFromMemory(ShaderSources.LitInstancedVertex, ShaderSources.LitFragment);
+            lit = LoadShaderFromMemory(ShaderSources.LitInstancedVertex, ShaderSources.LitFragmentFor(ShaderSources.SurfaceKind.Mapped, false, false));
             lit.Locs[(int)ShaderLocationIndex.MatrixModel] = GetShaderLocationAttrib(lit, "instanceTransform");
             lit.Locs[(int)ShaderLocationIndex.MatrixNormal] = -1;
             litMat = LoadMaterialDefault();

@@ -128,7 +128,7 @@ public sealed class DesktopHost : IDisposable
         // Something on screen at once; the shaders, the font atlas and the game's first scene are made after it.
         DrawLoadingFrame();
         textures = new TextureCache(world.Log);
-        renderer = new SceneRenderer(world.Log, textures, options.ShaderSourceEdit) { Quality = options.Quality };
+        renderer = new SceneRenderer(world.Log, textures, options.ShaderSourceEdit) { Quality = options.Quality, EdgeSmoothing = options.EdgeSmoothing };
         if (options.DrawInterface)
         {
             interfaceDrawer = new InterfaceDrawer(world.Log, textures, options.FontPath ?? FontLocator.Find());
@@ -350,6 +350,7 @@ public sealed class DesktopHost : IDisposable
         if (options.ReportFrameRate)
         {
             Console.WriteLine(frameRate.Summary(GetScreenWidth(), GetScreenHeight(), options.Quality));
+            if (frameRate.ProcessorSummary() is { } cpu) Console.WriteLine(cpu);
             if (renderer is not null)
             {
                 var s = renderer.Stats;
@@ -376,4 +377,5 @@ public sealed class DesktopHost : IDisposable
     }
 
     public void Dispose() => Close();
+
 }

@@ -12,8 +12,11 @@ public sealed class DesktopOptions
     /// <summary>4× multisampling: smoother edges, but about 40 % slower on software renderers, so off by default.</summary>
     public bool Msaa { get; set; }
 
+    /// <summary>Smooths the frame's edges as it is shown (FXAA); off by default, as it costs much on software renderers.</summary>
+    public bool EdgeSmoothing { get; set; }
+
     /// <summary>How much per-pixel work the renderer spends (Low for slow machines).</summary>
-    public RenderQuality Quality { get; set; } = RenderQuality.High;
+    public RenderQuality Quality { get; set; } = RenderQuality.Medium;
 
     /// <summary>Changes each shader program's source before it compiles (tests break one to see the fallback).</summary>
     internal Func<string, string>? ShaderSourceEdit { get; set; }

@@ -9,10 +9,32 @@ internal sealed class FrameRateLog
     private double[] ends = new double[4096];
     private int count;
 
+    private double processorAtSkip;
+
     public void Add(double time)
     {
         if (count == ends.Length) Array.Resize(ref ends, ends.Length * 2);
         ends[count++] = time;
+        if (count == Skip + 1) processorAtSkip = ProcessorMilliseconds();
+    }
+
+    private static double ProcessorMilliseconds()
+    {
+        using var p = System.Diagnostics.Process.GetCurrentProcess();
+        return p.TotalProcessorTime.TotalMilliseconds;
+    }
+
+    /// <summary>
+    /// The processor time the process spent a frame over the same frames, all its threads together (a software
+    /// renderer's drawing threads included): the frame's cost with less of the sway other programs' load gives the
+    /// frame rate.
+    /// </summary>
+    public string? ProcessorSummary()
+    {
+        int n = count - Skip - 1;
+        if (n < 10) return null;
+        double ms = (ProcessorMilliseconds() - processorAtSkip) / n;
+        return string.Create(CultureInfo.InvariantCulture, $"frame rate: processor time {ms:F1} ms a frame, all threads");
     }
 
     /// <summary>"frame rate: median … FPS …" over the frames after start-up, or a note that there were too few.</summary>

@@ -16,7 +16,7 @@ internal sealed unsafe class LitShader : IDisposable
         {
             // A program that did not compile has no location table; the material keeps Raylib's plain shader.
             SunDirection = SunColor = SkyAmbient = GroundAmbient = Emissive = Unlit = ViewPos = FogColor = FogDensity = -1;
-            Tiling = Detail = ObjectSpace = GradeTint = GradeSaturation = GradeContrast = Vignette = Shine = Flash = FlashColor = -1;
+            Tiling = ObjectSpace = GradeTint = GradeSaturation = GradeContrast = Vignette = Shine = Flash = FlashColor = -1;
             Material = LoadMaterialDefault();
             return;
         }
@@ -34,7 +34,6 @@ internal sealed unsafe class LitShader : IDisposable
         SkyAmbient = GetShaderLocation(Shader, "skyAmbient");
         GroundAmbient = GetShaderLocation(Shader, "groundAmbient");
         Tiling = GetShaderLocation(Shader, "texTiling");
-        Detail = GetShaderLocation(Shader, "detailLayer");
         ObjectSpace = GetShaderLocation(Shader, "objectSpace");
         GradeTint = GetShaderLocation(Shader, "gradeTint");
         GradeSaturation = GetShaderLocation(Shader, "gradeSaturation");
@@ -52,11 +51,14 @@ internal sealed unsafe class LitShader : IDisposable
         Material.Shader = Shader;
     }
 
+    /// <summary>The renderer's camera pass this program last had the frame's light for.</summary>
+    public int Pass = -1;
+
     public Shader Shader;
     public RlMaterial Material;
     public readonly bool Valid;
     public readonly int SunDirection, SunColor, SkyAmbient, GroundAmbient, Emissive, Unlit, ViewPos, FogColor, FogDensity;
-    public readonly int Tiling, Detail, ObjectSpace, GradeTint, GradeSaturation, GradeContrast, Vignette, Shine, Flash, FlashColor;
+    public readonly int Tiling, ObjectSpace, GradeTint, GradeSaturation, GradeContrast, Vignette, Shine, Flash, FlashColor;
 
     // Last values sent, so a batch only pays for what changed.
     private Vector3 lastEmissive = new(-1);
@@ -68,7 +70,6 @@ internal sealed unsafe class LitShader : IDisposable
         SetShaderValue(Shader, SunColor, f.SunColor, ShaderUniformDataType.Vec3);
         SetShaderValue(Shader, SkyAmbient, f.SkyAmbient, ShaderUniformDataType.Vec3);
         SetShaderValue(Shader, GroundAmbient, f.GroundAmbient, ShaderUniformDataType.Vec3);
-        SetShaderValue(Shader, Detail, f.DetailLayer ? 1f : 0f, ShaderUniformDataType.Float);
         SetShaderValue(Shader, GradeTint, f.GradeTint, ShaderUniformDataType.Vec3);
         SetShaderValue(Shader, GradeSaturation, f.GradeSaturation, ShaderUniformDataType.Float);
         SetShaderValue(Shader, GradeContrast, f.GradeContrast, ShaderUniformDataType.Float);

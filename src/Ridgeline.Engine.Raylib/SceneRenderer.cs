@@ -36,6 +36,9 @@ public sealed unsafe class SceneRenderer : IDisposable
     private Matrix4x4[] instances = new Matrix4x4[256];
     private Camera[] cameraOrder = new Camera[8];
     private float frameLamps;
+    private FrameLight frameLight;
+    private Vector3 framePos;
+    private int framePass;
 
     public SceneRenderer(Log log, TextureCache textures) : this(log, textures, null) { }
 
@@ -44,14 +47,41 @@ public sealed unsafe class SceneRenderer : IDisposable
     {
         this.log = log;
         this.textures = textures;
-        string Src(string s) => editSource is null ? s : editSource(s);
-        lit = new LitShader(Src(ShaderSources.LitVertex), Src(ShaderSources.LitFragment), instanced: false);
-        litInstanced = new LitShader(Src(ShaderSources.LitInstancedVertex), Src(ShaderSources.LitFragment), instanced: true);
-        sky = new SkyPass(Src);
+        source = editSource is null ? s => s : editSource;
+        lit = Variant(false, ShaderSources.SurfaceKind.Plain, false, false);
+        litInstanced = Variant(true, ShaderSources.SurfaceKind.Plain, false, false);
+        sky = new SkyPass(source);
         effects = new EffectsPass();
+        frameTarget = new FrameTarget(log, source);
         if (!lit.Valid || !sky.Valid) log.Error("the lighting shaders did not compile; surfaces draw with Raylib's plain shader");
         if (!litInstanced.Valid) log.Warn("the instanced lighting shader did not compile; drawing one mesh at a time");
         if (sky.Valid && !sky.LayersValid) log.Warn("the sky's cloud layer did not compile; skies draw without clouds and stars");
+    }
+
+    private readonly Func<string, string> source;
+    private readonly FrameTarget frameTarget;
+
+    // One program per kind of surface, highlight and detail layer, plain and instanced: compiled when first drawn with.
+    private readonly LitShader?[] variants = new LitShader?[32];
+
+    private static int VariantIndex(bool instanced, ShaderSources.SurfaceKind kind, bool shiny, bool detail) =>
+        (instanced ? 16 : 0) | ((int)kind << 2) | (shiny ? 2 : 0) | (detail ? 1 : 0);
+
+    private LitShader Variant(bool instanced, ShaderSources.SurfaceKind kind, bool shiny, bool detail)
+    {
+        int i = VariantIndex(instanced, kind, shiny, detail);
+        if (variants[i] is { } v) return v;
+        var vertex = source(instanced ? ShaderSources.LitInstancedVertex : ShaderSources.LitVertex);
+        v = new LitShader(vertex, source(ShaderSources.LitFragmentFor(kind, shiny, detail)), instanced);
+        if (!v.Valid && i != VariantIndex(instanced, ShaderSources.SurfaceKind.Plain, false, false))
+        {
+            // The plain program of the same path stands in: the surface loses its texture or highlight, not its light.
+            log.WarnOnce("lit variant " + i, $"the lighting shader for {kind} surfaces did not compile; they draw in plain colour");
+            v.Dispose();
+            v = Variant(instanced, ShaderSources.SurfaceKind.Plain, false, false);
+        }
+        variants[i] = v;
+        return v;
     }
 
     /// <summary>Uploaded meshes (shared with anything else that draws engine meshes).</summary>
@@ -62,16 +92,20 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Groups of at least this many equal mesh-and-material draws go as one instanced draw.</summary>
     public int InstancingThreshold { get; set; } = 2;
 
-    /// <summary>How much per-pixel work the frame may take: Low draws laid-on textures as plain colour and drops the clouds, stars and vignette.</summary>
-    public RenderQuality Quality { get; set; } = RenderQuality.High;
+    /// <summary>
+    /// How much per-pixel work the frame may take: Low draws laid-on textures as plain colour and drops the clouds,
+    /// stars and vignette; Low and Medium keep the 3D frame within <see cref="PixelBudget"/>; High draws it at the
+    /// window's size.
+    /// </summary>
+    public RenderQuality Quality { get; set; } = RenderQuality.Medium;
 
     /// <summary>
-    /// Lays a second, coarser copy of each tiled texture over it at High quality to hide the repeat: one more lookup
+    /// Lays a second, coarser copy of each tiled texture over it (not at Low quality) to hide the repeat: one more lookup
     /// per pixel, so off by default (the ground's vertex colours already vary it over large distances).
     /// </summary>
     public bool DetailLayer { get; set; }
 
-    /// <summary>How dark the frame's corners go (0 = no vignette); at High quality only.</summary>
+    /// <summary>How dark the frame's corners go (0 = no vignette); not at Low quality.</summary>
     public float Vignette { get; set; } = 0.5f;
 
     /// <summary>Skips renderers whose bounds lie outside the camera's view.</summary>
@@ -79,6 +113,22 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     /// <summary>Counts from the last <see cref="Render"/>.</summary>
     public RenderStats Stats { get; private set; }
+
+    /// <summary>
+    /// The most pixels the 3D frame is drawn with at Low and Medium quality: a larger window gets the frame drawn at
+    /// this size (its shape kept) and stretched to fit, with the interface still drawn sharp at the window's size.
+    /// 0 draws at the window's size. The default is a 1280 × 720 window's worth.
+    /// </summary>
+    public int PixelBudget { get; set; } = 1280 * 720;
+
+    /// <summary>
+    /// Smooths the frame's edges as it is shown (FXAA), at any quality; off where the shader does not compile. Off by
+    /// default: on a software renderer its nine lookups a pixel cost about as much as the lit scene's own shading.
+    /// </summary>
+    public bool EdgeSmoothing { get; set; }
+
+    /// <summary>The size the 3D frame was last drawn at (the window's size unless it was drawn smaller).</summary>
+    public (int Width, int Height) FrameSize { get; private set; }
 
     /// <summary>Draws every enabled camera of the world. Call between BeginDrawing and EndDrawing, before the interface.</summary>
     public void Render(World world)
@@ -90,9 +140,23 @@ public sealed unsafe class SceneRenderer : IDisposable
         int n = SortCameras(rs.Cameras);
         var savedProjection = Rlgl.GetMatrixProjection();
         var savedView = Rlgl.GetMatrixModelview();
+        // Where the frame goes: straight into the window, or an offscreen picture shown afterwards.
+        bool smooth = EdgeSmoothing;
+        int tw = fbw, th = fbh;
+        long budget = Quality == RenderQuality.High ? 0 : PixelBudget;
+        if (budget > 0 && (long)fbw * fbh > budget)
+        {
+            double k = Math.Sqrt(budget / ((double)fbw * fbh));
+            tw = Math.Max(1, (int)(fbw * k));
+            th = Math.Max(1, (int)(fbh * k));
+        }
+        bool offscreen = (tw != fbw || smooth) && frameTarget.Ensure(tw, th);
+        if (!offscreen) { tw = fbw; th = fbh; }
+        FrameSize = (tw, th);
         try
         {
-            for (int i = 0; i < n; i++) RenderCamera(rs, cameraOrder[i], fbw, fbh, ref stats);
+            if (offscreen) frameTarget.Begin();
+            for (int i = 0; i < n; i++) RenderCamera(rs, cameraOrder[i], tw, th, ref stats);
         }
         finally
         {
@@ -100,11 +164,13 @@ public sealed unsafe class SceneRenderer : IDisposable
             Rlgl.DisableScissorTest();
             Rlgl.DisableDepthTest();
             Rlgl.EnableColorBlend();
+            if (offscreen) frameTarget.End();
             Rlgl.Viewport(0, 0, fbw, fbh);
             Rlgl.SetMatrixProjection(savedProjection);
             Rlgl.SetMatrixModelView(savedView);
             Array.Clear(cameraOrder, 0, n);
         }
+        if (offscreen) frameTarget.Present(GetScreenWidth(), GetScreenHeight(), smooth);
         Stats = stats;
     }
 
@@ -184,15 +250,12 @@ public sealed unsafe class SceneRenderer : IDisposable
         bool fog = settings.FogEnabled && settings.FogDensity > 0f;
         float density = fog ? settings.FogDensity : 0f;
         var light = FrameLightOf(settings, skyMaterial, sunDir, sunRgb, density);
-        light.Vignette = new Vector3(Quality == RenderQuality.High ? Vignette : 0f, 2f / fbw, 2f / fbh);
+        light.Vignette = new Vector3(Quality != RenderQuality.Low ? Vignette : 0f, 2f / fbw, 2f / fbh);
         PickFlash(rs, pos, ref light);
 
-        sky.Layers = Quality == RenderQuality.High;
-        if (cam.ClearMode == ClearMode.Sky && skyMaterial is not null)
-            sky.Draw(skyMaterial, posGl, near, far, Meshes, textures, -sunDir, light);
-
-        lit.SetFrame(light, posGl);
-        if (litInstanced.Valid) litInstanced.SetFrame(light, posGl);
+        frameLight = light;
+        framePos = posGl;
+        framePass++;
         frameLamps = light.Lamps;
 
         Collect(rs, cam, pos, forward, right, up, near, far, fov, aspect, out int no, out int nb, ref stats);
@@ -209,6 +272,11 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
         Rlgl.EnableColorBlend();
 
+        // The sky after the solid surfaces, in what they left uncovered.
+        sky.Layers = Quality != RenderQuality.Low;
+        if (cam.ClearMode == ClearMode.Sky && skyMaterial is not null)
+            sky.Draw(skyMaterial, posGl, near, far, Meshes, textures, -sunDir, light);
+
         // Blended surfaces: farthest first, not writing depth so what lies behind them stays visible.
         if (nb > 0)
         {
@@ -218,8 +286,8 @@ public sealed unsafe class SceneRenderer : IDisposable
             {
                 ref var it = ref blended[i];
                 if (!Meshes.TryGet(it.Mesh, out var gpu)) continue;
-                SetSurface(lit, it.Material);
-                DrawMesh(gpu, lit.Material, it.Model);
+                var p = SetSurface(false, it.Material);
+                DrawMesh(gpu, p.Material, it.Model);
                 stats.DrawCalls++;
             }
             Rlgl.EnableDepthMask();
@@ -311,21 +379,22 @@ public sealed unsafe class SceneRenderer : IDisposable
         {
             if (instances.Length < count) instances = new Matrix4x4[Math.Max(count, instances.Length * 2)];
             for (int k = 0; k < count; k++) instances[k] = opaque[start + k].Model;
-            SetSurface(litInstanced, first.Material);
-            fixed (Matrix4x4* p = instances) DrawMeshInstanced(gpu, litInstanced.Material, p, count);
+            var p = SetSurface(true, first.Material);
+            fixed (Matrix4x4* m = instances) DrawMeshInstanced(gpu, p.Material, m, count);
             stats.DrawCalls++;
             stats.InstancedBatches++;
             return;
         }
-        SetSurface(lit, first.Material);
+        var single = SetSurface(false, first.Material);
         for (int k = 0; k < count; k++)
         {
-            DrawMesh(gpu, lit.Material, opaque[start + k].Model);
+            DrawMesh(gpu, single.Material, opaque[start + k].Model);
             stats.DrawCalls++;
         }
     }
 
-    private void SetSurface(LitShader shader, EngineMaterial m)
+    /// <summary>Picks the program for a material, sends it this pass's light if it has not had it yet, and the material's own settings.</summary>
+    private LitShader SetSurface(bool instanced, EngineMaterial m)
     {
         var e = m.Emissive;
         var emissive = new Vector3(e.R, e.G, e.B);
@@ -336,10 +405,22 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
         float tiling = m.Texture is null ? 0f : m.TextureTiling;
         var texture = textures.Get(m.Texture);
+        ShaderSources.SurfaceKind kind;
+        if (m.Texture is null) kind = ShaderSources.SurfaceKind.Plain;
+        else if (tiling <= 0f) kind = ShaderSources.SurfaceKind.Mapped;
         // At low quality a laid-on texture is left out altogether: plain colour, no lookups.
-        if (tiling > 0f && Quality == RenderQuality.Low) { tiling = -1f; texture = textures.White; }
-        shader.SetSurface(FrameConversion.ToRaylib(m.Color), texture, emissive, m.Unlit, tiling, m.TextureFollowsObject,
-            m.Unlit ? 0f : Math.Clamp(m.Shininess, 0f, 1f));
+        else if (Quality == RenderQuality.Low) { kind = ShaderSources.SurfaceKind.Untextured; texture = textures.White; }
+        else kind = ShaderSources.SurfaceKind.Tiled;
+        float shine = m.Unlit ? 0f : Math.Clamp(m.Shininess, 0f, 1f);
+        bool detail = kind == ShaderSources.SurfaceKind.Tiled && frameLight.DetailLayer;
+        var shader = Variant(instanced, kind, shine > 0f, detail);
+        if (shader.Pass != framePass)
+        {
+            shader.Pass = framePass;
+            shader.SetFrame(frameLight, framePos);
+        }
+        shader.SetSurface(FrameConversion.ToRaylib(m.Color), texture, emissive, m.Unlit, tiling, m.TextureFollowsObject, shine);
+        return shader;
     }
 
     // The strongest point light within its reach of the camera lights this frame (a flash lasts a few frames).
@@ -372,7 +453,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         {
             SunDirectionGl = FrameConversion.ToGl(sunDir), SunColor = sunRgb,
             FogColor = FrameConversion.Rgb(settings.FogColor), FogDensity = density,
-            DetailLayer = DetailLayer && Quality == RenderQuality.High,
+            DetailLayer = DetailLayer && Quality != RenderQuality.Low,
             GradeTint = Vector3.One, GradeSaturation = 1f, GradeContrast = 1f,
         };
         if (skyMaterial is not null)
@@ -397,9 +478,16 @@ public sealed unsafe class SceneRenderer : IDisposable
     public void Dispose()
     {
         effects.Dispose();
+        frameTarget.Dispose();
         sky.Dispose();
-        litInstanced.Dispose();
-        lit.Dispose();
+        for (int i = 0; i < variants.Length; i++)
+        {
+            var v = variants[i];
+            if (v is null) continue;
+            // A stand-in sits in several slots; free it once.
+            for (int j = i; j < variants.Length; j++) if (ReferenceEquals(variants[j], v)) variants[j] = null;
+            v.Dispose();
+        }
         Meshes.Dispose();
     }
 }

@@ -85,8 +85,25 @@ internal static class ShaderSources
 
         """;
 
-    public const string LitFragment = """
-        #version 330
+    /// <summary>How a lit surface takes its colour; each is a program of its own, so a pixel does only its own lookups.</summary>
+    public enum SurfaceKind
+    {
+        /// <summary>Vertex colour times the material's colour: no texture lookup.</summary>
+        Plain = 0,
+        /// <summary>A tiled texture laid from the world (or the object) along the axis the surface faces most.</summary>
+        Tiled = 1,
+        /// <summary>A texture on the mesh's own uvs.</summary>
+        Mapped = 2,
+        /// <summary>A tiled texture left out (low quality): the vertex colour's rgb, fully opaque.</summary>
+        Untextured = 3,
+    }
+
+    /// <summary>The lit fragment program for one kind of surface, with or without a highlight and the second texture layer.</summary>
+    public static string LitFragmentFor(SurfaceKind kind, bool shiny, bool detail) =>
+        "#version 330\n#define SURFACE " + (int)kind + "\n" + (shiny ? "#define SHINY\n" : "") + (detail ? "#define DETAIL\n" : "") + LitFragmentBody;
+
+    // The varyings a program does not read are dropped when it links, so the plain kinds interpolate less as well.
+    private const string LitFragmentBody = """
         in vec3 fragPosition;
         in vec2 fragTexCoord;
         in vec4 fragColor;
@@ -105,9 +122,8 @@ internal static class ShaderSources
         uniform float unlit;
         uniform vec3 viewPos;
         uniform vec3 fogColor;
-        uniform float texTiling;     // repeats per metre of a texture laid by position; 0 = the mesh's uvs; -1 = none
-        uniform float detailLayer;   // 1 = a second, coarser layer (the texture's alpha) breaks up the repeat
-        uniform float shininess;     // 0 = matte: no highlight is worked out
+        uniform float texTiling;     // repeats per metre of a texture laid by position
+        uniform float shininess;     // how tight and bright the highlight is
         uniform vec4 flashLight;     // a short point light: position and reach (0 = none)
         uniform vec3 flashColor;
         out vec4 finalColor;
@@ -115,37 +131,39 @@ internal static class ShaderSources
         """ + Grade + """
         void main()
         {
-            vec4 base;
-            if (texTiling > 0.0)
-            {
-                // Laid from the axis the surface faces most: floors from above, walls from the side. The texture
-                // keeps its average near 0.8, hence the gain.
-                vec3 a = abs(fragProjNormal);
-                vec2 p = a.y >= max(a.x, a.z) ? fragProj.xz : (a.x >= a.z ? fragProj.zy : fragProj.xy);
-                vec2 uv = p * texTiling;
-                // The vertex colour's alpha says how much of the texture shows (a model's skin and metal parts
-                // take little of its cloth); the surface's opacity comes from the material alone.
-                vec3 t = texture(texture0, uv).rgb * (1.25 * fragTone);
-                if (detailLayer > 0.5) t *= 0.88 + 0.24 * texture(texture0, uv * 0.137 + vec2(0.37, 0.61)).a;
-                base = vec4(mix(vec3(1.0), t, fragColor.a) * fragColor.rgb, 1.0) * colDiffuse;
-            }
-            else if (texTiling < 0.0) base = vec4(fragColor.rgb, 1.0) * colDiffuse;
-            else base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+        #if SURFACE == 1
+            // Laid from the axis the surface faces most: floors from above, walls from the side. The texture keeps
+            // its average near 0.8, hence the gain.
+            vec3 a = abs(fragProjNormal);
+            vec2 p = a.y >= max(a.x, a.z) ? fragProj.xz : (a.x >= a.z ? fragProj.zy : fragProj.xy);
+            vec2 uv = p * texTiling;
+            // The vertex colour's alpha says how much of the texture shows (a model's skin and metal parts take
+            // little of its cloth); the surface's opacity comes from the material alone.
+            vec3 t = texture(texture0, uv).rgb * (1.25 * fragTone);
+        #ifdef DETAIL
+            t *= 0.88 + 0.24 * texture(texture0, uv * 0.137 + vec2(0.37, 0.61)).a;
+        #endif
+            vec4 base = vec4(mix(vec3(1.0), t, fragColor.a) * fragColor.rgb, 1.0) * colDiffuse;
+        #elif SURFACE == 2
+            vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+        #elif SURFACE == 3
+            vec4 base = vec4(fragColor.rgb, 1.0) * colDiffuse;
+        #else
+            vec4 base = colDiffuse * fragColor;
+        #endif
             vec3 n = normalize(fragNormal);
             float diffuse = max(dot(n, -sunDirection), 0.0);
             vec3 light = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5) + sunColor * diffuse;
-            if (flashLight.w > 0.0)
-            {
-                vec3 toFlash = flashLight.xyz - fragPosition;
-                float fade = max(1.0 - dot(toFlash, toFlash) / (flashLight.w * flashLight.w), 0.0);
-                light += flashColor * (fade * fade * max(dot(n, normalize(toFlash)), 0.0));
-            }
+            // A reach of 0 gives a fade of 0: no branch, which a software renderer would run both sides of anyway.
+            vec3 toFlash = flashLight.xyz - fragPosition;
+            float reach2 = max(flashLight.w * flashLight.w, 1e-6);
+            float fade = max(1.0 - dot(toFlash, toFlash) / reach2, 0.0) * step(0.0001, flashLight.w);
+            light += flashColor * (fade * fade * max(dot(n, toFlash) * inversesqrt(max(dot(toFlash, toFlash), 1e-6)), 0.0));
             vec3 rgb = mix(base.rgb * light, base.rgb, unlit) + emissiveColor;
-            if (shininess > 0.0)
-            {
-                vec3 h = normalize(normalize(viewPos - fragPosition) - sunDirection);
-                rgb += sunColor * (shininess * pow(max(dot(n, h), 0.0), 8.0 + 56.0 * shininess));
-            }
+        #ifdef SHINY
+            vec3 h = normalize(normalize(viewPos - fragPosition) - sunDirection);
+            rgb += sunColor * (shininess * pow(max(dot(n, h), 0.0), 8.0 + 56.0 * shininess));
+        #endif
             // Fog is worked out per vertex: over the distances a vertex spans its curve is close to a line.
             rgb = mix(fogColor, rgb, fragFog);
             finalColor = vec4(grade(rgb), base.a);
@@ -168,7 +186,8 @@ internal static class ShaderSources
             vec3 d = vec3(vertexPosition.x, vertexPosition.y, -vertexPosition.z);
             skyDir = d;
             panoDir = vec3(turn.x * d.x - turn.y * d.z, d.y, turn.y * d.x + turn.x * d.z);
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
+            // On the far plane (depth exactly 1): drawn after the solid surfaces, it shades only the pixels they left.
+            gl_Position = (mvp * vec4(vertexPosition, 1.0)).xyww;
         }
         """;
 
@@ -198,7 +217,7 @@ internal static class ShaderSources
         vec3 gradient(vec3 d)
         {
             return d.y >= 0.0 ? mix(horizonColor, topColor, pow(d.y, 0.55))
-                              : mix(horizonColor, bottomColor, pow(-d.y, 0.35));
+                              : mix(horizonColor, bottomColor, smoothstep(0.02, 0.4, -d.y));
         }
         vec4 finish(vec3 col, vec3 d)
         {
@@ -251,6 +270,57 @@ internal static class ShaderSources
             float u = atan(r.x, r.z) / 6.2831853 + 0.5;
             float v = acos(clamp(r.y, -1.0, 1.0)) / 3.1415927;
             finalColor = finish(withSun(texture(texture0, vec2(u, v)).rgb, d), d);
+        }
+        """;
+
+    /// <summary>Shows the offscreen frame: Raylib's textured quad, passed straight through.</summary>
+    public const string PresentVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        out vec2 fragTexCoord;
+        void main()
+        {
+            fragTexCoord = vertexTexCoord;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    /// <summary>
+    /// Edge smoothing as the frame is shown (fast approximate anti-aliasing): the brightness of the four diagonal
+    /// neighbours gives the edge's direction; two and then four taps along it blend across the edge, and the wider
+    /// blend is kept unless it overshoots the neighbourhood's brightness range.
+    /// </summary>
+    public const string FxaaFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        uniform sampler2D texture0;
+        uniform vec2 texel;          // one pixel of the frame in texture units
+        out vec4 finalColor;
+        float luma(vec3 c) { return dot(c, vec3(0.299, 0.587, 0.114)); }
+        void main()
+        {
+            vec2 uv = fragTexCoord;
+            vec3 m = texture(texture0, uv).rgb;
+            float lNW = luma(texture(texture0, uv + vec2(-1.0, -1.0) * texel).rgb);
+            float lNE = luma(texture(texture0, uv + vec2(1.0, -1.0) * texel).rgb);
+            float lSW = luma(texture(texture0, uv + vec2(-1.0, 1.0) * texel).rgb);
+            float lSE = luma(texture(texture0, uv + vec2(1.0, 1.0) * texel).rgb);
+            float lM = luma(m);
+            float lMin = min(lM, min(min(lNW, lNE), min(lSW, lSE)));
+            float lMax = max(lM, max(max(lNW, lNE), max(lSW, lSE)));
+            vec2 dir = vec2(-((lNW + lNE) - (lSW + lSE)), (lNW + lSW) - (lNE + lSE));
+            float reduce = max((lNW + lNE + lSW + lSE) * 0.03125, 0.0078125);
+            float scale = 1.0 / (min(abs(dir.x), abs(dir.y)) + reduce);
+            dir = clamp(dir * scale, vec2(-8.0), vec2(8.0)) * texel;
+            vec3 a = 0.5 * (texture(texture0, uv - dir * 0.1666667).rgb + texture(texture0, uv + dir * 0.1666667).rgb);
+            vec3 b = a * 0.5 + 0.25 * (texture(texture0, uv - dir * 0.5).rgb + texture(texture0, uv + dir * 0.5).rgb);
+            float lB = luma(b);
+            // Flat regions (little contrast) keep their own pixel.
+            vec3 smoothed = (lB < lMin || lB > lMax) ? a : b;
+            finalColor = vec4(lMax - lMin < 0.05 ? m : smoothed, 1.0);
         }
         """;
 }

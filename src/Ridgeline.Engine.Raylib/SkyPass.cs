@@ -124,16 +124,16 @@ internal sealed unsafe class SkyPass : IDisposable
         material.Shader = p.Shader;
         material.Maps[(int)MaterialMapIndex.Albedo].Texture = textures.Get(sky.Texture);
 
-        // Any radius between the clip planes will do, since the dome neither tests nor writes depth.
+        // The vertex program puts the dome on the far plane, so any radius beyond the near plane will do. It is drawn
+        // after the solid surfaces and tests depth without writing it: only the pixels they left uncovered are shaded.
         float r = MathF.Sqrt(MathF.Max(near, 1e-3f) * MathF.Max(far, near * 2f));
         var model = new Matrix4x4(r, 0, 0, cameraGl.X, 0, r, 0, cameraGl.Y, 0, 0, r, cameraGl.Z, 0, 0, 0, 1);
-        Rlgl.DisableDepthTest();
+        Rlgl.EnableDepthTest();
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
         DrawMesh(mesh, material, model);
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
-        Rlgl.EnableDepthTest();
     }
 
     // A seamless 128 × 128 pattern: red the cloud mass (several octaves), green a fine hash (stars), blue a soft

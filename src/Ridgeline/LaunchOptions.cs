@@ -18,6 +18,7 @@ public sealed class LaunchOptions
     public int Height { get; set; } = 720;
     public bool Fullscreen { get; set; }
     public bool VSync { get; set; }
+    public bool Fxaa { get; set; }
     public string? Screenshot { get; set; }
     public bool MouseLook { get; set; }
     public bool Autoplay { get; set; }
@@ -25,7 +26,7 @@ public sealed class LaunchOptions
     public bool AutoplayNovice { get; set; }
     public bool Campaign { get; set; }
     public bool Help { get; set; }
-    public string Quality { get; set; } = "high";
+    public string Quality { get; set; } = "medium";
     public bool Fps { get; set; }
     public int? Look { get; set; }
 
@@ -42,11 +43,12 @@ usage: Ridgeline [options]
   --width W --height H  window size (default 1280x720)
   --fullscreen        start in fullscreen (F11 toggles)
   --vsync             wait for the display's refresh
+  --fxaa              smooth the frame's edges (costs about a third of the frame on a software renderer)
   --screenshot PATH   save the last frame of a --frames run as PNG
   --mouse-look        plain mouse motion turns the view (cursor captured)
   --autoplay [novice] a scripted player plays the level (novice: as a newcomer would)
   --campaign          with --autoplay: from the main menu, shop and play every unlocked level in order
-  --quality low|high  how much per-pixel work drawing spends (default high)
+  --quality Q         low, medium (default) or high: how much per-pixel work drawing spends
   --fps               no frame cap; print the median frame rate at the end
   --look N            every level takes look N of the looks table (0 day … 5 dawn)
   --help              this text
@@ -80,6 +82,7 @@ usage: Ridgeline [options]
                 case "--headless": o.Headless = true; break;
                 case "--fullscreen": o.Fullscreen = true; break;
                 case "--vsync": o.VSync = true; break;
+                case "--fxaa": o.Fxaa = true; break;
                 case "--mouse-look": o.MouseLook = true; break;
                 case "--autoplay":
                     o.Autoplay = true;
@@ -97,7 +100,7 @@ usage: Ridgeline [options]
                     break;
                 case "--quality":
                     var q = Next()?.ToLowerInvariant();
-                    if (q is not ("low" or "high")) { error = "--quality needs low or high"; return null; }
+                    if (q is not ("low" or "medium" or "high")) { error = "--quality needs low, medium or high"; return null; }
                     o.Quality = q;
                     break;
                 case "--help" or "-h": o.Help = true; break;

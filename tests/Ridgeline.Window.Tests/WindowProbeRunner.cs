@@ -52,7 +52,7 @@ internal static class WindowProbeRunner
             psi.FileName = XvfbRun!;
             psi.ArgumentList.Add("-a");
             psi.ArgumentList.Add("-s");
-            psi.ArgumentList.Add("-screen 0 1280x720x24");
+            psi.ArgumentList.Add("-screen 0 1920x1080x24");
             psi.ArgumentList.Add("dotnet");
         }
         else psi.FileName = "dotnet";
@@ -90,6 +90,15 @@ internal static class WindowProbeRunner
 public sealed class WindowFactAttribute : FactAttribute
 {
     public WindowFactAttribute()
+    {
+        if (WindowProbeRunner.SkipReason is { } why) Skip = why;
+    }
+}
+
+/// <summary>A theory that needs a window: skipped, with the reason, only where no display can be had at all.</summary>
+public sealed class WindowTheoryAttribute : TheoryAttribute
+{
+    public WindowTheoryAttribute()
     {
         if (WindowProbeRunner.SkipReason is { } why) Skip = why;
     }

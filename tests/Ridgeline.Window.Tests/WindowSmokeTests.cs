@@ -135,6 +135,41 @@ public class WindowSmokeTests
         Assert.True(top[2] > top[0] + 20, $"top band {string.Join(",", top)} is not sky blue");
     }
 
+    [WindowTheory]
+    [InlineData("1920x1080", "1280x720", 1800)]   // more pixels than the default quality spends: drawn smaller, then stretched
+    [InlineData("1280x720", "1280x720", 800)]
+    public void At_the_default_quality_the_scene_fills_the_window_whatever_size_it_is_drawn_at(string window, string frame, int titlePixels)
+    {
+        var r = WindowProbeRunner.Run(true, "render-test", Shot("sized.png"), "40", "--size", window);
+        output.WriteLine(r.Output);
+        Assert.True(r.ExitCode == 0, $"probe exit {r.ExitCode}\n{r.Error}");
+        Assert.Equal(window, r.Stat("size"));
+        Assert.Equal(frame, r.Stat("frame"));
+        // Sky over the whole top band and sand over the whole bottom one: a frame left in a corner of the window
+        // would leave the top band black.
+        var top = r.Rgb("top");
+        var bottom = r.Rgb("bottom");
+        Assert.True(top[2] > top[0] + 20 && top[2] > 60, $"top band {string.Join(",", top)} is not sky blue");
+        Assert.True(bottom[0] > bottom[2] + 30, $"bottom band {string.Join(",", bottom)} is not sand");
+        // The title's text where the interface puts it in this window, at this window's scale (an interface drawn
+        // into a corner at the frame's size would miss it).
+        Assert.True(r.Number("textpixels", "ui") > titlePixels, $"only {r.Stat("textpixels")} bright pixels in the title");
+    }
+
+    [WindowFact]
+    public void With_edge_smoothing_that_does_not_compile_the_frame_is_shown_unsmoothed_and_says_so_once()
+    {
+        var r = WindowProbeRunner.Run(true, "render-test", Shot("smoothing.png"), "40", "--fxaa", "--break-smoothing");
+        output.WriteLine(r.Output);
+        Assert.True(r.ExitCode == 0, $"probe exit {r.ExitCode}\n{r.Error}");
+        var log = r.Output + r.Error;
+        const string line = "the edge-smoothing shader did not compile; the frame is shown without it";
+        Assert.True(log.Split(line).Length - 1 == 1, $"expected once: {line}");
+        Assert.True(r.Number("distinct") >= 300, "the picture is nearly blank");
+        var top = r.Rgb("top");
+        Assert.True(top[2] > top[0] + 20, $"top band {string.Join(",", top)} is not sky blue");
+    }
+
     [WindowFact]
     public void In_the_smallest_window_the_interface_keeps_its_layout_and_still_draws()
     {

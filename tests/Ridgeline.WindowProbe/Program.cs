@@ -12,6 +12,7 @@ using static Raylib_cs.Raylib;
 //   handedness OUT.png             red box at +x, blue at -x, green above, lit from the camera
 //   textured-overlay OUT.png       a red screen overlay whose picture is see-through in its middle, on black
 //   missing-texture OUT.png        two boxes whose textures cannot be loaded (a missing file, broken bytes), on black
+// --fxaa smooths the frame's edges; --break-smoothing makes that program fail to compile.
 // Options after those: --font PATH (the interface font), --size WxH (the window size), --bindings (show the F1 list),
 // --bad-assets (an interface picture and a sound whose files are missing or broken), --break-shaders (the
 // instanced lighting program and the sky's cloud layer fail to compile).
@@ -23,6 +24,9 @@ var options = new DesktopOptions { ScreenshotPath = args[1], ScreenshotFrame = f
 bool showBindings = args.Contains("--bindings"), badAssets = args.Contains("--bad-assets");
 if (args.Contains("--break-shaders"))
     options.ShaderSourceEdit = src => src.Contains("instanceTransform") || src.Contains("cloudTexture") ? src.Replace("void main()", "void main() broken") : src;
+if (args.Contains("--fxaa")) options.EdgeSmoothing = true;
+if (args.Contains("--break-smoothing"))
+    options.ShaderSourceEdit = src => src.Contains("uniform vec2 texel;") ? src.Replace("void main()", "void main() broken") : src;
 for (int i = 2; i < args.Length - 1; i++)
 {
     if (args[i] == "--font") options.FontPath = args[i + 1];
@@ -78,7 +82,7 @@ using (var host = new DesktopHost(world, options))
         if (measure) allocated += GC.GetAllocatedBytesForCurrentThread() - before;
     }
     var stats = host.Renderer!.Stats;
-    Console.WriteLine($"stats frames={host.FramesRun} drawcalls={stats.DrawCalls} instanced={stats.InstancedBatches} renderers={stats.Renderers} particles={stats.Particles} allocated={allocated}");
+    Console.WriteLine($"stats frames={host.FramesRun} drawcalls={stats.DrawCalls} instanced={stats.InstancedBatches} renderers={stats.Renderers} particles={stats.Particles} allocated={allocated} frame={host.Renderer.FrameSize.Width}x{host.Renderer.FrameSize.Height}");
     if (host.Interface is { } ui)
     {
         var s = ui.Stats;

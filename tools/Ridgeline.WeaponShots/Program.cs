@@ -6,8 +6,9 @@ using Ridgeline.Engine.Raylib;
 using Ridgeline.Engine.UI;
 using Ridgeline.Game;
 
-// Screenshots of the player's weapon in level 1: the rifle at the hip, the scope view zoomed in, the launcher, and
-// the golden bullet's kill camera on the last soldier (the level's soldiers get hit volumes here).
+// Screenshots of the player's weapon in level 1: a bullet striking the sand, the rifle at the hip, the scope view
+// zoomed in, the launcher, its rocket blowing up in open sand, and the golden bullet's kill camera on the last
+// soldier in sight (the level's soldiers get hit volumes here).
 //   xvfb-run -a dotnet run --project tools/Ridgeline.WeaponShots -- OUT_DIR
 string outDir = args.Length > 0 ? args[0] : "weapon-shots";
 Directory.CreateDirectory(outDir);
@@ -37,6 +38,12 @@ void AimAt(Vector3 point)
     pivot.LookAt(pivot.Position + d);
 }
 GameObject? target = null, blastTarget = null;
+GameObject Part(string name)
+{
+    var all = new List<GameObject>();
+    world.CollectObjects(all);
+    return all.First(o => o.Name == name);
+}
 // A soldier the view sees whole: nothing between the camera and its chest.
 bool InSight(GameObject s)
 {
@@ -44,6 +51,13 @@ bool InSight(GameObject s)
     var to = s.Transform.Position + new Vector3(0, 1.1f, 0) - from;
     return world.Physics.Raycast(from, to, to.Length() + 1f, WeaponEngine.ShotMask, out var h) && h.GameObject.Transform.Root == s.Transform;
 }
+bool CentreOn(GameObject s)
+{
+    var cam = world.Rendering.MainCamera!;
+    var ray = cam.ScreenPointToRay(new Vector2(world.Platform.ScreenWidth / 2, world.Platform.ScreenHeight / 2));
+    return world.Physics.Raycast(ray.Origin, ray.Direction, 1500f, WeaponEngine.ShotMask, out var h) && h.GameObject.Transform.Root == s.Transform;
+}
+int retries = 0;
 string CentreHit()
 {
     var cam = world.Rendering.MainCamera!;
@@ -69,7 +83,23 @@ for (int frame = 0; frame < 2000; frame++)
                 c.Radius = 0.4f; c.Height = 1.8f; c.Center = new Vector3(0, 0.9f, 0);
             }
             break;
-        case 40:
+        case 10:
+            {
+                // The nearest bank of sand below the tower, for a close look at a bullet's strike.
+                var all = new List<GameObject>();
+                world.CollectObjects(all);
+                var bank = all.Where(o => o.CompareTag("sand") || o.CompareTag("wall")).OrderBy(o => Vector3.Distance(o.Transform.Position, pivot!.Position)).First();
+                AimAt(bank.Transform.Position + new Vector3(0f, 0.4f, 0f));
+            }
+            break;
+        case 44:
+            Console.WriteLine($"impact: the centre ray meets {CentreHit()}");
+            handle!.Shoot();
+            break;
+        case 52:
+            host.SaveScreenshot(Path.Combine(outDir, "7-impact.png"));
+            break;
+        case 53:
             Aim(soldiers[0]);
             break;
         case 60:
@@ -79,7 +109,7 @@ for (int frame = 0; frame < 2000; frame++)
         case 100:
             world.FindWithTag("gun")?.SendMessage("fov_radial_slider_value", 70f);
             break;
-        case 140:
+        case 170:
             host.SaveScreenshot(Path.Combine(outDir, "2-scope.png"));
             handle!.Zoom();
             handle.SwitchGun(0);
@@ -101,7 +131,7 @@ for (int frame = 0; frame < 2000; frame++)
             Console.WriteLine($"rocket: the centre ray meets {CentreHit()}");
             handle!.Shoot();
             break;
-        case 248:
+        case 254:
             host.SaveScreenshot(Path.Combine(outDir, "6-explosion.png"));
             break;
         case 300:
@@ -113,6 +143,21 @@ for (int frame = 0; frame < 2000; frame++)
             Aim(target!);
             break;
         case 360:
+            // The view sways a little: wait until the crosshair is on the soldier.
+            if (!CentreOn(target!) && retries++ < 30)
+            {
+                // Soldiers move: the last one left is whichever the view sees whole now.
+                var inSight = soldiers.Where(o => o.Exists() && o.CompareTag("dead_soldier") && InSight(o)).ToArray();
+                if (!InSight(target!) && inSight.Length > 0)
+                {
+                    target!.Tag = "dead_soldier";
+                    target = inSight[^1];
+                    target.Tag = "enemy_soldier";
+                }
+                Aim(target!);
+                frame -= 6;
+                break;
+            }
             Console.WriteLine($"golden shot at {target!.Name}: the centre ray meets {CentreHit()}");
             handle!.Shoot();
             break;

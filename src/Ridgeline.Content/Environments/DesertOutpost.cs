@@ -68,6 +68,9 @@ public static class DesertOutpost
         ground.Tag = "ground";
         // The playing area is flat: one slab under it is all the shots and soldiers meet.
         Scenery.Hull(root, "ground slab", new Vector3(0f, -1f, 40f), new Vector3(220f, 1f, 220f), "ground");
+        // Beyond the ground's edge: a band of dunes, then rocky ridges far off.
+        Horizon.Band(root, "far dunes", Vector3.Zero, 225f, -6f, 330f, 22f, 9f, Color.FromBytes(206, 176, 126), sharp: false, seed: 7);
+        Horizon.Band(root, "far ridges", Vector3.Zero, 320f, -4f, 640f, 62f, 26f, Color.FromBytes(166, 134, 104), sharp: true, seed: 11);
     }
 
     private static void Walls(GameObject root)

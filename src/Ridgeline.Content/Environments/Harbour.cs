@@ -192,6 +192,9 @@ public static class Harbour
             far.Add(h);
         }
         Scenery.Decor(root, "far shore", box, Scenery.SandBerm, new Vector3(0f, -1f, 440f), new Vector3(600f, 2.4f, 30f));
+        // Out to the horizon: open sea round the bay, hills inland behind the quay.
+        Horizon.Sea(root, new Vector3(0f, 0f, 200f), new Vector2(600f, 480f), WaterLevel, 2400f, -40f);
+        Horizon.Band(root, "hills inland", new Vector3(0f, 0f, -40f), 120f, -3f, 430f, 34f, 16f, Color.FromBytes(120, 118, 88), sharp: false, seed: 9, fromDeg: 90f, toDeg: 270f, segments: 32);
     }
 
     /// <summary>Low cover on the quay (sandbags and crate piles) the soldiers fight from, and crates on the pier.</summary>

@@ -23,6 +23,8 @@ public static class TrainingRange
         var mesh = Meshes.GetOrCreate("training range ground", () => Terrain.Dunes("training range ground", 101, 3f, 70f, new Vector3(0, 0, 30), 5));
         Scenery.Decor(root, "ground", mesh, Palette.Sand, Vector3.Zero, Vector3.One).Tag = "ground";
         Scenery.Hull(root, "ground slab", new Vector3(0f, -1f, 30f), new Vector3(160f, 1f, 160f), "ground");
+        Horizon.Band(root, "far dunes", Vector3.Zero, 140f, -5f, 235f, 16f, 7f, Color.FromBytes(210, 182, 132), sharp: false, seed: 3);
+        Horizon.Band(root, "far ridges", Vector3.Zero, 220f, -4f, 520f, 48f, 22f, Color.FromBytes(158, 128, 100), sharp: true, seed: 5);
 
         // The nest: a deck with a ring of sandbags open to the range.
         Scenery.Block(root, "deck", new Vector3(0, 0, -2), new Vector3(5f, 0.6f, 4f), Scenery.PlankDark, "wood");

@@ -14,8 +14,8 @@ namespace Ridgeline.Content.Player;
 /// </summary>
 public static class BlastEffects
 {
-    /// <summary>How long a blast's copy lives: the smoke column's last puffs fade by then.</summary>
-    public const float Lifetime = 7.5f;
+    /// <summary>How long a blast's copy lives: its scorch mark has faded by then (the smoke goes well before).</summary>
+    public const float Lifetime = 18f;
 
     public static GameObject Make(string name, float scale, AudioClip? boom = null, bool scorch = true, bool shake = true)
     {
@@ -30,8 +30,8 @@ public static class BlastEffects
         });
         Add(o, "fireball", new Vector3(0, 0.4f * scale, 0), e =>
         {
-            Tune(e, burst: 26, life: (0.4f, 0.85f), speed: (1.5f * scale, 5f * scale), spread: 180f, radius: 0.5f * scale,
-                size: (1.3f * scale, 2.9f * scale), start: new Color(1f, 0.62f, 0.22f, 0.8f), end: new Color(0.8f, 0.2f, 0.04f, 0f), max: 32);
+            Tune(e, burst: 26, life: (0.55f, 1.05f), speed: (1.5f * scale, 5f * scale), spread: 180f, radius: 0.5f * scale,
+                size: (1.7f * scale, 3.8f * scale), start: new Color(1f, 0.62f, 0.22f, 0.8f), end: new Color(0.8f, 0.2f, 0.04f, 0f), max: 32);
             e.Additive = true;
             e.Drag = 3f;
             e.Gravity = -0.25f;
@@ -41,22 +41,27 @@ public static class BlastEffects
         // Flames that cover what is behind them, so the fire reads against bright sand as well as at night.
         Add(o, "flames", new Vector3(0, 0.5f * scale, 0), e =>
         {
-            Tune(e, burst: 14, life: (0.5f, 1f), speed: (1f * scale, 3.5f * scale), spread: 180f, radius: 0.5f * scale,
-                size: (1.2f * scale, 2.4f * scale), start: new Color(1f, 0.52f, 0.12f, 0.95f), end: new Color(0.25f, 0.09f, 0.04f, 0f), max: 16);
-            e.ColorEase = 1.6f;
+            Tune(e, burst: 14, life: (0.8f, 1.4f), speed: (1f * scale, 3.5f * scale), spread: 180f, radius: 0.5f * scale,
+                size: (1.5f * scale, 3.2f * scale), start: new Color(1f, 0.52f, 0.12f, 0.95f), end: new Color(0.25f, 0.09f, 0.04f, 0f), max: 28);
+            e.ColorEase = 1.8f;
+            // The fire goes on licking up a moment after the blast.
+            e.Rate = 16f;
+            e.Duration = 0.7f;
+            e.Gravity = -0.3f;
             e.Drag = 3f;
             e.Gravity = -0.25f;
             e.SizeVariation = 0.35f;
         });
         Add(o, "smoke column", new Vector3(0, 0.8f * scale, 0), e =>
         {
-            Tune(e, burst: 8, life: (3.2f, 5.2f), speed: (1.2f * scale, 2.8f * scale), spread: 20f, radius: 0.6f * scale,
-                size: (1.5f * scale, 6.5f * scale), start: new Color(0.14f, 0.13f, 0.12f, 0.8f), end: new Color(0.42f, 0.4f, 0.37f, 0f), max: 36);
+            Tune(e, burst: 10, life: (3.2f, 5.2f), speed: (1.2f * scale, 2.6f * scale), spread: 22f, radius: 0.7f * scale,
+                size: (2f * scale, 7f * scale), start: new Color(0.18f, 0.17f, 0.16f, 0.72f), end: new Color(0.45f, 0.43f, 0.4f, 0f), max: 40);
             e.ColorEase = 1.5f;
-            e.Rate = 9f;
-            e.Duration = 2.6f;
-            e.Gravity = -0.1f;
-            e.Drag = 0.55f;
+            // Fed from the ground for a few seconds, so it stands as a column rather than a cloud that floats off.
+            e.Rate = 6f;
+            e.Duration = 4f;
+            e.Gravity = -0.035f;
+            e.Drag = 0.45f;
             e.SizeVariation = 0.3f;
         });
         Add(o, "debris", new Vector3(0, 0.3f, 0), e =>
@@ -85,7 +90,7 @@ public static class BlastEffects
             e.Drag = 2.6f;
             e.Gravity = 0.05f;
         });
-        if (scorch) o.AddComponent<GroundDecal>(d => { d.Size = 3.4f * scale; d.Hold = 12f; d.Fade = 5f; d.GroundMask = ~(1 << Explosions.DebrisLayer); });
+        if (scorch) o.AddComponent<GroundDecal>(d => { d.Size = 3.4f * scale; d.Hold = Lifetime - 7f; d.Fade = 6f; d.GroundMask = ~(1 << Explosions.DebrisLayer); });
         if (shake) o.AddComponent<BlastShake>(s => s.radius = 45f * scale);
         if (boom is not null)
         {

@@ -18,16 +18,17 @@ public static class ImpactEffects
         Add(o, "puff", e =>
         {
             e.Kind = ParticleKind.PlasterPuff;
-            e.Burst = 10;
+            e.Burst = 12;
             e.StartColor = colour;
             e.EndColor = colour.WithAlpha(0f);
-            e.MinSpeed = 1f; e.MaxSpeed = 3.2f;
+            e.ColorEase = 1.6f;
+            e.MinSpeed = 1.5f; e.MaxSpeed = 4f;
             e.Spread = 35f;
-            e.StartSize = 0.25f; e.EndSize = 1.4f;
+            e.StartSize = 0.45f; e.EndSize = 1.7f;
             e.MinLifetime = 0.8f; e.MaxLifetime = 1.5f;
             e.Gravity = 0.12f;
         });
-        Add(o, "grit", e => Chips(e, 8, new Color(colour.R * 0.7f, colour.G * 0.7f, colour.B * 0.7f, 1f), 0.035f));
+        Add(o, "grit", e => Chips(e, 10, new Color(colour.R * 0.6f, colour.G * 0.55f, colour.B * 0.5f, 1f), 0.05f));
         o.AddComponent<effect_lifetime>(l => l.seconds = 1.8f);
         return o;
     }
@@ -83,7 +84,7 @@ public static class ImpactEffects
             e.EndColor = new Color(0.5f, 0.5f, 0.5f, 0f);
             e.StartSize = 0.12f; e.EndSize = 0.5f;
         });
-        o.AddComponent<effect_lifetime>(l => l.seconds = 1.2f);
+        o.AddComponent<effect_lifetime>(l => l.seconds = 1.4f);
         return o;
     }
 

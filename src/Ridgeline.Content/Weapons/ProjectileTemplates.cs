@@ -13,8 +13,8 @@ namespace Ridgeline.Content.Weapons;
 /// </summary>
 public static class ProjectileTemplates
 {
-    private static readonly Lazy<GameObject> sand = new(() => ImpactEffects.Dust("sand impact", new Color(0.78f, 0.67f, 0.48f, 0.7f)));
-    private static readonly Lazy<GameObject> ground = new(() => ImpactEffects.Dust("ground impact", new Color(0.72f, 0.62f, 0.46f, 0.65f)));
+    private static readonly Lazy<GameObject> sand = new(() => ImpactEffects.Dust("sand impact", new Color(0.95f, 0.83f, 0.62f, 0.85f)));
+    private static readonly Lazy<GameObject> ground = new(() => ImpactEffects.Dust("ground impact", new Color(0.9f, 0.78f, 0.58f, 0.8f)));
     private static readonly Lazy<GameObject> wood = new(ImpactEffects.WoodChips);
     private static readonly Lazy<GameObject> wall = new(ImpactEffects.Plaster);
     private static readonly Lazy<GameObject> metal = new(ImpactEffects.MetalSparks);

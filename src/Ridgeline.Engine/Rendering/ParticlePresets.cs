@@ -49,7 +49,7 @@ public static class ParticlePresets
                 break;
             case ParticleKind.PlasterPuff:
                 Set(e, rate: 0, burst: 9, life: (0.7f, 1.3f), speed: (0.6f, 2f), dir: Vector3.UnitZ, spread: 40, radius: 0.06f,
-                    size: (0.25f, 1.1f), start: new Color(0.86f, 0.82f, 0.74f, 0.7f), end: new Color(0.9f, 0.87f, 0.8f, 0f),
+                    size: (0.35f, 1.3f), start: new Color(0.93f, 0.89f, 0.8f, 0.8f), end: new Color(0.95f, 0.92f, 0.86f, 0f),
                     gravity: 0.08f, drag: 2.2f, additive: false, max: 16);
                 break;
             case ParticleKind.Debris:
@@ -61,7 +61,7 @@ public static class ParticlePresets
                 break;
             case ParticleKind.SmokeTrail:
                 Set(e, rate: 0, burst: 0, life: (0.9f, 1.6f), speed: (0.1f, 0.4f), dir: Vector3.UnitY, spread: 180, radius: 0.04f,
-                    size: (0.22f, 1.3f), start: new Color(0.8f, 0.78f, 0.74f, 0.55f), end: new Color(0.7f, 0.69f, 0.67f, 0f),
+                    size: (0.22f, 1.3f), start: new Color(0.74f, 0.7f, 0.64f, 0.45f), end: new Color(0.66f, 0.63f, 0.58f, 0f),
                     gravity: -0.03f, drag: 1.2f, additive: false, max: 160);
                 e.RatePerMetre = 1.5f;
                 break;
