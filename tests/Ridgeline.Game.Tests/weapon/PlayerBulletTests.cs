@@ -158,6 +158,28 @@ public class PlayerBulletTests
         Assert.False(s.Shake.Enabled);
     }
 
+    [Theory]
+    [InlineData("island", "wood")]
+    [InlineData("boat", "Enemy")]
+    public void A_head_shot_on_a_soldier_carried_by_something_else_hurts_the_soldier_not_his_carrier(string carrierName, string carrierTag)
+    {
+        // An island soldier stays a part of his island; a soldier aboard a boat is a part of the boat until it berths.
+        var s = new Scene();
+        var carrier = s.W.World.CreateObject(carrierName);
+        carrier.Tag = carrierTag;
+        var carrierHits = carrier.AddComponent<Recorder>();
+        var soldier = s.W.World.CreateObject("soldier", carrier);
+        soldier.Tag = "enemy_soldier";
+        var soldierHits = soldier.AddComponent<Recorder>();
+        var head = s.W.World.CreateObject("Head", soldier);
+        head.Tag = "head";
+        head.Transform.Position = new Vector3(0, 8, 40);
+        s.Fire(head, 80f);
+        s.W.Host.StepSeconds(0.3f);
+        Assert.Equal(80f, soldierHits.Last("damage_is"));
+        Assert.Equal(0, carrierHits.Count("damage_is"));
+    }
+
     [Fact]
     public void A_bullet_covers_1000_units_in_its_2_seconds_and_a_target_further_away_takes_nothing()
     {
