@@ -106,6 +106,21 @@ public class PlayerBulletTests
         Assert.Equal(1, hits.Count("explode_barrel_rocket"));
     }
 
+    [Theory]
+    [InlineData("sand")]
+    [InlineData("ground")]
+    public void A_rocket_into_the_sand_or_the_open_ground_blows_up_there_and_reports_its_blast(string tag)
+    {
+        var s = new Scene();
+        var ground = s.W.World.CreateObject("desert");
+        ground.Tag = tag;
+        ground.Transform.Position = new Vector3(0, 0, 25);
+        s.Fire(ground, 0, rocket: true);
+        s.W.Host.StepSeconds(0.2f);
+        Assert.Equal(1, s.Count("explosion"));
+        Assert.Equal(1, s.Blast.Count("rocket_hit"));
+    }
+
     [Fact]
     public void A_bullet_damages_a_soldier_by_the_shot_a_helicopter_part_by_100_and_sand_gives_a_puff_and_a_sound()
     {
