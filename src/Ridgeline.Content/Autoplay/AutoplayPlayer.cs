@@ -345,9 +345,9 @@ public sealed class AutoplayPlayer : Component
         var ray = cam.ScreenPointToRay(new Vector2(World.Platform.ScreenWidth * 0.5f, World.Platform.ScreenHeight * 0.5f));
         if (World.Physics.Raycast(ray.Origin, ray.Direction, Gun.ShotRange, WeaponEngine.ShotMask, out var hit))
         {
-            // A vehicle under the crosshair is a target as much as a soldier (an island soldier stays a part of his
-            // island, so the soldier is the part hit or one of its parents, not the root).
-            onSoldier = PartOfSoldier(hit.GameObject.Transform) || hit.GameObject.CompareTag("Enemy");
+            // A vehicle under the crosshair is a target as much as a soldier (the soldier a part belongs to may be
+            // carried by something else: an island soldier by his island).
+            onSoldier = WeaponTargets.RootOf(hit.GameObject).CompareTag(WeaponTargets.EnemySoldier) || hit.GameObject.CompareTag("Enemy");
             onHead = onSoldier && hit.GameObject.CompareTag("head");
         }
         onBodyFor = onSoldier ? onBodyFor + dt : 0f;
@@ -542,13 +542,6 @@ public sealed class AutoplayPlayer : Component
         if (head && targetHead is not null && targetHead.GameObject.Exists()) return targetHead.Position + targetHead.Up * 0.15f;
         if (targetChest is not null && targetChest.GameObject.Exists()) return targetChest.Position + targetChest.Up * 0.25f;
         return root.Position + new Vector3(0f, head ? 1.6f : 1.2f, 0f);
-    }
-
-    private static bool PartOfSoldier(Transform part)
-    {
-        for (var t = part; t is not null; t = t.Parent)
-            if (t.GameObject.CompareTag("enemy_soldier")) return true;
-        return false;
     }
 
     private bool IsBlocked(GameObject soldier)
