@@ -1,6 +1,7 @@
 #!/usr/bin/env bash
 # Renders the fixed screenshot set into docs/screenshots/: level 1 under fire in each of the six looks, the render
-# test scene, the menu screens (English and Arabic), level 1 played by the scripted player, and (through tools/Ridgeline.WeaponShots) the
+# test scene, the helicopter and boat levels from their platforms, the menu screens (English and Arabic), level 1
+# played by the scripted player, and (through tools/Ridgeline.WeaponShots) the
 # scope view, the launcher, a rocket's blast in open sand and the golden bullet's kill camera. Fixed seeds, 1280x720, under a virtual display
 # when there is no display; with ImageMagick's convert the pictures are kept at half size so the folder stays small.
 #   bash tools/screenshots.sh [OUT_DIR]        (default docs/screenshots)
@@ -21,9 +22,9 @@ tour=tools/Ridgeline.MenuTour/bin/Release/net10.0/Ridgeline.MenuTour.dll
 display() {
   if [ -n "${DISPLAY:-}" ]; then "$@"; else xvfb-run -a -s "-screen 0 1280x720x24" "$@"; fi
 }
-shoot() { # NAME ARGS...
+shoot() { # NAME ARGS...   (SEED=N picks another seed than 7)
   local name=$1; shift
-  display dotnet "$game" --seed 7 --data-dir "$tmp/data-$name" --width 1280 --height 720 --screenshot "$out/$name.png" "$@" \
+  display dotnet "$game" --seed "${SEED:-7}" --data-dir "$tmp/data-$name" --width 1280 --height 720 --screenshot "$out/$name.png" "$@" \
     | grep -q 'screenshot saved' || { echo "no screenshot for $name"; exit 1; }
   shrink "$out/$name.png"
 }
@@ -38,11 +39,20 @@ for i in "${!looks[@]}"; do
   shoot "look_${i}_${looks[$i]}" --scene firefight --look "$i" --frames 20
 done
 shoot render_test --scene render-test --frames 150
+# The moving platforms, played by the scripted player at a fixed frame time so the moment is the same every run: the
+# helicopter's door over the outpost, the boat's gun tub off the quay, a head shot through the scope from the boat,
+# an island tower and an enemy boat with its wake (a newcomer's slower hand lets the boat come in).
+shoot helicopter_door_view --level 5 --autoplay --fixed-dt 0.0166667 --frames 700
+shoot boat_gun_tub_view --level 6 --autoplay --fixed-dt 0.0166667 --frames 900
+shoot boat_scope_head_shot --level 6 --autoplay --fixed-dt 0.0166667 --frames 1500
+SEED=3 shoot island_tower_scope --level 6 --autoplay novice --fixed-dt 0.0166667 --frames 600
+SEED=3 shoot enemy_boat_wake_scope --level 6 --autoplay novice --fixed-dt 0.0166667 --frames 4700
 # The menu screens as a returning player sees them (850 coins, twelve levels open, weapon 2 owned), reached by
 # taps and keys through tools/Ridgeline.MenuTour: main menu with and without the privacy pop-out, in Arabic, the
-# level pages (also in Arabic), settings, both store pages, the weapon screen and its upgrades; drawn at 960x540.
+# level pages (also in Arabic), settings, both store pages, the weapon screen and its upgrades, and a won level's result
+# screen with its coins-doubling offer; drawn at 960x540.
 display dotnet "$tour" --screens "$tmp/menus" 960 540 | grep -q '^0 failed checks' || { echo "the menu tour failed"; exit 1; }
-for s in main_menu main_menu_privacy main_menu_arabic level_pages level_pages_arabic settings store store_upgrades weapon_selection weapon_upgrades; do
+for s in main_menu main_menu_privacy main_menu_arabic level_pages level_pages_arabic settings store store_upgrades weapon_selection weapon_upgrades level_result; do
   cp "$tmp/menus/$s.png" "$out/$s.png"
   echo "$out/$s.png"
 done

@@ -16,6 +16,9 @@ public static class BoatCircuit
     /// <summary>How far the gun platform the player stands on rises above the water.</summary>
     public const float PlatformHeight = 2.6f;
 
+    /// <summary>The gun tub's wall round the platform: its distance from the player and its height.</summary>
+    private const float TubRadius = 1.15f, TubHeight = 1.1f;
+
     private static readonly Material Hull = new("patrol hull", Color.FromBytes(88, 98, 104));
     private static readonly Material HullDark = new("patrol hull dark", Color.FromBytes(56, 64, 70));
     private static readonly Material Deck = new("patrol deck", Color.FromBytes(118, 110, 94));
@@ -81,9 +84,16 @@ public static class BoatCircuit
         // The gun platform the player stands on, with its guard rail, and the wheelhouse behind it.
         Scenery.Decor(hull, "platform", box, Deck, new Vector3(0f, -0.05f, 0f), new Vector3(2.2f, 0.1f, 2.2f));
         Scenery.Decor(hull, "platform post", box, HullDark, new Vector3(0f, (deck - 0.1f) * 0.5f, 0f), new Vector3(0.6f, -deck - 0.1f, 0.6f));
-        Scenery.Decor(hull, "guard rail", box, Metal, new Vector3(0f, 0.55f, 1.1f), new Vector3(2.2f, 0.05f, 0.05f));
-        Scenery.Decor(hull, "guard rail left", box, Metal, new Vector3(-1.1f, 0.55f, 0f), new Vector3(0.05f, 0.05f, 2.2f));
-        Scenery.Decor(hull, "guard rail right", box, Metal, new Vector3(1.1f, 0.55f, 0f), new Vector3(0.05f, 0.05f, 2.2f));
+        // The gun tub round the platform: an eight-sided steel wall to the waist, its rim at the foot of the view
+        // whichever way the gunner turns.
+        for (int k = 0; k < 8; k++)
+        {
+            float a = (k * 45f + 22.5f) * MathX.Deg2Rad;
+            var at = new Vector3(TubRadius * MathF.Sin(a), TubHeight * 0.5f, TubRadius * MathF.Cos(a));
+            float side = 2f * TubRadius * MathF.Tan(22.5f * MathX.Deg2Rad) + 0.02f;
+            Scenery.Decor(hull, "gun tub " + k, box, k % 2 == 0 ? HullDark : Hull, at, new Vector3(side, TubHeight, 0.06f), k * 45f + 22.5f);
+            Scenery.Decor(hull, "gun tub rim " + k, box, Metal, at + new Vector3(0f, TubHeight * 0.5f + 0.02f, 0f), new Vector3(side, 0.05f, 0.1f), k * 45f + 22.5f);
+        }
         Scenery.Decor(hull, "wheelhouse", box, HullDark, new Vector3(0f, deck + 1.2f, -3.2f), new Vector3(2.6f, 2.4f, 2.6f));
         Scenery.Decor(hull, "wheelhouse roof", box, Hull, new Vector3(0f, deck + 2.45f, -3.2f), new Vector3(2.8f, 0.1f, 2.8f));
         // The gun mount: a post on the platform's fore edge, its swivel and the cradle arm.

@@ -19,7 +19,9 @@ public sealed class PhysicsWorld
 {
     private readonly World world;
     private JWorld? jw;
-    private DynamicTree? triggerTree;
+    // Triggers live in trees of their own, one per layer, so a trigger looks only among the layers it meets: a
+    // volley of enemy bullets converging on the player never searches through itself.
+    private readonly DynamicTree?[] triggerTrees = new DynamicTree?[32];
     private readonly ContactFilter contactFilter = new();
 
     private readonly List<Collider> colliders = new(), triggers = new(), moved = new(), resolveQueue = new();
@@ -738,7 +740,8 @@ public sealed class PhysicsWorld
         }
         c.spareTrigger = null;
         proxy.SetPose(pos, rot);
-        triggerTree!.AddProxy(proxy, true);
+        proxy.TreeLayer = TriggerLayer(c);
+        TriggerTree(proxy.TreeLayer).AddProxy(proxy, true);
         c.trigger = proxy;
         c.shape = shape;
         c.triggerSlot = triggers.Count;
@@ -751,7 +754,7 @@ public sealed class PhysicsWorld
     {
         if (c.trigger is not null)
         {
-            try { triggerTree!.RemoveProxy(c.trigger); }
+            try { triggerTrees[c.trigger.TreeLayer]!.RemoveProxy(c.trigger); }
             catch (Exception e) { world.Log.Error($"trigger on '{c.Name}' not removed cleanly: {e.Message}"); }
             c.trigger = null;
             SwapRemove(triggers, c.triggerSlot, c, static (x, i) => x.triggerSlot = i);
@@ -929,7 +932,7 @@ public sealed class PhysicsWorld
             if (Same(proxy.Position, pos) && Same(proxy.Orientation, rot)) return;
             var hint = (pos - proxy.Position) * MarginHint;
             float len = hint.Length();
-            proxy.MarginVelocity = len > MaxMarginHint ? hint * (MaxMarginHint / len) : hint;
+            proxy.MarginVelocity = len > MaxTriggerMarginHint ? hint * (MaxTriggerMarginHint / len) : hint;
             proxy.SetPose(pos, rot);
             placedTriggers.Add(proxy);
             MarkMoved(c);
@@ -961,6 +964,9 @@ public sealed class PhysicsWorld
     // Broad-phase margin for moved bodies, as a multiple of one move: the tree pads an entry by a tenth of its
     // velocity, so a bone that moves every frame keeps room for several frames instead of being re-inserted each time.
     private const float MarginHint = 60f, MaxMarginHint = 10f;
+    // Triggers are mostly bullets, a few metres a frame: room for two or three frames of flight saves putting each
+    // one in its tree again every frame.
+    private const float MaxTriggerMarginHint = 30f;
 
     /// <summary>Moves a body that follows its transform.</summary>
     private void Place(JBody body, BodyFollow follow, in JVector pos, in JQuaternion rot)
@@ -1069,15 +1075,18 @@ public sealed class PhysicsWorld
         if (placedTriggers.Count > 0)
         {
             // A tree update looks at every entry; it is needed only when a moved one left the room it was given.
-            var nodes = triggerTree!.Nodes;
-            bool outside = false;
-            for (int i = 0; i < placedTriggers.Count && !outside; i++)
+            uint outside = 0;
+            for (int i = 0; i < placedTriggers.Count; i++)
             {
                 var p = placedTriggers[i];
-                outside = p.NodePtr < 0 || !nodes[p.NodePtr].ExpandedBox.Contains(p.WorldBoundingBox);
+                uint bit = 1u << p.TreeLayer;
+                if ((outside & bit) != 0) continue;
+                var nodes = triggerTrees[p.TreeLayer]!.Nodes;
+                if (p.NodePtr < 0 || !nodes[p.NodePtr].ExpandedBox.Contains(p.WorldBoundingBox)) outside |= bit;
             }
             placedTriggers.Clear();
-            if (outside) triggerTree.Update(false, dt);
+            for (int layer = 0; outside != 0; layer++, outside >>= 1)
+                if ((outside & 1u) != 0) triggerTrees[layer]!.Update(false, dt);
         }
         if (placed.Count == 0) return;
         {
@@ -1377,8 +1386,42 @@ public sealed class PhysicsWorld
 
     // ---- triggers ----
 
+    private static int LayerIndex(Collider c)
+    {
+        int layer = c.GameObject.Layer;
+        return (uint)layer < 32 ? layer : 0;
+    }
+
+    private static int TriggerLayer(Collider c) => LayerIndex(c);
+
+    private DynamicTree TriggerTree(int layer) =>
+        // Trigger overlaps are found by queries of their own; the tree need not keep a list of its pairs.
+        triggerTrees[layer] ??= new DynamicTree(static (_, _) => false);
+
+    /// <summary>The triggers in <paramref name="box"/> on every layer that meets <paramref name="layer"/>.</summary>
+    private void QueryTriggers(ref ProxyCollector sink, in JBoundingBox box, int layer)
+    {
+        uint ignored = ignoredLayers[layer];
+        for (int l = 0; l < 32; l++)
+            if (triggerTrees[l] is { } t && (ignored & (1u << l)) == 0) t.Query(ref sink, box);
+    }
+
+    /// <summary>A trigger whose object went to another layer moves to that layer's tree.</summary>
+    private void RehomeTriggers()
+    {
+        for (int i = 0; i < triggers.Count; i++)
+        {
+            var c = triggers[i];
+            if (c.trigger is not { } proxy || proxy.TreeLayer == TriggerLayer(c)) continue;
+            triggerTrees[proxy.TreeLayer]!.RemoveProxy(proxy);
+            proxy.TreeLayer = TriggerLayer(c);
+            TriggerTree(proxy.TreeLayer).AddProxy(proxy, true);
+        }
+    }
+
     private void RunTriggerPass()
     {
+        RehomeTriggers();
         var tree = jw!.DynamicTree;
         var sink = new ProxyCollector(candidates);
         for (int i = 0; i < triggers.Count; i++)
@@ -1391,7 +1434,7 @@ public sealed class PhysicsWorld
             for (int k = 0; k < candidates.Count; k++)
                 if (candidates[k] is IColliderShape s) TestPair(t, s.Owner);
             candidates.Clear();
-            triggerTree!.Query(ref sink, box);
+            QueryTriggers(ref sink, box, LayerIndex(t));
             for (int k = 0; k < candidates.Count; k++)
                 if (candidates[k] is TriggerProxy p && p.Owner != t) TestPair(t, p.Owner);
         }
@@ -1408,7 +1451,7 @@ public sealed class PhysicsWorld
                 if (!MovedFarFor(m, current)) continue;
                 var box = SweptBox(m, current);
                 candidates.Clear();
-                triggerTree!.Query(ref sink, box);
+                QueryTriggers(ref sink, box, LayerIndex(m));
                 for (int k = 0; k < candidates.Count; k++)
                     if (candidates[k] is TriggerProxy p) TestPair(p.Owner, m);
             }
@@ -1696,8 +1739,6 @@ public sealed class PhysicsWorld
         jw.SubstepCount = 2;
         jw.BroadPhaseFilter = contactFilter;
         jw.DynamicTree.Filter = ContactFilter.MayTouch;
-        // Trigger overlaps are found by queries of their own; the tree need not keep a list of its pairs.
-        triggerTree = new DynamicTree(static (_, _) => false);
     }
 
     private bool ColliderPose(Collider c, out JVector position, out JQuaternion orientation)

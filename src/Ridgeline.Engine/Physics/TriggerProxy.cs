@@ -26,6 +26,9 @@ internal sealed class TriggerProxy : IDynamicTreeProxy
     /// <summary>How fast it last moved, scaled: the tree pads the entry by a tenth of this.</summary>
     public JVector MarginVelocity;
 
+    /// <summary>The layer whose trigger tree holds it.</summary>
+    public int TreeLayer;
+
     public int NodePtr { get; set; }
     public int SetIndex { get; set; } = -1;
     public JVector Velocity => MarginVelocity;
