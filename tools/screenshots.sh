@@ -49,9 +49,10 @@ SEED=3 shoot island_tower_scope --level 6 --autoplay novice --fixed-dt 0.0166667
 SEED=3 shoot enemy_boat_wake_scope --level 6 --autoplay novice --fixed-dt 0.0166667 --frames 4700
 # The menu screens as a returning player sees them (850 coins, twelve levels open, weapon 2 owned), reached by
 # taps and keys through tools/Ridgeline.MenuTour: main menu with and without the privacy pop-out, in Arabic, the
-# level pages (also in Arabic), settings, both store pages, the weapon screen and its upgrades; drawn at 960x540.
+# level pages (also in Arabic), settings, both store pages, the weapon screen and its upgrades, and a won level's result
+# screen with its coins-doubling offer; drawn at 960x540.
 display dotnet "$tour" --screens "$tmp/menus" 960 540 | grep -q '^0 failed checks' || { echo "the menu tour failed"; exit 1; }
-for s in main_menu main_menu_privacy main_menu_arabic level_pages level_pages_arabic settings store store_upgrades weapon_selection weapon_upgrades; do
+for s in main_menu main_menu_privacy main_menu_arabic level_pages level_pages_arabic settings store store_upgrades weapon_selection weapon_upgrades level_result; do
   cp "$tmp/menus/$s.png" "$out/$s.png"
   echo "$out/$s.png"
 done

@@ -81,6 +81,12 @@ internal sealed unsafe class EffectsPass : IDisposable
 
     public int LastDecals { get; private set; }
 
+    /// <summary>
+    /// Draws every other particle of a crowded blended emitter (smoke, dust), each a little larger, so a slow
+    /// renderer fills about half the smoke for much the same look.
+    /// </summary>
+    public bool Thin { get; set; }
+
     public void Draw(RenderingSystem rs, Camera cam, Vector3 camPos, Vector3 right, Vector3 up, Vector3 forward,
         bool fog, Color fogColor, float fogDensity, Vector3 sunRgb)
     {
@@ -95,7 +101,9 @@ internal sealed unsafe class EffectsPass : IDisposable
             var ps = em.Particles;
             bool add = em.Additive;
             float stretch = em.Stretch;
-            for (int i = 0; i < ps.Length; i++)
+            int step = Thin && !add && ps.Length >= 8 ? 2 : 1;
+            float grow = step == 2 ? 1.3f : 1f;
+            for (int i = 0; i < ps.Length; i += step)
             {
                 ref readonly var p = ref ps[i];
                 var d = p.Position - camPos;
@@ -109,7 +117,7 @@ internal sealed unsafe class EffectsPass : IDisposable
                     c = add ? new Color(c.R * keep, c.G * keep, c.B * keep, c.A)
                             : new Color(fogColor.R + (c.R - fogColor.R) * keep, fogColor.G + (c.G - fogColor.G) * keep, fogColor.B + (c.B - fogColor.B) * keep, c.A);
                 }
-                var q = new Quad { Position = p.Position, Size = em.SizeOf(p), Rotation = p.Rotation, Color = c };
+                var q = new Quad { Position = p.Position, Size = em.SizeOf(p) * grow, Rotation = p.Rotation, Color = c };
                 if (stretch > 0f) q.Axis = p.Velocity * stretch;
                 if (add) Push(ref additive, ref na, q);
                 else

@@ -295,6 +295,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
         Array.Clear(opaque, 0, no);
 
+        effects.Thin = Quality == RenderQuality.Low;
         effects.Draw(rs, cam, pos, right, up, forward, fog, settings.FogColor, density, sunRgb);
         stats.Particles += effects.LastParticles;
         stats.Tracers += effects.LastTracers;

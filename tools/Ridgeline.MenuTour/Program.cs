@@ -195,6 +195,26 @@ if (screensOnly)
     Step("  next weapon", () => Tap("next weapon", "Weapon_Selection"));
     Step("  upgrades of weapon 2", () => Frames(10) && Tap("upgrade button", "showcase 2"));
     Step("  shot", () => Frames(30) && Shot("weapon_upgrades"));
+    Step("  back", () => Key(Ridgeline.Engine.Input.Key.Escape));
+    // The result screen's layout: level 1 started from its weapon screen and ended as won at once.
+    Step("level 1", () => Frames(10) && Key(Ridgeline.Engine.Input.Key.Escape));
+    Step("  level 1's button", () =>
+    {
+        if (Shown("main_menu_panel")) { Tap("play button", "main_menu_panel"); return false; }
+        if (Shown("level 1")) return Tap("level 1", "level_selection_panel");
+        Tap("previous page", "level_selection_panel");
+        return false;
+    });
+    Step("  PLAY", () => Tap("play button", "Weapon_Selection"));
+    Step("  start", () => InScene("assult_scene") && Tap("start button"), 30f);
+    Step("  the level ends as won", () =>
+    {
+        if (!Frames(30)) return false;
+        GameManager.soldier_killed = 6;
+        world.FindWithTag("ingamegui")!.GetComponent<InGameGUI>()!.game_is_ended(true);
+        return true;
+    });
+    Step("  result screen", () => FindButton("next button", "level_success_panel") is not null && Frames(60) && Shot("level_result"), 30f);
 }
 else
 {
@@ -282,7 +302,9 @@ Step("  to the main menu", () =>
 Step("store", () => Tap("store button", "main_menu_panel"));
 Step("  the smallest medical kit pack", () =>
 {
-    var packs = world.FindObject("medikit column")!.GetComponentsInChildren<purchase_meta>(includeInactive: true);
+    var column = world.FindObject("medikit column");
+    if (column is null) return false;
+    var packs = column.GetComponentsInChildren<purchase_meta>(includeInactive: true);
     var shown = packs.FirstOrDefault(p => p.IsActiveAndEnabled);
     if (shown is not null && shown.price == packs.Min(p => p.price)) return true;
     Tap("next", "medikit column");
@@ -353,7 +375,7 @@ Step("  check", () =>
 Step("  start", () => Tap("start button") || FindButton("start button", null) is null);
 Step("  in the trial", () => Frames(90) && Shot("weapon_trial"));
 Step("  pause and leave the trial", () => Key(Ridgeline.Engine.Input.Key.Escape));
-Step("  home", () => Tap("home button"));
+Step("  HOME on the pause panel", () => Tap("home"));
 Step("back in the menu", () => InScene("main_menu"), 30f);
 Step("  to the level pages", () =>
 {
@@ -364,11 +386,13 @@ Step("  to the level pages", () =>
 });
 Step("level pages", () => Frames(40) && Shot("level_pages"));
 Step("level 2 from the pages", () => Tap("level 2", "level_selection_panel"));
-Step("  weapon 2 is the one equipped; PLAY", () =>
+Step("  the weapon screen", () => Shown("Weapon_Selection") && Frames(20));
+Step("  weapon 2 is the one equipped", () =>
 {
     Check(Shown("showcase 2") && FindButton("play button", "showcase 2") is not null, "weapon screen shows weapon 2, equipped");
-    return Tap("play button", "Weapon_Selection");
+    return true;
 });
+Step("  PLAY", () => Tap("play button", "Weapon_Selection"));
 Step("level 2 loads with weapon 2; the scripted fighter plays it", () =>
 {
     if (!InScene("assult_scene")) return false;
@@ -383,9 +407,10 @@ Step("level 2 result", () =>
     if (gui?.level_success_panel is not { } p || !p.ActiveInHierarchy) return fight.Finished;
     foreach (var a in world.FindComponents<AutoplayPlayer>(includeInactive: true)) world.Destroy(a.GameObject);
     world.Input.Source = input;
+    fight = null;
     return true;
 }, 400f);
-Step("  result screen", () => Frames(90) && Shot("level_result"));
+Step("  result screen", () => FindButton("next button", "level_success_panel") is not null && Frames(90) && Shot("level_result"));
 Step("  NEXT (press 1)", () =>
 {
     if (Shown("rate_us_check_panel")) { Tap("no button", "rate_us_check_panel"); return false; }
@@ -393,12 +418,12 @@ Step("  NEXT (press 1)", () =>
     return Tap("next button", "level_success_panel");
 });
 Step("  PLAY (press 2)", () => InScene("main_menu") && Tap("play button", "Weapon_Selection"), 30f);
-Step("  level 3 starts", () =>
+Step("  level 3 starts", () => InScene("assult_scene") && Frames(30) && Shot("level3_start"), 30f);
+Step("  check", () =>
 {
-    if (!InScene("assult_scene")) return false;
-    Check(GameManager.level_no == 3, $"level {GameManager.level_no} after two presses");
-    return Frames(30) && Shot("level3_start");
-}, 30f);
+    Check(GameManager.level_no == 3 && GameManager.game_mode == 1, $"level {GameManager.level_no} after two presses");
+    return true;
+});
 }
 
 // ---- run ----

@@ -90,6 +90,7 @@ public sealed class AutoplayPlayer : Component
     [NotCopied] public bool on_soldier;
     [NotCopied] private Transform? targetHead, targetChest;
     [NotCopied] private float aimedFor, onBodyFor;
+    [NotCopied] private bool headOnly;
     [NotCopied] private float lastShotTime = float.NegativeInfinity;
     [NotCopied] private float targetSince;
     [NotCopied] private bool aimHead;
@@ -310,7 +311,7 @@ public sealed class AutoplayPlayer : Component
             return;
         }
 
-        var aimPoint = AimPoint(head_share >= 0f ? aimHead : bolt);
+        var aimPoint = AimPoint((head_share >= 0f ? aimHead : bolt) || headOnly);
         var pivot = look!.Transform;
         var parent = pivot.Parent;
         var local = ToLocal(parent, aimPoint - pivot.Position);
@@ -344,9 +345,9 @@ public sealed class AutoplayPlayer : Component
         var ray = cam.ScreenPointToRay(new Vector2(World.Platform.ScreenWidth * 0.5f, World.Platform.ScreenHeight * 0.5f));
         if (World.Physics.Raycast(ray.Origin, ray.Direction, Gun.ShotRange, WeaponEngine.ShotMask, out var hit))
         {
-            var root = hit.GameObject.Transform.Root.GameObject;
-            // A vehicle under the crosshair is a target as much as a soldier.
-            onSoldier = root.CompareTag("enemy_soldier") || hit.GameObject.CompareTag("Enemy");
+            // A vehicle under the crosshair is a target as much as a soldier (the soldier a part belongs to may be
+            // carried by something else: an island soldier by his island).
+            onSoldier = WeaponTargets.RootOf(hit.GameObject).CompareTag(WeaponTargets.EnemySoldier) || hit.GameObject.CompareTag("Enemy");
             onHead = onSoldier && hit.GameObject.CompareTag("head");
         }
         onBodyFor = onSoldier ? onBodyFor + dt : 0f;
@@ -368,6 +369,12 @@ public sealed class AutoplayPlayer : Component
 
         // A soldier that cannot be hit from here (behind a wall) is left for a while.
         aimedFor = error < 1.5f && !onSoldier ? aimedFor + dt : 0f;
+        // A soldier whose body is behind cover (a tower's parapet) but whose head shows: the head is aimed at.
+        if (aimedFor > 1f && !headOnly)
+        {
+            headOnly = true;
+            aimedFor = 0f;
+        }
         if (aimedFor > 2.5f)
         {
             blocked.Add((target!, Time.GameTime + 5f));
@@ -451,6 +458,7 @@ public sealed class AutoplayPlayer : Component
         target = soldier;
         aimedFor = 0f;
         onBodyFor = 0f;
+        headOnly = false;
         targetHead = targetChest = null;
         if (soldier is null) return;
         var spine = soldier.Transform.Find(SoldierSkeleton.ModelName)?.Find("Pelvis")?.Find("Spine");

@@ -70,7 +70,7 @@ public static class Harbour
         IslandSlots(root);
 
         start.array_enemy_pos = SpawnPoints(root, sailed);
-        Holders(root, start.array_enemy_pos, sailed ? WaterfrontSpots : FiringSpots);
+        Holders(root, start.array_enemy_pos, sailed);
         var ground = root.AddComponent<walkable_ground>();
         ground.area_min = new Vector3(-40f, 0f, -8f);
         ground.area_max = new Vector3(40f, 0f, PierEnd);
@@ -324,12 +324,12 @@ public static class Harbour
         list.array_class_of_trans.Insert(BoatTemplates.LandingRoute, route);
     }
 
-    private static void Holders(GameObject root, Transform?[] spawns, BattleRoutes.FiringSpot[] spots)
+    private static void Holders(GameObject root, Transform?[] spawns, bool waterfront)
     {
         // Attack routes: one per spawn point, and after them the landing route the boat soldiers take from the pier.
+        var spots = waterfront ? WaterfrontSpots : FiringSpots;
         foreach (var tag in new[] { "dest_pos", "dest_pos_active" })
             Landing(BattleRoutes.Attack(root, tag, spawns, spots), tag);
-        bool waterfront = spots == WaterfrontSpots;
         BattleRoutes.Patrols(root, spawns,
             waterfront
                 ? new[] { new Vector3(-30, 0, 34), new Vector3(-4, 0, 35), new Vector3(12, 0, 32), new Vector3(30, 0, 33), new Vector3(0, 0, 31) }

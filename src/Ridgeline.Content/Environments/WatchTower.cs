@@ -29,7 +29,9 @@ public static class WatchTower
     /// <summary>Where the soldiers stand, in the tower's own space (on an island tower, above the islet).</summary>
     public static readonly Vector3[] Posts = { new(-0.7f, PlatformHeight + Deck, -0.75f), new(0.75f, PlatformHeight + Deck, -0.6f) };
 
-    private static readonly Material Rock = Palette.Textured(new("islet rock", Color.FromBytes(112, 108, 100)), SurfaceTextures.Plaster, 0.6f);
+    private static readonly Material Rock = Palette.Textured(new("islet rock", Color.FromBytes(104, 98, 88)), SurfaceTextures.Rock, 0.5f);
+    private static readonly Material RockDark = Palette.Textured(new("islet rock dark", Color.FromBytes(78, 74, 68)), SurfaceTextures.Rock, 0.7f);
+    private static readonly Material Shingle = Palette.Textured(new("islet shingle", Color.FromBytes(176, 160, 126)), SurfaceTextures.Sand, 0.4f);
 
     private static GameObject Build(string name, bool islet)
     {
@@ -52,11 +54,21 @@ public static class WatchTower
     /// <summary>A low rocky islet: a broad base in the water, a smaller top the tower stands on, a few boulders.</summary>
     private static void Islet(GameObject root)
     {
-        Scenery.Block(root, "islet base", new Vector3(0f, -2.2f, 0f), new Vector3(11f, 2.6f, 9f), Rock, "ground", 12f);
+        // A shingle shelf just out of the water, the rock the tower stands on, and boulders round its foot.
+        Scenery.Block(root, "islet base", new Vector3(0f, -2.2f, 0f), new Vector3(12f, 2.45f, 10f), Shingle, "ground", 12f);
+        Scenery.Block(root, "islet shelf", new Vector3(-0.6f, -2.2f, 0.8f), new Vector3(9f, 2.55f, 11.5f), Shingle, "ground", 40f);
         Scenery.Block(root, "islet top", new Vector3(0.4f, 0f, 0.3f), new Vector3(6.5f, IsletHeight, 6f), Rock, "ground", -8f);
-        Scenery.Block(root, "islet boulder", new Vector3(-4.2f, -0.4f, 2.6f), new Vector3(2.2f, 1.5f, 2f), Rock, "blocker", 30f);
-        Scenery.Block(root, "islet boulder", new Vector3(4.6f, -0.5f, -2.4f), new Vector3(1.8f, 1.2f, 2.2f), Rock, "blocker", -25f);
-        Scenery.Decor(root, "islet foam", Meshes.Box(), Foam, new Vector3(0f, -0.87f, 0f), new Vector3(12.4f, 0.03f, 10.4f), 12f);
+        Scenery.Block(root, "islet crag", new Vector3(-1.2f, 0f, -2.2f), new Vector3(4.2f, IsletHeight + 0.5f, 2.2f), RockDark, "ground", 17f);
+        (Vector3 at, Vector3 size, float yaw)[] boulders =
+        {
+            (new(-4.4f, -0.5f, 2.6f), new(2.2f, 1.6f, 2f), 30f), (new(4.6f, -0.5f, -2.4f), new(1.8f, 1.3f, 2.2f), -25f),
+            (new(3.8f, -0.5f, 3.4f), new(1.4f, 1.0f, 1.2f), 50f), (new(-3.6f, -0.5f, -3.8f), new(1.6f, 1.1f, 1.3f), -10f),
+        };
+        foreach (var (at, size, yaw) in boulders) Scenery.Block(root, "islet boulder", at, size, RockDark, "blocker", yaw);
+        Scenery.Decor(root, "islet scrub", Meshes.Box(), Scenery.Bush, new Vector3(2.6f, IsletHeight + 0.15f, 2.2f), new Vector3(1.4f, 0.3f, 1.0f), 20f);
+        Scenery.Decor(root, "islet scrub", Meshes.Box(), Scenery.Bush, new Vector3(-2.4f, IsletHeight + 0.12f, 1.8f), new Vector3(1.0f, 0.25f, 1.2f), -30f);
+        Scenery.Decor(root, "islet foam", Meshes.Box(), Foam, new Vector3(0f, -0.87f, 0f), new Vector3(13.2f, 0.03f, 11.2f), 12f);
+        Scenery.Decor(root, "islet foam", Meshes.Box(), Foam, new Vector3(-0.6f, -0.87f, 0.8f), new Vector3(10.2f, 0.03f, 12.7f), 40f);
     }
 
     private static readonly Material Lamp = new("searchlight housing", Color.FromBytes(58, 62, 58));

@@ -14,8 +14,8 @@ namespace Ridgeline.Content.Player;
 /// </summary>
 public static class BlastEffects
 {
-    /// <summary>How long a blast's copy lives: the smoke column's last puffs fade by then.</summary>
-    public const float Lifetime = 9.5f;
+    /// <summary>How long a blast's copy lives: its scorch mark has faded by then (the smoke goes well before).</summary>
+    public const float Lifetime = 18f;
 
     public static GameObject Make(string name, float scale, AudioClip? boom = null, bool scorch = true, bool shake = true)
     {
@@ -52,13 +52,14 @@ public static class BlastEffects
             e.Gravity = -0.25f;
             e.SizeVariation = 0.35f;
         });
-        Add(o, "smoke column", new Vector3(0, 0.8f * scale, 0), e =>
+        Add(o, "smoke column", new Vector3(0, 0.3f * scale, 0), e =>
         {
-            Tune(e, burst: 10, life: (3.2f, 5.2f), speed: (1.2f * scale, 2.6f * scale), spread: 22f, radius: 0.7f * scale,
-                size: (2f * scale, 7f * scale), start: new Color(0.18f, 0.17f, 0.16f, 0.72f), end: new Color(0.45f, 0.43f, 0.4f, 0f), max: 40);
+            // Few and large: on the software renderer a blast costs what its smoke covers of the screen.
+            Tune(e, burst: 7, life: (3.2f, 5.2f), speed: (0.7f * scale, 2.2f * scale), spread: 22f, radius: 0.7f * scale,
+                size: (2f * scale, 6.5f * scale), start: new Color(0.18f, 0.17f, 0.16f, 0.78f), end: new Color(0.45f, 0.43f, 0.4f, 0f), max: 26);
             e.ColorEase = 1.5f;
             // Fed from the ground for a few seconds, so it stands as a column rather than a cloud that floats off.
-            e.Rate = 6f;
+            e.Rate = 4f;
             e.Duration = 4f;
             e.Gravity = -0.035f;
             e.Drag = 0.45f;
@@ -90,7 +91,7 @@ public static class BlastEffects
             e.Drag = 2.6f;
             e.Gravity = 0.05f;
         });
-        if (scorch) o.AddComponent<GroundDecal>(d => { d.Size = 3.4f * scale; d.Hold = 12f; d.Fade = 5f; d.GroundMask = ~(1 << Explosions.DebrisLayer); });
+        if (scorch) o.AddComponent<GroundDecal>(d => { d.Size = 3.4f * scale; d.Hold = Lifetime - 7f; d.Fade = 6f; d.GroundMask = ~(1 << Explosions.DebrisLayer); });
         if (shake) o.AddComponent<BlastShake>(s => s.radius = 45f * scale);
         if (boom is not null)
         {

@@ -155,7 +155,7 @@ public static class PromotionKit
         var box = gui.level_success_panel!.Transform.Find("box")?.GameObject ?? gui.level_success_panel;
         // The offer lasts a while after the result shows: a bar under the button drains in real time with the seconds
         // left beside it, and the offer goes when it is empty (or once taken).
-        var offer = HudKit.Panel(box, "double coins offer", HudKit.TopCentre, new Vector2(0f, -326f), new Vector2(300f, 6f), Gold, HudKit.Square);
+        var offer = HudKit.Panel(box, "double coins offer", HudKit.TopCentre, new Vector2(0f, -386f), new Vector2(300f, 6f), Gold, HudKit.Square);
         offer.RaycastTarget = false;
         offer.Type = ImageType.Filled;
         offer.FillMethod = FillMethod.Horizontal;

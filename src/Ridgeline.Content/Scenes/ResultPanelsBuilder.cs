@@ -33,7 +33,7 @@ public static class ResultPanelsBuilder
         var panel = HudKit.Fill(hud, "level_success_panel").GameObject;
         panel.AddComponent<KeyboardNavigation>();
         HudKit.Backdrop(panel, "dim", new Color(0f, 0f, 0f, 0.55f));
-        var box = HudKit.Panel(panel, "box", HudKit.Centre, new Vector2(0f, 10f), new Vector2(600f, 460f), HudKit.PanelColour).GameObject;
+        var box = HudKit.Panel(panel, "box", HudKit.Centre, new Vector2(0f, 10f), new Vector2(600f, 530f), HudKit.PanelColour).GameObject;
         HudKit.Label(box, "title", HudKit.TopCentre, new Vector2(0f, -52f), new Vector2(560f, 56f), "MISSION ACCOMPLISHED", 38, TextAlignment.MiddleCenter, Gold);
 
         gui.game_end_enimies_killed_count = Row(box, "kills", -130f, "ENEMIES KILLED");

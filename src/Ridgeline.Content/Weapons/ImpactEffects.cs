@@ -84,7 +84,7 @@ public static class ImpactEffects
             e.EndColor = new Color(0.5f, 0.5f, 0.5f, 0f);
             e.StartSize = 0.12f; e.EndSize = 0.5f;
         });
-        o.AddComponent<effect_lifetime>(l => l.seconds = 1.2f);
+        o.AddComponent<effect_lifetime>(l => l.seconds = 1.4f);
         return o;
     }
 

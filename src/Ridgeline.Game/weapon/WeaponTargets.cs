@@ -25,7 +25,17 @@ public static class WeaponTargets
         list.Clear();
     }
 
-    public static GameObject RootOf(GameObject o) => o.Transform.Root.GameObject;
+    /// <summary>
+    /// The object a hit part belongs to: the nearest living soldier up the hierarchy, else the root. A soldier is
+    /// usually a root himself, but an island soldier stays a part of his island and a soldier aboard a boat a part
+    /// of the boat; a hit on either is a hit on the soldier, not on what carries him.
+    /// </summary>
+    public static GameObject RootOf(GameObject o)
+    {
+        for (var t = o.Transform; t is not null; t = t.Parent)
+            if (t.GameObject.CompareTag(EnemySoldier)) return t.GameObject;
+        return o.Transform.Root.GameObject;
+    }
 
     /// <summary>The hit object or its root is a living soldier, or the object is an enemy vehicle.</summary>
     public static bool IsEnemyHit(GameObject o) =>

@@ -139,6 +139,7 @@ public class MainMenuTests
         var popOut = m.W.FindObject("privacy pop-out")!;
         m.Host.StepSeconds(0.2f);
         Assert.Equal(0f, popOut.Transform.LocalScale.X);
+        Assert.Equal("information button", m.W.UI.KeyBindings.Resolve(Engine.Input.Key.I)?.GameObject.Name);
         m.Press("information button");
         m.Host.StepSeconds(0.3f);
         Assert.Equal(1f, popOut.Transform.LocalScale.X, 3);

@@ -166,6 +166,7 @@ public class StoreTests
         Assert.True(m.Named("items page", box)!.ActiveSelf);
         Assert.False(m.Named("upgrades page", box)!.ActiveSelf);
 
+        Assert.Equal("next page", m.W.UI.KeyBindings.Resolve(Engine.Input.Key.Tab)?.GameObject.Name);
         m.Press("next page", box);
         Assert.False(m.Named("items page", box)!.ActiveSelf);
         Assert.True(m.Named("upgrades page", box)!.ActiveSelf);

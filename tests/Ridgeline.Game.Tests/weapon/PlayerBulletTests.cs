@@ -106,6 +106,21 @@ public class PlayerBulletTests
         Assert.Equal(1, hits.Count("explode_barrel_rocket"));
     }
 
+    [Theory]
+    [InlineData("sand")]
+    [InlineData("ground")]
+    public void A_rocket_into_the_sand_or_the_open_ground_blows_up_there_and_reports_its_blast(string tag)
+    {
+        var s = new Scene();
+        var ground = s.W.World.CreateObject("desert");
+        ground.Tag = tag;
+        ground.Transform.Position = new Vector3(0, 0, 25);
+        s.Fire(ground, 0, rocket: true);
+        s.W.Host.StepSeconds(0.2f);
+        Assert.Equal(1, s.Count("explosion"));
+        Assert.Equal(1, s.Blast.Count("rocket_hit"));
+    }
+
     [Fact]
     public void A_bullet_damages_a_soldier_by_the_shot_a_helicopter_part_by_100_and_sand_gives_a_puff_and_a_sound()
     {
@@ -141,6 +156,28 @@ public class PlayerBulletTests
         Assert.Equal(2, s.Sound.Count("wood_hit_sound"));
         Assert.Equal(0, s.Count("explosion"));
         Assert.False(s.Shake.Enabled);
+    }
+
+    [Theory]
+    [InlineData("island", "wood")]
+    [InlineData("boat", "Enemy")]
+    public void A_head_shot_on_a_soldier_carried_by_something_else_hurts_the_soldier_not_his_carrier(string carrierName, string carrierTag)
+    {
+        // An island soldier stays a part of his island; a soldier aboard a boat is a part of the boat until it berths.
+        var s = new Scene();
+        var carrier = s.W.World.CreateObject(carrierName);
+        carrier.Tag = carrierTag;
+        var carrierHits = carrier.AddComponent<Recorder>();
+        var soldier = s.W.World.CreateObject("soldier", carrier);
+        soldier.Tag = "enemy_soldier";
+        var soldierHits = soldier.AddComponent<Recorder>();
+        var head = s.W.World.CreateObject("Head", soldier);
+        head.Tag = "head";
+        head.Transform.Position = new Vector3(0, 8, 40);
+        s.Fire(head, 80f);
+        s.W.Host.StepSeconds(0.3f);
+        Assert.Equal(80f, soldierHits.Last("damage_is"));
+        Assert.Equal(0, carrierHits.Count("damage_is"));
     }
 
     [Fact]

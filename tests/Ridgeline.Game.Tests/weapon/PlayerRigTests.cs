@@ -249,4 +249,29 @@ public class PlayerRigTests
         Assert.Same(ProjectileTemplates.RocketExplosion, ProjectileTemplates.PlayerRocket.GetComponent<player_bullet_mover>()!.explosion);
         Assert.Same(ProjectileTemplates.SandImpact, ProjectileTemplates.PlayerBullet.GetComponent<player_bullet_mover>()!.sand_effect_prefab);
     }
+
+    [Fact]
+    public void Every_blast_and_puff_has_burnt_out_and_its_scorch_faded_before_its_copy_goes_back_to_the_pool()
+    {
+        // A copy put back while its smoke still rises or its mark still shows would make them vanish at a stroke.
+        var effects = new[]
+        {
+            ProjectileTemplates.RocketExplosion, Ridgeline.Content.Player.Explosions.Fireball, Ridgeline.Content.Player.Explosions.VehicleExplosion,
+            Ridgeline.Content.Player.Explosions.BlastRing, Ridgeline.Content.Enemies.EnemyEffects.AirStrikeBlast,
+            ProjectileTemplates.SandImpact, ProjectileTemplates.WoodImpact, ProjectileTemplates.WallImpact, ProjectileTemplates.MetalImpact,
+            ProjectileTemplates.GroundImpact, ProjectileTemplates.WaterImpact,
+        };
+        foreach (var t in effects)
+        {
+            float life = t.GetComponent<effect_lifetime>()?.seconds ?? t.GetComponent<enemy_effect_lifetime>()!.seconds;
+            foreach (var e in t.GetComponentsInChildren<Ridgeline.Engine.Rendering.ParticleEmitter>(includeInactive: true))
+            {
+                float lastBorn = e.Rate > 0f ? e.Duration : 0f;
+                Assert.True(e.Rate <= 0f || e.Duration > 0f, $"{t.Name}/{e.GameObject.Name} emits for ever");
+                Assert.True(lastBorn + e.MaxLifetime <= life, $"{t.Name}/{e.GameObject.Name} still has particles when the copy goes back");
+            }
+            var mark = t.GetComponent<Ridgeline.Engine.Rendering.GroundDecal>();
+            if (mark is not null) Assert.True(mark.Hold + mark.Fade <= life, $"{t.Name}'s scorch mark is cut off");
+        }
+    }
 }
