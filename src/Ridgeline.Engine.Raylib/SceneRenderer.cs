@@ -20,6 +20,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         public EngineMesh Mesh;
         public EngineMaterial Material;
         public Matrix4x4 Model; // Raylib form, mirrored frame
+        public float Reach;     // distance from the eye to the far side of its bounding sphere
     }
 
     private static readonly EngineMaterial Fallback = new("default", new Color(0.7f, 0.7f, 0.7f));
@@ -31,6 +32,8 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly EffectsPass effects;
     private DrawItem[] opaque = new DrawItem[512];
     private long[] opaqueKeys = new long[512];
+    private long[] groupStarts = new long[128]; // first item << 32 | count
+    private float[] groupReach = new float[128];
     private DrawItem[] blended = new DrawItem[64];
     private float[] blendedKeys = new float[64];
     private Matrix4x4[] instances = new Matrix4x4[256];
@@ -260,16 +263,24 @@ public sealed unsafe class SceneRenderer : IDisposable
 
         Collect(rs, cam, pos, forward, right, up, near, far, fov, aspect, out int no, out int nb, ref stats);
 
-        // Solid surfaces: grouped by material then mesh.
+        // Solid surfaces: grouped by material then mesh, the groups drawn nearest first (by the far side of their
+        // nearest member, so the ground and other vast meshes go last): a pixel hidden behind what is already drawn
+        // fails the depth test before its shading is run, which is most of a software renderer's cost.
         Array.Sort(opaqueKeys, opaque, 0, no);
-        Rlgl.DisableColorBlend();
+        int ng = 0;
         for (int i = 0; i < no;)
         {
             int j = i + 1;
-            while (j < no && opaqueKeys[j] == opaqueKeys[i]) j++;
-            DrawGroup(i, j - i, ref stats);
+            float reach = opaque[i].Reach;
+            while (j < no && opaqueKeys[j] == opaqueKeys[i]) { reach = MathF.Min(reach, opaque[j].Reach); j++; }
+            if (ng == groupStarts.Length) { Array.Resize(ref groupStarts, ng * 2); Array.Resize(ref groupReach, ng * 2); }
+            groupStarts[ng] = ((long)i << 32) | (uint)(j - i);
+            groupReach[ng++] = reach;
             i = j;
         }
+        Array.Sort(groupReach, groupStarts, 0, ng);
+        Rlgl.DisableColorBlend();
+        for (int g = 0; g < ng; g++) DrawGroup((int)(groupStarts[g] >> 32), (int)(uint)groupStarts[g], ref stats);
         Rlgl.EnableColorBlend();
 
         // The sky after the solid surfaces, in what they left uncovered.
@@ -336,11 +347,11 @@ public sealed unsafe class SceneRenderer : IDisposable
             float depth;
             var d = centre - pos;
             depth = Vector3.Dot(d, forward);
+            float scale = MathF.Sqrt(MathF.Max(new Vector3(m.M11, m.M12, m.M13).LengthSquared(),
+                MathF.Max(new Vector3(m.M21, m.M22, m.M23).LengthSquared(), new Vector3(m.M31, m.M32, m.M33).LengthSquared())));
+            float radius = b.Extents.Length() * scale;
             if (FrustumCulling)
             {
-                float scale = MathF.Sqrt(MathF.Max(new Vector3(m.M11, m.M12, m.M13).LengthSquared(),
-                    MathF.Max(new Vector3(m.M21, m.M22, m.M23).LengthSquared(), new Vector3(m.M31, m.M32, m.M33).LengthSquared())));
-                float radius = b.Extents.Length() * scale;
                 float sx = Vector3.Dot(d, right), sy = Vector3.Dot(d, up);
                 if (depth < near - radius || depth > far + radius ||
                     MathF.Abs(sx) * cosH - depth * sinH > radius || MathF.Abs(sy) * cosV - depth * sinV > radius)
@@ -356,7 +367,7 @@ public sealed unsafe class SceneRenderer : IDisposable
                 if (d.LengthSquared() > far2 * far2) mesh = lod;
             }
             var mat = r.SharedMaterial ?? Fallback;
-            var item = new DrawItem { Mesh = mesh, Material = mat, Model = FrameConversion.ToGlModel(m) };
+            var item = new DrawItem { Mesh = mesh, Material = mat, Model = FrameConversion.ToGlModel(m), Reach = d.Length() + radius };
             if (mat.IsBlended)
             {
                 if (nb == blended.Length) { Array.Resize(ref blended, nb * 2); Array.Resize(ref blendedKeys, nb * 2); }
