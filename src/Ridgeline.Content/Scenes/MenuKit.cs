@@ -135,11 +135,11 @@ public static class MenuKit
         return b;
     }
 
-    /// <summary>Narrows a slider row's track to <paramref name="width"/>, kept against the row's right edge.</summary>
-    public static void NarrowTrack(Slider slider, float width)
+    /// <summary>Shortens a slider row's track at its right end by <paramref name="by"/>, making room there.</summary>
+    public static void ShortenTrack(Slider slider, float by)
     {
         var rt = slider.GameObject.GetComponent<RectTransform>()!;
-        rt.SizeDelta = new Vector2(width, rt.SizeDelta.Y);
-        rt.AnchoredPosition = new Vector2(-10f - width / 2f, rt.AnchoredPosition.Y);
+        rt.SizeDelta = new Vector2(rt.SizeDelta.X - by, rt.SizeDelta.Y);
+        rt.AnchoredPosition = new Vector2(rt.AnchoredPosition.X - by / 2f, rt.AnchoredPosition.Y);
     }
 }
