@@ -56,6 +56,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         sky = new SkyPass(source);
         effects = new EffectsPass();
         frameTarget = new FrameTarget(log, source);
+        shadowMap = new ShadowMap(log);
         if (!lit.Valid || !sky.Valid) log.Error("the lighting shaders did not compile; surfaces draw with Raylib's plain shader");
         if (!litInstanced.Valid) log.Warn("the instanced lighting shader did not compile; drawing one mesh at a time");
         if (sky.Valid && !sky.LayersValid) log.Warn("the sky's cloud layer did not compile; skies draw without clouds and stars");
@@ -63,19 +64,22 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     private readonly Func<string, string> source;
     private readonly FrameTarget frameTarget;
+    private readonly ShadowMap shadowMap;
+    private bool frameShadow;
+    private uint currentFramebuffer;
 
     // One program per kind of surface, highlight and detail layer, plain and instanced: compiled when first drawn with.
-    private readonly LitShader?[] variants = new LitShader?[32];
+    private readonly LitShader?[] variants = new LitShader?[64];
 
-    private static int VariantIndex(bool instanced, ShaderSources.SurfaceKind kind, bool shiny, bool detail) =>
-        (instanced ? 16 : 0) | ((int)kind << 2) | (shiny ? 2 : 0) | (detail ? 1 : 0);
+    private static int VariantIndex(bool instanced, ShaderSources.SurfaceKind kind, bool shiny, bool detail, bool shadow = false) =>
+        (shadow ? 32 : 0) | (instanced ? 16 : 0) | ((int)kind << 2) | (shiny ? 2 : 0) | (detail ? 1 : 0);
 
-    private LitShader Variant(bool instanced, ShaderSources.SurfaceKind kind, bool shiny, bool detail)
+    private LitShader Variant(bool instanced, ShaderSources.SurfaceKind kind, bool shiny, bool detail, bool shadow = false)
     {
-        int i = VariantIndex(instanced, kind, shiny, detail);
+        int i = VariantIndex(instanced, kind, shiny, detail, shadow);
         if (variants[i] is { } v) return v;
-        var vertex = source(instanced ? ShaderSources.LitInstancedVertex : ShaderSources.LitVertex);
-        v = new LitShader(vertex, source(ShaderSources.LitFragmentFor(kind, shiny, detail)), instanced);
+        var vertex = source(ShaderSources.LitVertexFor(instanced, shadow));
+        v = new LitShader(vertex, source(ShaderSources.LitFragmentFor(kind, shiny, detail, shadow)), instanced);
         if (!v.Valid && i != VariantIndex(instanced, ShaderSources.SurfaceKind.Plain, false, false))
         {
             // The plain program of the same path stands in: the surface loses its texture or highlight, not its light.
@@ -130,6 +134,13 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// </summary>
     public bool EdgeSmoothing { get; set; }
 
+    /// <summary>
+    /// The sun casts shadows from a shadow map (not at Low quality), in place of the soft patches under things. Off
+    /// by default: on a software renderer the map's depth pass and its four lookups a pixel cost a large share of the
+    /// frame. Where the GPU has no depth textures it stays off, said once in the log.
+    /// </summary>
+    public bool SunShadows { get; set; }
+
     /// <summary>The size the 3D frame was last drawn at (the window's size unless it was drawn smaller).</summary>
     public (int Width, int Height) FrameSize { get; private set; }
 
@@ -158,6 +169,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         FrameSize = (tw, th);
         try
         {
+            currentFramebuffer = offscreen ? frameTarget.Framebuffer : 0u;
             if (offscreen) frameTarget.Begin();
             for (int i = 0; i < n; i++) RenderCamera(rs, cameraOrder[i], tw, th, ref stats);
         }
@@ -243,8 +255,10 @@ public sealed unsafe class SceneRenderer : IDisposable
         float fov = Math.Clamp(cam.FieldOfView, 0.1f, 179f);
         float aspect = w / (float)h;
         var posGl = FrameConversion.ToGl(pos);
-        Rlgl.SetMatrixModelView(Raymath.MatrixLookAt(posGl, FrameConversion.ToGl(pos + forward), FrameConversion.ToGl(up)));
-        Rlgl.SetMatrixProjection(Raymath.MatrixPerspective(fov * MathX.Deg2Rad, aspect, near, far));
+        var camView = Raymath.MatrixLookAt(posGl, FrameConversion.ToGl(pos + forward), FrameConversion.ToGl(up));
+        var camProjection = Raymath.MatrixPerspective(fov * MathX.Deg2Rad, aspect, near, far);
+        Rlgl.SetMatrixModelView(camView);
+        Rlgl.SetMatrixProjection(camProjection);
         Rlgl.EnableDepthTest();
 
         var sun = rs.Sun;
@@ -279,6 +293,23 @@ public sealed unsafe class SceneRenderer : IDisposable
             i = j;
         }
         Array.Sort(groupReach, groupStarts, 0, ng);
+
+        // The sun's shadow: the same groups' depth seen from the sun, for the view that shows the sky (not the gun's).
+        frameShadow = SunShadows && Quality != RenderQuality.Low && cam.ClearMode == ClearMode.Sky && sun is not null
+            && sunRgb.LengthSquared() > 1e-4f && shadowMap.Ensure(source);
+        if (frameShadow)
+        {
+            shadowMap.Aim(posGl, FrameConversion.ToGl(forward), light.SunDirectionGl);
+            shadowMap.Begin();
+            for (int g = 0; g < ng; g++) DrawDepthGroup((int)(groupStarts[g] >> 32), (int)(uint)groupStarts[g]);
+            shadowMap.End(currentFramebuffer);
+            Rlgl.Viewport(x, y, w, h);
+            Rlgl.EnableScissorTest();
+            Rlgl.Scissor(x, y, w, h);
+            Rlgl.SetMatrixModelView(camView);
+            Rlgl.SetMatrixProjection(camProjection);
+            Rlgl.EnableDepthTest();
+        }
         Rlgl.DisableColorBlend();
         for (int g = 0; g < ng; g++) DrawGroup((int)(groupStarts[g] >> 32), (int)(uint)groupStarts[g], ref stats);
         Rlgl.EnableColorBlend();
@@ -307,6 +338,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         Array.Clear(opaque, 0, no);
 
         effects.Thin = Quality == RenderQuality.Low;
+        effects.BlobShadows = !frameShadow;
         effects.Draw(rs, cam, pos, right, up, forward, fog, settings.FogColor, density, sunRgb);
         stats.Particles += effects.LastParticles;
         stats.Tracers += effects.LastTracers;
@@ -383,6 +415,20 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
+    private void DrawDepthGroup(int start, int count)
+    {
+        ref var first = ref opaque[start];
+        if (first.Material.Unlit || !Meshes.TryGet(first.Mesh, out var gpu)) return;
+        if (count >= InstancingThreshold)
+        {
+            if (instances.Length < count) instances = new Matrix4x4[Math.Max(count, instances.Length * 2)];
+            for (int k = 0; k < count; k++) instances[k] = opaque[start + k].Model;
+            fixed (Matrix4x4* m = instances) shadowMap.DrawInstanced(gpu, m, count);
+            return;
+        }
+        for (int k = 0; k < count; k++) shadowMap.Draw(gpu, opaque[start + k].Model);
+    }
+
     private void DrawGroup(int start, int count, ref RenderStats stats)
     {
         ref var first = ref opaque[start];
@@ -425,11 +471,12 @@ public sealed unsafe class SceneRenderer : IDisposable
         else kind = ShaderSources.SurfaceKind.Tiled;
         float shine = m.Unlit ? 0f : Math.Clamp(m.Shininess, 0f, 1f);
         bool detail = kind == ShaderSources.SurfaceKind.Tiled && frameLight.DetailLayer;
-        var shader = Variant(instanced, kind, shine > 0f, detail);
+        var shader = Variant(instanced, kind, shine > 0f, detail, frameShadow && !m.Unlit);
         if (shader.Pass != framePass)
         {
             shader.Pass = framePass;
             shader.SetFrame(frameLight, framePos);
+            if (frameShadow) shader.SetShadow(shadowMap.Texture, shadowMap.LightViewProjection, 1f / ShadowMap.Size);
         }
         shader.SetSurface(FrameConversion.ToRaylib(m.Color), texture, emissive, m.Unlit, tiling, m.TextureFollowsObject, shine);
         return shader;
@@ -491,6 +538,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     {
         effects.Dispose();
         frameTarget.Dispose();
+        shadowMap.Dispose();
         sky.Dispose();
         for (int i = 0; i < variants.Length; i++)
         {
