@@ -38,7 +38,11 @@ looks=(day haze dusk overcast night dawn)
 for i in "${!looks[@]}"; do
   shoot "look_${i}_${looks[$i]}" --scene firefight --look "$i" --frames 20
 done
+# The sun's shadow map (off by default) in place of the soft patches under things.
+shoot look_0_day_sun_shadows --scene firefight --look 0 --frames 20 --shadows
 shoot render_test --scene render-test --frames 150
+# The armoured car of the heavy-units yard blown up at 10 s: its turret hatch flies off over the fire.
+shoot car_wreck_hatch --scene heavy-test --fixed-dt 0.0166667 --frames 640
 # The moving platforms, played by the scripted player at a fixed frame time so the moment is the same every run: the
 # helicopter's door over the outpost, the boat's gun tub off the quay, a head shot through the scope from the boat,
 # an island tower and an enemy boat with its wake (a newcomer's slower hand lets the boat come in).

@@ -18,7 +18,7 @@ public static class LevelBench
     public const int Soldiers = 40;
 
     /// <summary>A running level 5 with its player made to hold out.</summary>
-    private sealed class Level
+    internal sealed class Level
     {
         public HeadlessHost Host = null!;
         public World World = null!;
@@ -71,7 +71,7 @@ public static class LevelBench
         return host;
     }
 
-    private static Level Open(bool autoplay)
+    internal static Level Open(bool autoplay)
     {
         var host = StartLevel5();
         var world = host.World;
@@ -91,7 +91,7 @@ public static class LevelBench
     /// A fight run once and thrown away: the first level a process plays runs partly on code the runtime has not
     /// optimised yet, which would make whatever is measured first look dearer than the rest.
     /// </summary>
-    private static void WarmUp(bool quick)
+    internal static void WarmUp(bool quick)
     {
         var level = Open(autoplay: true);
         level.FillTo(Soldiers);

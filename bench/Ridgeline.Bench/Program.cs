@@ -2,7 +2,7 @@ namespace Ridgeline.Bench;
 
 /// <summary>
 /// Frame-cost benchmarks. With no section flag every headless section runs; --quick makes each run short.
-/// Sections: --core, --physics, --anim, --ui, --weapon, --level (the helicopter level), --battle, --enemies, --harbour (the boat level); only when asked: --scale (--soldiers N for one size), --render and --window (these two need a display).
+/// Sections: --core, --physics, --anim, --ui, --weapon, --level (the helicopter level), --battle, --enemies, --harbour (the boat level); only when asked: --scale (--soldiers N for one size), --blast (a barrel going off among --soldiers N, 25 unless told), --render and --window (these two need a display).
 /// </summary>
 public static class Program
 {
@@ -27,6 +27,7 @@ public static class Program
         if (all || sections.Contains("battle")) BattleBench.Run(quick, output);
         if (all || sections.Contains("harbour")) HarbourBench.Run(quick, output);
         if (sections.Contains("scale")) LevelBench.RunScale(quick, output, soldiers);
+        if (sections.Contains("blast")) BlastBench.Run(quick, output, soldiers);
         if (sections.Contains("render")) rc |= RenderBench.Run(quick, output);
         if (sections.Contains("window")) rc |= WindowBench.Run(quick, output);
         return rc;

@@ -138,7 +138,7 @@ public static unsafe class RenderBench
         output.WriteLine($"  direct Raylib calls         : {1000 / ms(2),6:0.0} fps ({ms(2):0.00} ms/frame), {direct.DrawCalls} draw calls");
         output.WriteLine($"  shipped, no interface       : {1000 / ms(3),6:0.0} fps ({ms(3):0.00} ms/frame)");
         output.WriteLine($"  interface: {uiStats.Items} items, {uiStats.Texts} texts ({counters.Texts.Count} changing every frame), {uiStats.Glyphs} glyphs, {uiStats.Polygons} polygons; costs {ms(0) - ms(3):0.00} ms/frame ({uiStats.Milliseconds:0.00} ms of it building the geometry on the CPU)");
-        output.WriteLine($"  cost ratio engine/direct: {ms(1) / ms(2):0.00} same work, {ms(0) / ms(2):0.00} as shipped (target <= 1.15); 60 fps {(1000 / ms(0) >= 60 ? "met" : "not met")}");
+        output.WriteLine($"  cost ratio engine/direct: {ms(1) / ms(2):0.00} same work, {ms(0) / ms(2):0.00} as shipped (target <= 1.05); 60 fps {(1000 / ms(0) >= 60 ? "met" : "not met")}");
         output.WriteLine($"  steady frames allocate {allocated / (double)frames[0]:0.0} bytes each (shipped, interface drawn)");
         output.WriteLine($"  frame time includes the world's own frame and the buffer swap in all four; screenshot: {shot}");
         direct.Dispose();
@@ -155,9 +155,19 @@ public static unsafe class RenderBench
         private readonly World world;
         private readonly SceneRenderer renderer;
         private readonly List<Group> view = new(), gun = new();
-        private readonly Shader lit, sky;
-        private RlMaterial litMat, skyMat;
-        private readonly int sunDir, sunCol, ambient, viewPos, fogCol, fogDen, emissive, unlit, skyTop, skyHorizon, skyBottom, skyToSun, skySun;
+        /// <summary>One lit program as a hand-written Raylib game would keep it: compiled once, its uniform places looked up once.</summary>
+        private sealed class Lit
+        {
+            public Shader Shader;
+            public RlMaterial Material;
+            public int SunDir, SunCol, SkyAmbient, GroundAmbient, ViewPos, FogCol, FogDen, Emissive, Unlit, Tiling, ObjectSpace, Shine;
+        }
+
+        // The same program per kind of surface as the renderer picks, so both paths shade the same pixels the same way.
+        private readonly Dictionary<(ShaderSources.SurfaceKind, bool), Lit> lits = new();
+        private readonly Shader sky;
+        private RlMaterial skyMat;
+        private readonly int skyTop, skyHorizon, skyBottom, skyToSun, skySun;
         private readonly Camera viewCam, gunCam;
         private readonly Texture2D soft;
 
@@ -186,15 +196,24 @@ public static unsafe class RenderBench
             foreach (var (k, v) in byKey) view.Add(new Group { Mesh = k.Item1, Material = k.Item2, Models = v.ToArray() });
             foreach (var (k, v) in gunKeys) gun.Add(new Group { Mesh = k.Item1, Material = k.Item2, Models = v.ToArray() });
 
-            lit = LoadShaderFromMemory(ShaderSources.LitInstancedVertex, ShaderSources.LitFragmentFor(ShaderSources.SurfaceKind.Mapped, false, false));
-            lit.Locs[(int)ShaderLocationIndex.MatrixModel] = GetShaderLocationAttrib(lit, "instanceTransform");
-            lit.Locs[(int)ShaderLocationIndex.MatrixNormal] = -1;
-            litMat = LoadMaterialDefault();
-            litMat.Shader = lit;
-            sunDir = GetShaderLocation(lit, "sunDirection"); sunCol = GetShaderLocation(lit, "sunColor");
-            ambient = GetShaderLocation(lit, "ambientColor"); viewPos = GetShaderLocation(lit, "viewPos");
-            fogCol = GetShaderLocation(lit, "fogColor"); fogDen = GetShaderLocation(lit, "fogDensity");
-            emissive = GetShaderLocation(lit, "emissiveColor"); unlit = GetShaderLocation(lit, "unlit");
+            foreach (var g in view.Concat(gun))
+            {
+                var key = KindOf(g.Material);
+                if (lits.ContainsKey(key)) continue;
+                var l = new Lit { Shader = LoadShaderFromMemory(ShaderSources.LitInstancedVertex, ShaderSources.LitFragmentFor(key.Item1, key.Item2, false)) };
+                l.Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = GetShaderLocationAttrib(l.Shader, "instanceTransform");
+                l.Shader.Locs[(int)ShaderLocationIndex.MatrixNormal] = -1;
+                l.Material = LoadMaterialDefault();
+                l.Material.Shader = l.Shader;
+                l.SunDir = GetShaderLocation(l.Shader, "sunDirection"); l.SunCol = GetShaderLocation(l.Shader, "sunColor");
+                l.SkyAmbient = GetShaderLocation(l.Shader, "skyAmbient"); l.GroundAmbient = GetShaderLocation(l.Shader, "groundAmbient");
+                l.ViewPos = GetShaderLocation(l.Shader, "viewPos");
+                l.FogCol = GetShaderLocation(l.Shader, "fogColor"); l.FogDen = GetShaderLocation(l.Shader, "fogDensity");
+                l.Emissive = GetShaderLocation(l.Shader, "emissiveColor"); l.Unlit = GetShaderLocation(l.Shader, "unlit");
+                l.Tiling = GetShaderLocation(l.Shader, "texTiling"); l.ObjectSpace = GetShaderLocation(l.Shader, "objectSpace");
+                l.Shine = GetShaderLocation(l.Shader, "shininess");
+                lits[key] = l;
+            }
             sky = LoadShaderFromMemory(ShaderSources.SkyVertex, ShaderSources.SkyGradientFragment);
             skyMat = LoadMaterialDefault();
             skyMat.Shader = sky;
@@ -234,14 +253,18 @@ public static unsafe class RenderBench
             Rlgl.EnableBackfaceCulling(); Rlgl.EnableDepthMask(); Rlgl.EnableDepthTest();
             DrawCalls++;
 
-            SetShaderValue(lit, sunDir, Gl(sun.Direction), ShaderUniformDataType.Vec3);
-            SetShaderValue(lit, sunCol, Rgb(sun.Color) * sun.Intensity, ShaderUniformDataType.Vec3);
-            SetShaderValue(lit, ambient, Rgb(s.AmbientColor), ShaderUniformDataType.Vec3);
-            SetShaderValue(lit, fogCol, Rgb(s.FogColor), ShaderUniformDataType.Vec3);
-            SetShaderValue(lit, fogDen, s.FogDensity, ShaderUniformDataType.Float);
-            SetShaderValue(lit, emissive, Vector3.Zero, ShaderUniformDataType.Vec3);
-            SetShaderValue(lit, unlit, 0f, ShaderUniformDataType.Float);
-            SetShaderValue(lit, viewPos, eye, ShaderUniformDataType.Vec3);
+            foreach (var l in lits.Values)
+            {
+                SetShaderValue(l.Shader, l.SunDir, Gl(sun.Direction), ShaderUniformDataType.Vec3);
+                SetShaderValue(l.Shader, l.SunCol, Rgb(sun.Color) * sun.Intensity, ShaderUniformDataType.Vec3);
+                SetShaderValue(l.Shader, l.SkyAmbient, Rgb(s.AmbientColor), ShaderUniformDataType.Vec3);
+                SetShaderValue(l.Shader, l.GroundAmbient, Rgb(s.AmbientColor) * 0.5f, ShaderUniformDataType.Vec3);
+                SetShaderValue(l.Shader, l.FogCol, Rgb(s.FogColor), ShaderUniformDataType.Vec3);
+                SetShaderValue(l.Shader, l.FogDen, s.FogDensity, ShaderUniformDataType.Float);
+                SetShaderValue(l.Shader, l.Emissive, Vector3.Zero, ShaderUniformDataType.Vec3);
+                SetShaderValue(l.Shader, l.Unlit, 0f, ShaderUniformDataType.Float);
+                SetShaderValue(l.Shader, l.ViewPos, eye, ShaderUniformDataType.Vec3);
+            }
             Rlgl.DisableColorBlend();
             DrawGroups(view);
             Rlgl.EnableColorBlend();
@@ -276,7 +299,7 @@ public static unsafe class RenderBench
             Rlgl.ColorMask(true, true, true, true);
             Rlgl.SetClipPlanes(gunCam.Near, gunCam.Far);
             BeginMode3D(Cam(gunCam));
-            SetShaderValue(lit, viewPos, Gl(gunCam.Transform.Position), ShaderUniformDataType.Vec3);
+            foreach (var l in lits.Values) SetShaderValue(l.Shader, l.ViewPos, Gl(gunCam.Transform.Position), ShaderUniformDataType.Vec3);
             DrawGroups(gun);
             EndMode3D();
             Rlgl.SetClipPlanes(0.01, 1000);
@@ -288,24 +311,38 @@ public static unsafe class RenderBench
             Rlgl.Vertex3f(p.X, p.Y, p.Z);
         }
 
+        private static (ShaderSources.SurfaceKind, bool) KindOf(EngineMaterial m)
+        {
+            var kind = m.Texture is null ? ShaderSources.SurfaceKind.Plain
+                : m.TextureTiling > 0f ? ShaderSources.SurfaceKind.Tiled : ShaderSources.SurfaceKind.Mapped;
+            return (kind, !m.Unlit && m.Shininess > 0f);
+        }
+
         private void DrawGroups(List<Group> groups)
         {
             foreach (var g in groups)
             {
                 if (!renderer.Meshes.TryGet(g.Mesh, out var mesh)) continue;
+                var l = lits[KindOf(g.Material)];
                 var c = g.Material.Color;
-                litMat.Maps[(int)MaterialMapIndex.Albedo].Color = new Raylib_cs.Color((int)(c.R * 255), (int)(c.G * 255), (int)(c.B * 255), 255);
-                litMat.Maps[(int)MaterialMapIndex.Albedo].Texture = renderer.Textures.Get(g.Material.Texture);
-                fixed (Matrix4x4* p = g.Models) DrawMeshInstanced(mesh, litMat, p, g.Models.Length);
+                SetShaderValue(l.Shader, l.Tiling, g.Material.TextureTiling, ShaderUniformDataType.Float);
+                SetShaderValue(l.Shader, l.ObjectSpace, g.Material.TextureFollowsObject ? 1f : 0f, ShaderUniformDataType.Float);
+                SetShaderValue(l.Shader, l.Shine, Math.Clamp(g.Material.Shininess, 0f, 1f), ShaderUniformDataType.Float);
+                l.Material.Maps[(int)MaterialMapIndex.Albedo].Color = new Raylib_cs.Color((int)(c.R * 255), (int)(c.G * 255), (int)(c.B * 255), 255);
+                l.Material.Maps[(int)MaterialMapIndex.Albedo].Texture = renderer.Textures.Get(g.Material.Texture);
+                fixed (Matrix4x4* p = g.Models) DrawMeshInstanced(mesh, l.Material, p, g.Models.Length);
                 DrawCalls++;
             }
         }
 
         public void Dispose()
         {
-            MemFree(litMat.Maps);
+            foreach (var l in lits.Values)
+            {
+                MemFree(l.Material.Maps);
+                UnloadShader(l.Shader);
+            }
             MemFree(skyMat.Maps);
-            UnloadShader(lit);
             UnloadShader(sky);
             UnloadTexture(soft);
         }

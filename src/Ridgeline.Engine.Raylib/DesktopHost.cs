@@ -128,7 +128,7 @@ public sealed class DesktopHost : IDisposable
         // Something on screen at once; the shaders, the font atlas and the game's first scene are made after it.
         DrawLoadingFrame();
         textures = new TextureCache(world.Log);
-        renderer = new SceneRenderer(world.Log, textures, options.ShaderSourceEdit) { Quality = options.Quality, EdgeSmoothing = options.EdgeSmoothing };
+        renderer = new SceneRenderer(world.Log, textures, options.ShaderSourceEdit) { Quality = options.Quality, EdgeSmoothing = options.EdgeSmoothing, SunShadows = options.SunShadows };
         if (options.DrawInterface)
         {
             interfaceDrawer = new InterfaceDrawer(world.Log, textures, options.FontPath ?? FontLocator.Find());

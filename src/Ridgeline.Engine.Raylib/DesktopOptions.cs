@@ -15,6 +15,9 @@ public sealed class DesktopOptions
     /// <summary>Smooths the frame's edges as it is shown (FXAA); off by default, as it costs much on software renderers.</summary>
     public bool EdgeSmoothing { get; set; }
 
+    /// <summary>The sun casts shadows from a shadow map (not at Low quality); off by default, as it costs much on software renderers.</summary>
+    public bool SunShadows { get; set; }
+
     /// <summary>How much per-pixel work the renderer spends (Low for slow machines).</summary>
     public RenderQuality Quality { get; set; } = RenderQuality.Medium;
 

@@ -79,6 +79,9 @@ internal sealed unsafe class EffectsPass : IDisposable
 
     public int LastShadows { get; private set; }
 
+    /// <summary>Draws the soft patches under things (off while the sun's shadow map does their work).</summary>
+    public bool BlobShadows { get; set; } = true;
+
     public int LastDecals { get; private set; }
 
     /// <summary>
@@ -172,6 +175,7 @@ internal sealed unsafe class EffectsPass : IDisposable
     {
         var shadows = rs.Shadows;
         LastShadows = 0;
+        if (!BlobShadows) return;
         float sun = MathF.Max(sunRgb.X, MathF.Max(sunRgb.Y, sunRgb.Z));
         float strength = Math.Clamp(0.35f + sun * 0.75f, 0f, 1f);
         if (shadows.Count == 0) return;

@@ -24,6 +24,8 @@ internal sealed unsafe class FrameTarget : IDisposable
         this.source = source;
     }
 
+    public uint Framebuffer => target.Id;
+
     public int Width => target.Texture.Width;
     public int Height => target.Texture.Height;
 

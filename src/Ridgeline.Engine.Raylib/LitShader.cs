@@ -47,8 +47,24 @@ internal sealed unsafe class LitShader : IDisposable
         ViewPos = GetShaderLocation(Shader, "viewPos");
         FogColor = GetShaderLocation(Shader, "fogColor");
         FogDensity = GetShaderLocation(Shader, "fogDensity");
+        LightVP = GetShaderLocation(Shader, "lightVP");
+        ShadowTexel = GetShaderLocation(Shader, "shadowTexel");
+        // Raylib binds a material's second map to the program's metalness slot: the shadow map goes there.
+        int shadowMap = GetShaderLocation(Shader, "shadowMap");
+        if (shadowMap >= 0) Shader.Locs[(int)ShaderLocationIndex.MapMetalness] = shadowMap;
         Material = LoadMaterialDefault();
         Material.Shader = Shader;
+    }
+
+    public readonly int LightVP = -1, ShadowTexel = -1;
+
+    /// <summary>The sun's shadow map for a shadowed program: its texture, the world-to-map matrix and one texel's size.</summary>
+    public void SetShadow(Texture2D map, Matrix4x4 lightViewProjection, float texel)
+    {
+        if (LightVP < 0) return;
+        SetShaderValueMatrix(Shader, LightVP, lightViewProjection);
+        SetShaderValue(Shader, ShadowTexel, texel, ShaderUniformDataType.Float);
+        Material.Maps[(int)MaterialMapIndex.Metalness].Texture = map;
     }
 
     /// <summary>The renderer's camera pass this program last had the frame's light for.</summary>

@@ -20,6 +20,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         public EngineMesh Mesh;
         public EngineMaterial Material;
         public Matrix4x4 Model; // Raylib form, mirrored frame
+        public float Reach;     // distance from the eye to the far side of its bounding sphere
     }
 
     private static readonly EngineMaterial Fallback = new("default", new Color(0.7f, 0.7f, 0.7f));
@@ -32,6 +33,8 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly EffectsPass effects;
     private DrawItem[] opaque = new DrawItem[512];
     private long[] opaqueKeys = new long[512];
+    private long[] groupStarts = new long[128]; // first item << 32 | count
+    private float[] groupReach = new float[128];
     private DrawItem[] blended = new DrawItem[64];
     private float[] blendedKeys = new float[64];
     private Matrix4x4[] instances = new Matrix4x4[256];
@@ -57,6 +60,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         water = new WaterSurface(source);
         effects = new EffectsPass();
         frameTarget = new FrameTarget(log, source);
+        shadowMap = new ShadowMap(log);
         if (!lit.Valid || !sky.Valid) log.Error("the lighting shaders did not compile; surfaces draw with Raylib's plain shader");
         if (!litInstanced.Valid) log.Warn("the instanced lighting shader did not compile; drawing one mesh at a time");
         if (sky.Valid && !sky.LayersValid) log.Warn("the sky's cloud layer did not compile; skies draw without clouds and stars");
@@ -64,19 +68,22 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     private readonly Func<string, string> source;
     private readonly FrameTarget frameTarget;
+    private readonly ShadowMap shadowMap;
+    private bool frameShadow;
+    private uint currentFramebuffer;
 
     // One program per kind of surface, highlight and detail layer, plain and instanced: compiled when first drawn with.
-    private readonly LitShader?[] variants = new LitShader?[32];
+    private readonly LitShader?[] variants = new LitShader?[64];
 
-    private static int VariantIndex(bool instanced, ShaderSources.SurfaceKind kind, bool shiny, bool detail) =>
-        (instanced ? 16 : 0) | ((int)kind << 2) | (shiny ? 2 : 0) | (detail ? 1 : 0);
+    private static int VariantIndex(bool instanced, ShaderSources.SurfaceKind kind, bool shiny, bool detail, bool shadow = false) =>
+        (shadow ? 32 : 0) | (instanced ? 16 : 0) | ((int)kind << 2) | (shiny ? 2 : 0) | (detail ? 1 : 0);
 
-    private LitShader Variant(bool instanced, ShaderSources.SurfaceKind kind, bool shiny, bool detail)
+    private LitShader Variant(bool instanced, ShaderSources.SurfaceKind kind, bool shiny, bool detail, bool shadow = false)
     {
-        int i = VariantIndex(instanced, kind, shiny, detail);
+        int i = VariantIndex(instanced, kind, shiny, detail, shadow);
         if (variants[i] is { } v) return v;
-        var vertex = source(instanced ? ShaderSources.LitInstancedVertex : ShaderSources.LitVertex);
-        v = new LitShader(vertex, source(ShaderSources.LitFragmentFor(kind, shiny, detail)), instanced);
+        var vertex = source(ShaderSources.LitVertexFor(instanced, shadow));
+        v = new LitShader(vertex, source(ShaderSources.LitFragmentFor(kind, shiny, detail, shadow)), instanced);
         if (!v.Valid && i != VariantIndex(instanced, ShaderSources.SurfaceKind.Plain, false, false))
         {
             // The plain program of the same path stands in: the surface loses its texture or highlight, not its light.
@@ -131,6 +138,13 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// </summary>
     public bool EdgeSmoothing { get; set; }
 
+    /// <summary>
+    /// The sun casts shadows from a shadow map (not at Low quality), in place of the soft patches under things. Off
+    /// by default: on a software renderer the map's depth pass and its four lookups a pixel cost a large share of the
+    /// frame. Where the GPU has no depth textures it stays off, said once in the log.
+    /// </summary>
+    public bool SunShadows { get; set; }
+
     /// <summary>The size the 3D frame was last drawn at (the window's size unless it was drawn smaller).</summary>
     public (int Width, int Height) FrameSize { get; private set; }
 
@@ -160,6 +174,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         FrameSize = (tw, th);
         try
         {
+            currentFramebuffer = offscreen ? frameTarget.Framebuffer : 0u;
             if (offscreen) frameTarget.Begin();
             for (int i = 0; i < n; i++) RenderCamera(rs, cameraOrder[i], tw, th, ref stats);
         }
@@ -245,8 +260,10 @@ public sealed unsafe class SceneRenderer : IDisposable
         float fov = Math.Clamp(cam.FieldOfView, 0.1f, 179f);
         float aspect = w / (float)h;
         var posGl = FrameConversion.ToGl(pos);
-        Rlgl.SetMatrixModelView(Raymath.MatrixLookAt(posGl, FrameConversion.ToGl(pos + forward), FrameConversion.ToGl(up)));
-        Rlgl.SetMatrixProjection(Raymath.MatrixPerspective(fov * MathX.Deg2Rad, aspect, near, far));
+        var camView = Raymath.MatrixLookAt(posGl, FrameConversion.ToGl(pos + forward), FrameConversion.ToGl(up));
+        var camProjection = Raymath.MatrixPerspective(fov * MathX.Deg2Rad, aspect, near, far);
+        Rlgl.SetMatrixModelView(camView);
+        Rlgl.SetMatrixProjection(camProjection);
         Rlgl.EnableDepthTest();
 
         var sun = rs.Sun;
@@ -266,16 +283,41 @@ public sealed unsafe class SceneRenderer : IDisposable
 
         Collect(rs, cam, pos, forward, right, up, near, far, fov, aspect, out int no, out int nb, ref stats);
 
-        // Solid surfaces: grouped by material then mesh.
+        // Solid surfaces: grouped by material then mesh, the groups drawn nearest first (by the far side of their
+        // nearest member, so the ground and other vast meshes go last): a pixel hidden behind what is already drawn
+        // fails the depth test before its shading is run, which is most of a software renderer's cost.
         Array.Sort(opaqueKeys, opaque, 0, no);
-        Rlgl.DisableColorBlend();
+        int ng = 0;
         for (int i = 0; i < no;)
         {
             int j = i + 1;
-            while (j < no && opaqueKeys[j] == opaqueKeys[i]) j++;
-            DrawGroup(i, j - i, ref stats);
+            float reach = opaque[i].Reach;
+            while (j < no && opaqueKeys[j] == opaqueKeys[i]) { reach = MathF.Min(reach, opaque[j].Reach); j++; }
+            if (ng == groupStarts.Length) { Array.Resize(ref groupStarts, ng * 2); Array.Resize(ref groupReach, ng * 2); }
+            groupStarts[ng] = ((long)i << 32) | (uint)(j - i);
+            groupReach[ng++] = reach;
             i = j;
         }
+        Array.Sort(groupReach, groupStarts, 0, ng);
+
+        // The sun's shadow: the same groups' depth seen from the sun, for the view that shows the sky (not the gun's).
+        frameShadow = SunShadows && Quality != RenderQuality.Low && cam.ClearMode == ClearMode.Sky && sun is not null
+            && sunRgb.LengthSquared() > 1e-4f && shadowMap.Ensure(source);
+        if (frameShadow)
+        {
+            shadowMap.Aim(posGl, FrameConversion.ToGl(forward), light.SunDirectionGl);
+            shadowMap.Begin();
+            for (int g = 0; g < ng; g++) DrawDepthGroup((int)(groupStarts[g] >> 32), (int)(uint)groupStarts[g]);
+            shadowMap.End(currentFramebuffer);
+            Rlgl.Viewport(x, y, w, h);
+            Rlgl.EnableScissorTest();
+            Rlgl.Scissor(x, y, w, h);
+            Rlgl.SetMatrixModelView(camView);
+            Rlgl.SetMatrixProjection(camProjection);
+            Rlgl.EnableDepthTest();
+        }
+        Rlgl.DisableColorBlend();
+        for (int g = 0; g < ng; g++) DrawGroup((int)(groupStarts[g] >> 32), (int)(uint)groupStarts[g], ref stats);
         Rlgl.EnableColorBlend();
 
         // The sky after the solid surfaces, in what they left uncovered.
@@ -302,6 +344,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         Array.Clear(opaque, 0, no);
 
         effects.Thin = Quality == RenderQuality.Low;
+        effects.BlobShadows = !frameShadow;
         effects.Draw(rs, cam, pos, right, up, forward, fog, settings.FogColor, density, sunRgb);
         stats.Particles += effects.LastParticles;
         stats.Tracers += effects.LastTracers;
@@ -342,11 +385,11 @@ public sealed unsafe class SceneRenderer : IDisposable
             float depth;
             var d = centre - pos;
             depth = Vector3.Dot(d, forward);
+            float scale = MathF.Sqrt(MathF.Max(new Vector3(m.M11, m.M12, m.M13).LengthSquared(),
+                MathF.Max(new Vector3(m.M21, m.M22, m.M23).LengthSquared(), new Vector3(m.M31, m.M32, m.M33).LengthSquared())));
+            float radius = b.Extents.Length() * scale;
             if (FrustumCulling)
             {
-                float scale = MathF.Sqrt(MathF.Max(new Vector3(m.M11, m.M12, m.M13).LengthSquared(),
-                    MathF.Max(new Vector3(m.M21, m.M22, m.M23).LengthSquared(), new Vector3(m.M31, m.M32, m.M33).LengthSquared())));
-                float radius = b.Extents.Length() * scale;
                 float sx = Vector3.Dot(d, right), sy = Vector3.Dot(d, up);
                 if (depth < near - radius || depth > far + radius ||
                     MathF.Abs(sx) * cosH - depth * sinH > radius || MathF.Abs(sy) * cosV - depth * sinV > radius)
@@ -362,7 +405,7 @@ public sealed unsafe class SceneRenderer : IDisposable
                 if (d.LengthSquared() > far2 * far2) mesh = lod;
             }
             var mat = r.SharedMaterial ?? Fallback;
-            var item = new DrawItem { Mesh = mesh, Material = mat, Model = FrameConversion.ToGlModel(m) };
+            var item = new DrawItem { Mesh = mesh, Material = mat, Model = FrameConversion.ToGlModel(m), Reach = d.Length() + radius };
             if (mat.IsBlended)
             {
                 if (nb == blended.Length) { Array.Resize(ref blended, nb * 2); Array.Resize(ref blendedKeys, nb * 2); }
@@ -376,6 +419,20 @@ public sealed unsafe class SceneRenderer : IDisposable
                 opaque[no++] = item;
             }
         }
+    }
+
+    private void DrawDepthGroup(int start, int count)
+    {
+        ref var first = ref opaque[start];
+        if (first.Material.Unlit || !Meshes.TryGet(first.Mesh, out var gpu)) return;
+        if (count >= InstancingThreshold)
+        {
+            if (instances.Length < count) instances = new Matrix4x4[Math.Max(count, instances.Length * 2)];
+            for (int k = 0; k < count; k++) instances[k] = opaque[start + k].Model;
+            fixed (Matrix4x4* m = instances) shadowMap.DrawInstanced(gpu, m, count);
+            return;
+        }
+        for (int k = 0; k < count; k++) shadowMap.Draw(gpu, opaque[start + k].Model);
     }
 
     private void DrawGroup(int start, int count, ref RenderStats stats)
@@ -431,11 +488,12 @@ public sealed unsafe class SceneRenderer : IDisposable
             return w;
         }
         bool detail = kind == ShaderSources.SurfaceKind.Tiled && frameLight.DetailLayer;
-        var shader = Variant(instanced, kind, shine > 0f, detail);
+        var shader = Variant(instanced, kind, shine > 0f, detail, frameShadow && !m.Unlit);
         if (shader.Pass != framePass)
         {
             shader.Pass = framePass;
             shader.SetFrame(frameLight, framePos);
+            if (frameShadow) shader.SetShadow(shadowMap.Texture, shadowMap.LightViewProjection, 1f / ShadowMap.Size);
         }
         shader.SetSurface(FrameConversion.ToRaylib(m.Color), texture, emissive, m.Unlit, tiling, m.TextureFollowsObject, shine);
         return shader;
@@ -513,6 +571,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         effects.Dispose();
         water.Dispose();
         frameTarget.Dispose();
+        shadowMap.Dispose();
         sky.Dispose();
         for (int i = 0; i < variants.Length; i++)
         {

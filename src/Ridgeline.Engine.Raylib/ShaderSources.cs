@@ -20,6 +20,10 @@ internal static class ShaderSources
         uniform float objectSpace;  // 1: the tiled texture follows the object
         uniform vec3 viewPos;
         uniform float fogDensity;   // 0 = no fog
+        #ifdef SHADOW
+        uniform mat4 lightVP;       // the world to the sun's shadow map
+        out vec4 fragShadow;
+        #endif
 
         // Normals go through the inverse transpose of the model's 3x3 part; for rotation times scale that is the
         // matrix itself with each column divided by its squared length, which is far cheaper than an inverse.
@@ -45,12 +49,17 @@ internal static class ShaderSources
             fragProjNormal = mix(fragNormal, vertexNormal, objectSpace);
             fragTone = 1.0 + 0.09 * sin(fragPosition.x * 0.21 + fragPosition.z * 0.13 + fragPosition.y * 0.3) * sin(fragPosition.z * 0.17 - fragPosition.x * 0.11);
             fragFog = clamp(exp(-fogDensity * distance(viewPos, fragPosition)), 0.0, 1.0);
+        #ifdef SHADOW
+            fragShadow = lightVP * vec4(fragPosition, 1.0);
+        #endif
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
 
     public const string LitInstancedVertex = VertexHeader + """
-        in mat4 instanceTransform;
+        // Every instanced program keeps its matrices at the same place: Raylib points the mesh's own vertex array
+        // there when it draws instanced, and a place another program uses for colours would keep that pointer.
+        layout(location = 10) in mat4 instanceTransform;
         uniform mat4 mvp;
         void main()
         {
@@ -63,6 +72,9 @@ internal static class ShaderSources
             fragProjNormal = mix(fragNormal, vertexNormal, objectSpace);
             fragTone = 1.0 + 0.09 * sin(fragPosition.x * 0.21 + fragPosition.z * 0.13 + fragPosition.y * 0.3) * sin(fragPosition.z * 0.17 - fragPosition.x * 0.11);
             fragFog = clamp(exp(-fogDensity * distance(viewPos, fragPosition)), 0.0, 1.0);
+        #ifdef SHADOW
+            fragShadow = lightVP * world;
+        #endif
             gl_Position = mvp * world;
         }
         """;
@@ -85,6 +97,35 @@ internal static class ShaderSources
 
         """;
 
+    /// <summary>A lit vertex program, plain or instanced, with or without the shadow map's coordinates.</summary>
+    public static string LitVertexFor(bool instanced, bool shadow)
+    {
+        var src = instanced ? LitInstancedVertex : LitVertex;
+        return shadow ? src.Replace("#version 330\n", "#version 330\n#define SHADOW\n") : src;
+    }
+
+    /// <summary>Depth from the sun for the shadow map: position only.</summary>
+    public const string DepthVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        uniform mat4 mvp;
+        void main() { gl_Position = mvp * vec4(vertexPosition, 1.0); }
+        """;
+
+    public const string DepthInstancedVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        layout(location = 10) in mat4 instanceTransform;
+        uniform mat4 mvp;
+        void main() { gl_Position = mvp * instanceTransform * vec4(vertexPosition, 1.0); }
+        """;
+
+    public const string DepthFragment = """
+        #version 330
+        out vec4 finalColor;
+        void main() { finalColor = vec4(1.0); }
+        """;
+
     /// <summary>How a lit surface takes its colour; each is a program of its own, so a pixel does only its own lookups.</summary>
     public enum SurfaceKind
     {
@@ -99,8 +140,9 @@ internal static class ShaderSources
     }
 
     /// <summary>The lit fragment program for one kind of surface, with or without a highlight and the second texture layer.</summary>
-    public static string LitFragmentFor(SurfaceKind kind, bool shiny, bool detail) =>
-        "#version 330\n#define SURFACE " + (int)kind + "\n" + (shiny ? "#define SHINY\n" : "") + (detail ? "#define DETAIL\n" : "") + LitFragmentBody;
+    public static string LitFragmentFor(SurfaceKind kind, bool shiny, bool detail, bool shadow = false) =>
+        "#version 330\n#define SURFACE " + (int)kind + "\n" + (shiny ? "#define SHINY\n" : "") + (detail ? "#define DETAIL\n" : "")
+        + (shadow ? "#define SHADOW\n" : "") + LitFragmentBody;
 
     // The varyings a program does not read are dropped when it links, so the plain kinds interpolate less as well.
     private const string LitFragmentBody = """
@@ -127,6 +169,24 @@ internal static class ShaderSources
         uniform vec4 flashLight;     // a short point light: position and reach (0 = none)
         uniform vec3 flashColor;
         out vec4 finalColor;
+        #ifdef SHADOW
+        in vec4 fragShadow;
+        uniform sampler2D shadowMap;
+        uniform float shadowTexel;   // one texel of the map in its uv
+        // How much of the sun reaches this point: four taps round it in the map, so edges fade over a texel or two;
+        // outside the map, all of it.
+        float sunlight(float facing)
+        {
+            vec3 p = fragShadow.xyz / fragShadow.w * 0.5 + 0.5;
+            // Surfaces turned away from the sun need a larger allowance against shadowing themselves.
+            float d = p.z - (0.0004 + 0.0025 * (1.0 - facing));
+            float o = shadowTexel * 0.75;
+            float lit = step(d, texture(shadowMap, p.xy + vec2(-o, -o)).r) + step(d, texture(shadowMap, p.xy + vec2(o, -o)).r)
+                      + step(d, texture(shadowMap, p.xy + vec2(-o, o)).r) + step(d, texture(shadowMap, p.xy + vec2(o, o)).r);
+            vec2 inside = step(vec2(0.0), p.xy) * step(p.xy, vec2(1.0));
+            return mix(1.0, lit * 0.25, inside.x * inside.y * step(p.z, 1.0));
+        }
+        #endif
 
         """ + Grade + """
         void main()
@@ -153,6 +213,9 @@ internal static class ShaderSources
         #endif
             vec3 n = normalize(fragNormal);
             float diffuse = max(dot(n, -sunDirection), 0.0);
+        #ifdef SHADOW
+            diffuse *= sunlight(diffuse);
+        #endif
             vec3 light = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5) + sunColor * diffuse;
             // A reach of 0 gives a fade of 0: no branch, which a software renderer would run both sides of anyway.
             vec3 toFlash = flashLight.xyz - fragPosition;

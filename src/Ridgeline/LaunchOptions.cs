@@ -19,6 +19,7 @@ public sealed class LaunchOptions
     public bool Fullscreen { get; set; }
     public bool VSync { get; set; }
     public bool Fxaa { get; set; }
+    public bool Shadows { get; set; }
     public string? Screenshot { get; set; }
     public bool MouseLook { get; set; }
     public bool Autoplay { get; set; }
@@ -44,6 +45,7 @@ usage: Ridgeline [options]
   --fullscreen        start in fullscreen (F11 toggles)
   --vsync             wait for the display's refresh
   --fxaa              smooth the frame's edges (costs about a third of the frame on a software renderer)
+  --shadows           the sun casts shadows from a shadow map (not at low quality; costly on a software renderer)
   --screenshot PATH   save the last frame of a --frames run as PNG
   --mouse-look        plain mouse motion turns the view (cursor captured)
   --autoplay [novice] a scripted player plays the level (novice: as a newcomer would)
@@ -83,6 +85,7 @@ usage: Ridgeline [options]
                 case "--fullscreen": o.Fullscreen = true; break;
                 case "--vsync": o.VSync = true; break;
                 case "--fxaa": o.Fxaa = true; break;
+                case "--shadows": o.Shadows = true; break;
                 case "--mouse-look": o.MouseLook = true; break;
                 case "--autoplay":
                     o.Autoplay = true;

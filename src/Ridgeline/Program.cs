@@ -111,6 +111,7 @@ public static class Program
             Fullscreen = options.Fullscreen,
             VSync = options.VSync,
             EdgeSmoothing = options.Fxaa,
+            SunShadows = options.Shadows,
             MouseLook = options.MouseLook,
             ScreenshotPath = options.Screenshot,
             ScreenshotFrame = options.Frames ?? 120,

@@ -194,6 +194,37 @@ public class WindowSmokeTests
     }
 
     [WindowFact]
+    public void With_the_sun_s_shadow_map_the_soft_patches_under_things_give_way_to_it_and_steady_frames_allocate_nothing()
+    {
+        var plain = WindowProbeRunner.Run(true, "render-test", Shot("blobs.png"), "40");
+        var mapped = WindowProbeRunner.Run(true, "render-test", Shot("shadow-map.png"), "40", "--shadows");
+        output.WriteLine(mapped.Output);
+        Assert.True(mapped.ExitCode == 0, $"probe exit {mapped.ExitCode}\n{mapped.Error}");
+        Assert.True(plain.Number("blobs") > 0, "the scene has no soft patches to compare with");
+        Assert.Equal(0, mapped.Number("blobs"));
+        Assert.Equal(0, mapped.Number("allocated"));
+        Assert.DoesNotContain("did not compile", mapped.Output + mapped.Error);
+        Assert.DoesNotContain("no depth texture", mapped.Output + mapped.Error);
+        var top = mapped.Rgb("top");
+        var bottom = mapped.Rgb("bottom");
+        Assert.True(top[2] > top[0] + 20, $"top band {string.Join(",", top)} is not sky blue");
+        Assert.True(bottom[0] > bottom[2] + 30, $"bottom band {string.Join(",", bottom)} is not sand");
+    }
+
+    [WindowFact]
+    public void Without_a_shadow_program_the_sun_s_shadows_stay_soft_patches_and_it_says_so_once()
+    {
+        var r = WindowProbeRunner.Run(true, "render-test", Shot("no-shadow-map.png"), "40", "--shadows", "--break-shadows");
+        output.WriteLine(r.Output);
+        Assert.True(r.ExitCode == 0, $"probe exit {r.ExitCode}\n{r.Error}");
+        var log = r.Output + r.Error;
+        const string line = "the sun's shadow shaders did not compile; shadows stay as soft patches under things";
+        Assert.True(log.Split(line).Length - 1 == 1, $"expected once: {line}");
+        Assert.True(r.Number("blobs") > 0, "the soft patches were not drawn in the shadow map's place");
+        Assert.True(r.Number("distinct") >= 300, "the picture is nearly blank");
+    }
+
+    [WindowFact]
     public void In_the_smallest_window_the_interface_keeps_its_layout_and_still_draws()
     {
         var r = WindowProbeRunner.Run(true, "render-test", Shot("small.png"), "40", "--size", "320x180");

@@ -13,7 +13,8 @@ using static Raylib_cs.Raylib;
 //   textured-overlay OUT.png       a red screen overlay whose picture is see-through in its middle, on black
 //   missing-texture OUT.png        two boxes whose textures cannot be loaded (a missing file, broken bytes), on black
 //   water OUT.png [FRAMES]         open water under a clear sky, seen from a little above it
-// --fxaa smooths the frame's edges; --break-smoothing makes that program fail to compile.
+// --fxaa smooths the frame's edges; --break-smoothing makes that program fail to compile. --shadows casts the sun's
+// shadows from a shadow map; --break-shadows makes its depth program fail to compile.
 // Options after those: --font PATH (the interface font), --size WxH (the window size), --bindings (show the F1 list),
 // --bad-assets (an interface picture and a sound whose files are missing or broken), --break-shaders (the
 // instanced lighting program and the sky's cloud layer fail to compile), --break-water (the water's program fails
@@ -29,6 +30,9 @@ if (args.Contains("--break-shaders"))
 if (args.Contains("--break-water"))
     options.ShaderSourceEdit = src => src.Contains(WaterSurface.Marker) ? src.Replace("void main()", "void main() broken") : src;
 if (args.Contains("--fxaa")) options.EdgeSmoothing = true;
+if (args.Contains("--shadows")) options.SunShadows = true;
+if (args.Contains("--break-shadows"))
+    options.ShaderSourceEdit = src => src.Contains("void main() { gl_Position = mvp * vec4(vertexPosition, 1.0); }") ? src.Replace("void main()", "void main() broken") : src;
 if (args.Contains("--break-smoothing"))
     options.ShaderSourceEdit = src => src.Contains("uniform vec2 texel;") ? src.Replace("void main()", "void main() broken") : src;
 for (int i = 2; i < args.Length - 1; i++)
@@ -90,7 +94,7 @@ using (var host = new DesktopHost(world, options))
         if (measure) allocated += GC.GetAllocatedBytesForCurrentThread() - before;
     }
     var stats = host.Renderer!.Stats;
-    Console.WriteLine($"stats frames={host.FramesRun} drawcalls={stats.DrawCalls} instanced={stats.InstancedBatches} renderers={stats.Renderers} particles={stats.Particles} allocated={allocated} frame={host.Renderer.FrameSize.Width}x{host.Renderer.FrameSize.Height}");
+    Console.WriteLine($"stats frames={host.FramesRun} drawcalls={stats.DrawCalls} instanced={stats.InstancedBatches} renderers={stats.Renderers} particles={stats.Particles} allocated={allocated} frame={host.Renderer.FrameSize.Width}x{host.Renderer.FrameSize.Height} blobs={stats.Shadows}");
     if (host.Interface is { } ui)
     {
         var s = ui.Stats;

@@ -3,6 +3,7 @@ using System.Numerics;
 using Ridgeline.Content.Autoplay;
 using Ridgeline.Content.Scenes;
 using Ridgeline.Engine;
+using Ridgeline.Engine.Audio;
 using Ridgeline.Engine.Input;
 using Ridgeline.Engine.Raylib;
 using Ridgeline.Engine.Storage;
@@ -219,8 +220,22 @@ if (screensOnly)
 else
 {
 // ---- the session ----
-Step("the boot asks about going online: no", () => Tap("refuse button"));
+GameObject? bootMusic = null;
+Step("the boot asks about going online: no", () =>
+{
+    bootMusic ??= world.FindObject("menu music");
+    return Tap("refuse button");
+});
 Step("the main menu's first visit asks for a language: English", () => InScene("main_menu") && Tap("language 1"));
+Step("  the boot's music goes on in the menu", () =>
+{
+    if (!Frames(5)) return false;
+    var kept = world.FindObject("menu music");
+    int copies = world.FindComponents<menu_music>().Count();
+    Check(bootMusic is not null && kept == bootMusic && copies == 1 && kept.GetComponent<AudioSource>()!.IsPlaying,
+        $"one menu music ({copies}), the boot's, playing");
+    return true;
+});
 Step("main menu", () => Shown("main_menu_panel") && Frames(40) && Shot("main_menu"));
 Step("the information button opens the privacy pop-out", () => Tap("information button", "main_menu_panel"));
 Step("privacy pop-out", () => Frames(30) && Shot("main_menu_privacy"));
@@ -258,6 +273,24 @@ Step("  check", () =>
     Check(MathF.Abs(GameManager1.sound_volume - 0.3f) < 0.03f, $"effect volume {GameManager1.sound_volume:0.00} (stored {world.Prefs.GetFloat(PrefKeys.sound_value):0.00})");
     Check(MathF.Abs(GameManager1.music_volume - 0.8f) < 0.03f, $"music volume {GameManager1.music_volume:0.00}");
     Check(MouseLook.sensitivity > 1.5f, $"aim sensitivity {MouseLook.sensitivity:0.00} (stored {world.Prefs.GetFloat(PrefKeys.sen_value):0.00})");
+    return true;
+});
+Step("  music switch off", () => Tap("music switch", "setting_menu_panel"));
+Step("  screenshot", () => Frames(10) && Shot("settings_music_off"));
+Step("  check", () =>
+{
+    string state = Label(FindButton("music switch", "setting_menu_panel")!.GameObject);
+    Check(world.Prefs.GetString(PrefKeys.Music) == "yes" && world.Audio.GroupGain(SoundGroups.Music) == 0f && state == "NO",
+        $"music off: stored \"{world.Prefs.GetString(PrefKeys.Music)}\", gain {world.Audio.GroupGain(SoundGroups.Music)}, switch reads {state}");
+    Check(MathF.Abs(world.Prefs.GetFloat(PrefKeys.music_value) - 0.8f) < 0.03f, "the music slider keeps 80 %");
+    return true;
+});
+Step("  music switch on", () => Tap("music switch", "setting_menu_panel"));
+Step("  check", () =>
+{
+    if (!Frames(5)) return false;
+    Check(world.Prefs.GetString(PrefKeys.Music) == "no" && world.Audio.GroupGain(SoundGroups.Music) == 1f
+        && MathF.Abs(GameManager1.music_volume - 0.8f) < 0.03f, "music on again at 80 %");
     return true;
 });
 Step("Esc leaves settings", () => Key(Ridgeline.Engine.Input.Key.Escape));
@@ -375,7 +408,20 @@ Step("  check", () =>
 Step("  start", () => Tap("start button") || FindButton("start button", null) is null);
 Step("  in the trial", () => Frames(90) && Shot("weapon_trial"));
 Step("  pause and leave the trial", () => Key(Ridgeline.Engine.Input.Key.Escape));
-Step("  HOME on the pause panel", () => Tap("home"));
+Step("  pause panel", () => Frames(20) && Shot("pause_panel"));
+Step("  sound off on the pause panel", () => Tap("sound switch", "pause_panel"));
+Step("  check", () =>
+{
+    if (!Frames(5)) return false;
+    string state = Label(FindButton("sound switch", "pause_panel")!.GameObject);
+    Check(world.Audio.GroupGain(SoundGroups.Effects) == 0f && state == "NO", $"sound off, the switch reads {state}");
+    var menuMusic = world.FindObject("menu music")?.GetComponent<AudioSource>();
+    Check(menuMusic is not null && menuMusic.IsPaused, "the menu music waits while the level's plays");
+    return true;
+});
+Step("  shot", () => Frames(10) && Shot("pause_panel_sound_off"));
+Step("  sound on again", () => Tap("sound switch", "pause_panel"));
+Step("  HOME on the pause panel", () => Frames(10) && Tap("home"));
 Step("back in the menu", () => InScene("main_menu"), 30f);
 Step("  to the level pages", () =>
 {

@@ -66,6 +66,17 @@ public static class VehicleModels
         return (mount, muzzle);
     }
 
+    /// <summary>The turret's roof hatch, blown off a wrecked car: a scorched plate with its hinge and grip, centred on its root.</summary>
+    public static GameObject TurretHatch(GameObject root)
+    {
+        var box = Meshes.Box();
+        Model.AddPart(root, "plate", Meshes.Cylinder(0.5f, 1f, 12), Palette.Wreck, Vector3.Zero, new Vector3(0.95f, 0.08f, 0.95f));
+        Model.AddPart(root, "rim", Meshes.Cylinder(0.5f, 1f, 12), ArmourDark, new Vector3(0, 0.05f, 0), new Vector3(0.75f, 0.04f, 0.75f));
+        Model.AddPart(root, "hinge", box, Palette.GunMetal, new Vector3(0, 0.05f, -0.44f), new Vector3(0.5f, 0.08f, 0.1f));
+        Model.AddPart(root, "grip", box, Palette.GunMetal, new Vector3(0, 0.1f, 0.2f), new Vector3(0.3f, 0.06f, 0.05f));
+        return root;
+    }
+
     /// <summary>A burnt-out armoured car with its turret gone and its wheels burnt to the rims.</summary>
     public static GameObject CarWreck(GameObject root)
     {

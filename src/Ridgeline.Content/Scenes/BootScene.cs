@@ -29,6 +29,7 @@ public static class BootScene
         cam.Tag = Camera.MainCameraTag;
         cam.AddComponent<Camera>(c => c.BackgroundColor = new Color(0.06f, 0.06f, 0.05f, 1f));
         ButtonSounds.Attach(cam);
+        MainMenuScene.MenuMusic(world);
 
         var root = world.CreateObject("boot");
         root.AddComponent<Canvas>();

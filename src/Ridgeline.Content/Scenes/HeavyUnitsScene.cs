@@ -11,24 +11,27 @@ namespace Ridgeline.Content.Scenes;
 /// <summary>
 /// "heavy-test": the heavy units on a sand yard to look at: an armoured car driving in along its road, a
 /// helicopter coming in to hover and drop its paratroopers, a horse, and a row of barrels that go up one after
-/// another at 3 s. The view camera stands where a player would.
+/// another at 3 s; at 10 s the car, parked by then, is blown up and throws its hatch. The view camera stands where
+/// a player would.
 /// </summary>
 public static class HeavyUnitsScene
 {
     public const string SceneName = "heavy-test";
 
-    /// <summary>Sets off the first barrel when its moment comes.</summary>
+    /// <summary>Sets off its target (the first barrel, the car) with a message when its moment comes.</summary>
     private sealed class Fuse : Component
     {
         public GameObject? barrel;
         public float at = 3f;
+        public string message = "explode_barrel";
+        public float amount;
         [NotCopied] private bool lit;
 
         protected override void OnUpdate()
         {
             if (lit || Time.GameTime < at || !barrel.Exists()) return;
             lit = true;
-            barrel!.SendMessage("explode_barrel");
+            barrel!.SendMessage(message, amount);
         }
     }
 
@@ -76,6 +79,7 @@ public static class HeavyUnitsScene
             ExplosiveProps.Barrel(row, "barrel " + i, new Vector3(i * 1.3f, 0f, i * 0.5f), i % 2 == 0 ? Scenery.BarrelRed : Scenery.BarrelOlive);
         var yard = world.Spawn(row, new Vector3(-1f, 0f, 14f), Quaternion.Identity);
         world.CreateObject("fuse").AddComponent<Fuse>(f => f.barrel = yard.Transform.GetChild(0).GameObject);
+        world.CreateObject("car fuse").AddComponent<Fuse>(f => { f.barrel = car; f.at = 10f; f.message = "damage_is"; f.amount = 1e6f; });
     }
 
     private static void Holder(World world, string tag, Vector3 point)

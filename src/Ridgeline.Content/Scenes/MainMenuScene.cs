@@ -69,11 +69,17 @@ public static class MainMenuScene
         LanguageContent.TranslateLabels(world);
     }
 
-    private static void MenuMusic(World world)
+    /// <summary>
+    /// The music of the boot and the menus, begun by the boot: the first one is kept for the run, so the tune goes on
+    /// through every scene load; the copies the menu brings each time it loads are removed.
+    /// </summary>
+    internal static void MenuMusic(World world)
     {
         var music = world.CreateObject("menu music");
+        music.AddComponent<infinite_object>();
         var clip = LevelSounds.Music("music_calm", world.Log);
-        music.AddComponent<AudioSource>(s => { s.Clip = clip; s.Loop = true; s.PlayOnCreate = true; });
+        music.AddComponent<AudioSource>(s => { s.Clip = clip; s.Loop = true; });
         music.AddComponent<AudioPause1>(a => a.isMusic = true);
+        music.AddComponent<menu_music>();
     }
 }

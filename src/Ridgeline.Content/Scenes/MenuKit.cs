@@ -116,4 +116,30 @@ public static class MenuKit
         slider.MaxValue = max;
         return slider;
     }
+
+    /// <summary>
+    /// An on/off switch for the music or the sound effects at <paramref name="at"/> on <paramref name="parent"/>:
+    /// the switch picture with its YES/NO to the right of it.
+    /// </summary>
+    public static Button AudioSwitch(GameObject parent, Vector2 anchor, Vector2 at, bool music)
+    {
+        var size = new Vector2(SwitchArt.Width, SwitchArt.Height);
+        var b = HudKit.Button(parent, music ? "music switch" : "sound switch", anchor, at, size, "", _ => { }, 24, Color.White);
+        var image = b.GameObject.GetComponent<Image>()!;
+        image.Sprite = SwitchArt.On;
+        // Left empty: the switch writes its YES/NO itself (in the language in use).
+        HudKit.Label(b.GameObject, "state", HudKit.Right, new Vector2(40f, 0f), new Vector2(56f, 40f), "", 22, TextAlignment.MiddleLeft);
+        var view = b.GameObject.AddComponent<sprite_switch>(s => { s.image_1 = SwitchArt.On; s.image_2 = SwitchArt.Off; });
+        var sw = b.GameObject.AddComponent<audio_switch>(s => { s.music = music; s.view = view; });
+        b.OnClick.AddListener(sw, nameof(audio_switch.toggle));
+        return b;
+    }
+
+    /// <summary>Shortens a slider row's track at its right end by <paramref name="by"/>, making room there.</summary>
+    public static void ShortenTrack(Slider slider, float by)
+    {
+        var rt = slider.GameObject.GetComponent<RectTransform>()!;
+        rt.SizeDelta = new Vector2(rt.SizeDelta.X - by, rt.SizeDelta.Y);
+        rt.AnchoredPosition = new Vector2(rt.AnchoredPosition.X - by / 2f, rt.AnchoredPosition.Y);
+    }
 }

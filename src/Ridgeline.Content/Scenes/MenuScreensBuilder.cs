@@ -212,6 +212,12 @@ public static class MenuScreensBuilder
         var music = MenuKit.Slider(panel, "music", new Vector2(0f, 70f), "MUSIC");
         var mv = music.GameObject.AddComponent<music_value>(c => c.sen_slider = music);
         music.OnValueChanged.AddListener(mv, nameof(music_value.on_slider_change));
+        // Sound and music switch off and on beside their sliders, which keep their settings meanwhile.
+        // (After the track, so the keys reach the slider first.)
+        MenuKit.ShortenTrack(sound, 140f);
+        MenuKit.ShortenTrack(music, 140f);
+        MenuKit.AudioSwitch(sound.Transform.Parent!.GameObject, HudKit.Right, new Vector2(-82f, 0f), music: false);
+        MenuKit.AudioSwitch(music.Transform.Parent!.GameObject, HudKit.Right, new Vector2(-82f, 0f), music: true);
         var sens = MenuKit.Slider(panel, "sensitivity", new Vector2(0f, -10f), "SENSITIVITY", 0.05f, 1f);
         var tv = sens.GameObject.AddComponent<sensitivity_value>(c => c.sen_slider = sens);
         sens.OnValueChanged.AddListener(tv, nameof(sensitivity_value.on_slider_change));

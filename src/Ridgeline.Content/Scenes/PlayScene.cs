@@ -227,16 +227,24 @@ public static class PlayScene
         var pause = HudKit.Fill(hud, "pause_panel").GameObject;
         pause.AddComponent<KeyboardNavigation>();
         HudKit.Backdrop(pause, "dim", new Color(0f, 0f, 0f, 0.55f));
-        var box = HudKit.Panel(pause, "box", HudKit.Centre, Vector2.Zero, new Vector2(420f, 380f), HudKit.PanelColour).GameObject;
+        var box = HudKit.Panel(pause, "box", HudKit.Centre, Vector2.Zero, new Vector2(420f, 500f), HudKit.PanelColour).GameObject;
         HudKit.Label(box, "title", HudKit.TopCentre, new Vector2(0f, -44f), new Vector2(380f, 50f), "PAUSED", 40);
-        var resume = HudKit.Button(box, "resume", HudKit.Centre, new Vector2(0f, 40f), new Vector2(280f, 62f), "RESUME",
+        var resume = HudKit.Button(box, "resume", HudKit.Centre, new Vector2(0f, 100f), new Vector2(280f, 62f), "RESUME",
             e => e.AddListener(gui, nameof(InGameGUI.resume_pressed)), 26);
         HudKit.KeyHint(resume.GameObject, "Esc", new Vector2(280f, 62f));
         Bind(resume.GameObject, ResumeButtonKey, "resume", isDefault: true);
-        HudKit.Button(box, "restart", HudKit.Centre, new Vector2(0f, -50f), new Vector2(280f, 56f), "RESTART",
+        HudKit.Button(box, "restart", HudKit.Centre, new Vector2(0f, 10f), new Vector2(280f, 56f), "RESTART",
             e => e.AddListener(gui, nameof(InGameGUI.restart_btn_pressed)), 24);
-        HudKit.Button(box, "home", HudKit.Centre, new Vector2(0f, -124f), new Vector2(280f, 56f), "HOME",
+        HudKit.Button(box, "home", HudKit.Centre, new Vector2(0f, -64f), new Vector2(280f, 56f), "HOME",
             e => e.AddListener(gui, nameof(InGameGUI.home_btn_pressed)), 24);
+        // Music and sound switches, as in the menu's settings.
+        for (int k = 0; k < 2; k++)
+        {
+            bool music = k == 0;
+            var row = HudKit.Element(box, music ? "music row" : "sound row", HudKit.Centre, new Vector2(0f, -146f - k * 58f), new Vector2(280f, 50f)).GameObject;
+            HudKit.Label(row, "caption", HudKit.Left, new Vector2(70f, 0f), new Vector2(140f, 44f), music ? "MUSIC" : "SOUND", 24, TextAlignment.MiddleLeft);
+            MenuKit.AudioSwitch(row, HudKit.Left, new Vector2(188f, 0f), music);
+        }
         pause.SetActive(false);
         gui.pause_panel = pause;
     }

@@ -22,10 +22,12 @@ public static class VehicleTemplates
     private static readonly Lazy<GameObject> car = new(MakeCar);
     private static readonly Lazy<GameObject> carWreck = new(MakeCarWreck);
     private static readonly Lazy<GameObject> horse = new(MakeHorse);
+    private static readonly Lazy<GameObject> hatch = new(MakeHatch);
 
     public static GameObject ArmouredCar => car.Value;
     public static GameObject CarWreck => carWreck.Value;
     public static GameObject Horse => horse.Value;
+    public static GameObject TurretHatch => hatch.Value;
 
     private static GameObject MakeCar()
     {
@@ -76,6 +78,29 @@ public static class VehicleTemplates
         // Scrap on the ground: the shots meet it like metal.
         root.AddComponent<BoxCollider>(c => { c.Center = new Vector3(0, 1f, 0); c.Size = new Vector3(2.4f, 1.8f, 4.8f); });
         root.Tag = "metal";
+        root.AddComponent<effect_lifetime>(l => l.seconds = 30f);
+        // The blast throws the turret's hatch up and off to the car's left, tumbling.
+        root.AddComponent<wreck_debris>(d =>
+        {
+            d.debris = hatch.Value;
+            d.offset = new Vector3(-0.3f, 2.35f, -0.45f);
+            d.throw_velocity = new Vector3(-2.5f, 6.5f, 0.6f);
+            d.spin = new Vector3(2.5f, 0.8f, 4f);
+        });
+        return root;
+    }
+
+    /// <summary>
+    /// The hatch a wreck throws: a light plate pushed on to its left until it settles, then held still where it lies
+    /// (kinematic) for the rest of its time.
+    /// </summary>
+    private static GameObject MakeHatch()
+    {
+        var root = new GameObject("turret_hatch") { Tag = "metal" };
+        VehicleModels.TurretHatch(root);
+        root.AddComponent<BoxCollider>(c => c.Size = new Vector3(0.95f, 0.12f, 0.95f));
+        root.AddComponent<RigidBody>(b => b.Mass = 4f);
+        root.AddComponent<force_to_rigidbody>();
         root.AddComponent<effect_lifetime>(l => l.seconds = 30f);
         return root;
     }

@@ -18,6 +18,7 @@ public sealed class AudioSource : Component
     }
 
     private float volume = 1f, pitch = 1f;
+    private int group;
     private bool loop, mute;
 
     [NotCopied] private int mainVoice;
@@ -73,6 +74,22 @@ public sealed class AudioSource : Component
         }
     }
 
+    /// <summary>
+    /// The volume group the source belongs to (0 to <see cref="AudioSystem.GroupCount"/> − 1, default 0): its sounds
+    /// are scaled by the group's gain (<see cref="AudioSystem.SetGroupGain"/>) on top of <see cref="Volume"/>.
+    /// </summary>
+    public int Group
+    {
+        get => group;
+        set
+        {
+            int g = Math.Clamp(value, 0, AudioSystem.GroupCount - 1);
+            if (g == group) return;
+            group = g;
+            ApplyGains();
+        }
+    }
+
     /// <summary>Sounds keep playing (and timing) but silent.</summary>
     public bool Mute
     {
@@ -102,8 +119,9 @@ public sealed class AudioSource : Component
 
     private bool HasVoices => mainVoice != 0 || oneShotCount > 0;
     private float EffectivePitch => MathF.Max(pitch, 0.01f);
-    private float MainGain => mute ? 0f : volume;
-    private float OneShotGain(float scale) => mute ? 0f : MathF.Min(volume * scale, 2f);
+    private float GroupGain => GameObject.World?.Audio.GroupGain(group) ?? 1f;
+    private float MainGain => mute ? 0f : volume * GroupGain;
+    private float OneShotGain(float scale) => mute ? 0f : MathF.Min(volume * scale, 2f) * GroupGain;
 
     /// <summary>Starts <see cref="Clip"/> from its beginning (restarting it if it sounds); one-shots go on.</summary>
     public void Play()
@@ -188,7 +206,7 @@ public sealed class AudioSource : Component
         return false;
     }
 
-    private void ApplyGains()
+    internal void ApplyGains()
     {
         if (!HasVoices) return;
         var audio = World.Audio;

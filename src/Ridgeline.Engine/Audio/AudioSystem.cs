@@ -41,6 +41,28 @@ public sealed class AudioSystem
     /// <summary>Sources with at least one voice not yet released.</summary>
     public int SoundingSourceCount => sounding.Count;
 
+    /// <summary>How many volume groups sources can belong to.</summary>
+    public const int GroupCount = 4;
+
+    private readonly float[] groupGains = { 1f, 1f, 1f, 1f };
+
+    /// <summary>The gain of a volume group (1 unless set); a group outside the range reads 1.</summary>
+    public float GroupGain(int group) => (uint)group < GroupCount ? groupGains[group] : 1f;
+
+    /// <summary>
+    /// Scales every sound of the sources in <paramref name="group"/>, those sounding now included, by
+    /// <paramref name="gain"/> (0 to 1) without touching their own volumes.
+    /// </summary>
+    public void SetGroupGain(int group, float gain)
+    {
+        if ((uint)group >= GroupCount) return;
+        float g = float.IsFinite(gain) ? Math.Clamp(gain, 0f, 1f) : 1f;
+        if (groupGains[group] == g) return;
+        groupGains[group] = g;
+        foreach (var s in sounding)
+            if (s.Group == group) s.ApplyGains();
+    }
+
     internal void Track(AudioSource s) => sounding.Add(s);
 
     internal void EndFrame(float unscaledDt)

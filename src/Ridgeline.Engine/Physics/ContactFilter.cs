@@ -6,7 +6,8 @@ namespace Ridgeline.Engine.Physics;
 
 /// <summary>
 /// Which pairs of bodies may collide: none that cannot push each other, none joined by a ragdoll joint, no fallen
-/// ragdoll part with an animated skeleton's bone, and none on two layers told to pass through each other.
+/// ragdoll part with an animated skeleton's bone, no two parts of different ragdolls (jointed bodies under two
+/// different root objects), and none on two layers told to pass through each other.
 /// </summary>
 internal sealed class ContactFilter : IBroadPhaseFilter
 {
@@ -47,8 +48,14 @@ internal sealed class ContactFilter : IBroadPhaseFilter
         var bb = sb.RigidBody;
         if (ba is null || bb is null) return true;
         if (ba.Tag is not RigidBody ra || bb.Tag is not RigidBody rb) return true;
-        if (ra.jointCount > 0 && rb.jointCount > 0 && (ba.MotionType == MotionType.Kinematic) != (bb.MotionType == MotionType.Kinematic))
-            return false;
+        if (ra.jointCount > 0 && rb.jointCount > 0)
+        {
+            if ((ba.MotionType == MotionType.Kinematic) != (bb.MotionType == MotionType.Kinematic)) return false;
+            // Two fallen bodies never touch each other. Soldiers often stand on one spot, so their ragdolls start
+            // out inside one another, and every part pressed deep into the same part of another costs the
+            // most expensive contact search there is, for many steps, only to fling the bodies apart.
+            if (ra.Transform.Root != rb.Transform.Root) return false;
+        }
         if (ra.ignoreCount == 0 || rb.ignoreCount == 0) return true;
         return !ignored.ContainsKey(Key(ba, bb));
     }

@@ -158,4 +158,34 @@ public class AudioSourceTests
         Assert.True(sink.Contains("disabled sound source of 'off'"));
         Assert.Equal(1, host.World.Audio.Silent!.CountPlays(boom));
     }
+
+    [Fact]
+    public void A_groups_gain_scales_its_sources_sounding_and_later_ones_and_leaves_their_volume_and_other_groups()
+    {
+        var (host, effects, backend) = New();
+        var music = host.World.CreateObject("tune").AddComponent<AudioSource>(s => { s.Group = 1; s.Volume = 0.8f; s.Loop = true; });
+        effects.Volume = 0.5f;
+        var tune = Clip("tune", 5f);
+        var shot = Clip("shot", 1f);
+        music.Clip = tune;
+        music.Play();
+        effects.PlayOneShot(shot);
+
+        host.World.Audio.SetGroupGain(1, 0f);
+        Assert.Equal(0f, backend.LastPlayOf(tune)!.Value.Gain);
+        Assert.Equal(0.5f, backend.LastPlayOf(shot)!.Value.Gain);
+        Assert.Equal(0.8f, music.Volume);
+        Assert.True(music.IsPlaying); // silent, but it goes on keeping its time
+
+        music.Play();
+        Assert.Equal(0f, backend.LastPlayOf(tune)!.Value.StartGain);
+        host.World.Audio.SetGroupGain(1, 1f);
+        Assert.Equal(0.8f, backend.LastPlayOf(tune)!.Value.Gain, 3);
+
+        // Moving a source to a silenced group silences it at once.
+        host.World.Audio.SetGroupGain(2, 0f);
+        effects.Group = 2;
+        Assert.Equal(0f, backend.LastPlayOf(shot)!.Value.Gain);
+        host.Step();
+    }
 }

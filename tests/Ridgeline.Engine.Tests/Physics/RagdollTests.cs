@@ -133,6 +133,35 @@ public class RagdollTests
         Assert.Equal(0, w.Physics.JointCount);
     }
 
+    [Fact]
+    public void Two_ragdolls_falling_from_one_spot_pass_through_each_other_and_land_on_the_ground()
+    {
+        var host = Host();
+        var w = host.World;
+        Box(w, "ground", new Vector3(0, -0.5f, 0), new Vector3(40, 1, 40));
+        // Two soldiers standing one inside the other, as soldiers sent to one spot do, and a crate dropped on them.
+        var a = w.Spawn(SoldierTemplate(), new Vector3(0, 0.05f, 0), Quaternion.Identity);
+        var b = w.Spawn(SoldierTemplate(), new Vector3(0.05f, 0.05f, 0), Quaternion.Identity);
+        var crate = w.CreateObject("crate");
+        crate.Transform.Position = new Vector3(0, 2.6f, 0);
+        crate.AddComponent<RigidBody>(r => r.Mass = 5f);
+        crate.AddComponent<BoxCollider>(c => c.Size = new Vector3(0.5f, 0.5f, 0.5f));
+        var hits = new List<HitRecorder>();
+        foreach (var r in a.GetComponentsInChildren<RigidBody>()) hits.Add(r.GameObject.AddComponent<HitRecorder>());
+        host.StepSeconds(0.2f);
+        foreach (var r in a.GetComponentsInChildren<RigidBody>()) r.IsKinematic = false;
+        foreach (var r in b.GetComponentsInChildren<RigidBody>()) r.IsKinematic = false;
+
+        host.StepSeconds(2f);
+
+        var touched = hits.SelectMany(h => h.Contacts).Select(c => c.OtherObject).ToList();
+        Assert.DoesNotContain(touched, o => o.Transform.Root == b.Transform);
+        Assert.Contains(touched, o => o.Name == "ground");
+        Assert.Contains(touched, o => o.Name == "crate");
+        foreach (var r in a.GetComponentsInChildren<RigidBody>().Concat(b.GetComponentsInChildren<RigidBody>()))
+            Assert.True(r.Transform.Position.Y > -0.1f, $"{r.Name} sank through the ground");
+    }
+
     [Theory]
     [InlineData("an animated soldier", true, false)]
     [InlineData("a moving platform with no joints", false, true)]

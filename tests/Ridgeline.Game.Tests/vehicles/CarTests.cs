@@ -52,7 +52,45 @@ public class CarTests
         h.Step();
         Assert.False(car.Exists());
         Assert.Equal(1, GameManager.humvee_destroyed);
-        Assert.Equal(1, h.World.CountWithTag("metal"));
+        Assert.Single(h.World.FindComponents<wreck_debris>()); // the wreck
+        Assert.Equal(2, h.World.CountWithTag("metal")); // the wreck and the hatch it threw
+    }
+
+    [Fact]
+    public void A_wrecked_car_throws_its_hatch_off_to_its_left_where_it_settles_and_is_held_still_every_time_the_wreck_comes_back()
+    {
+        var (h, car, _) = Car();
+        h.World.CreateObject("ground").AddComponent<Engine.Physics.BoxCollider>(c => { c.Center = new Vector3(0, -0.5f, 0); c.Size = new Vector3(400, 1, 400); });
+        // Turned a quarter to the right (facing +x): the car's left is world +z.
+        car.Transform.Rotation = Engine.MathX.Euler(0, 90f, 0);
+        car.SendMessage("damage_is", 100000f);
+        h.Step();
+        var hatch = h.World.FindComponents<force_to_rigidbody>().Single().GameObject;
+        var body = hatch.GetComponent<Engine.Physics.RigidBody>()!;
+        var start = hatch.Transform.Position;
+        Assert.False(body.IsKinematic);
+
+        h.Seconds(0.4f);
+        Assert.True(hatch.Transform.Position.Y > start.Y, "thrown up");
+        h.Seconds(3.4f);
+        Assert.False(body.IsKinematic);
+        var landed = hatch.Transform.Position;
+        Assert.True(landed.Z > start.Z + 1f, $"off to the car's left: {start} -> {landed}");
+        Assert.InRange(landed.Y, -0.2f, 2.6f);
+        h.Seconds(0.4f);
+        Assert.True(body.IsKinematic);
+        var held = hatch.Transform.Position;
+        h.Seconds(1f);
+        Assert.Equal(held, hatch.Transform.Position);
+
+        // The wreck comes back from its pool for the next car: a new hatch flies again.
+        h.Seconds(26f);
+        var car2 = h.Spawn(VehicleTemplates.ArmouredCar, new Vector3(10, 0, 20));
+        h.Step();
+        car2.SendMessage("damage_is", 100000f);
+        h.Step();
+        var second = h.World.FindComponents<force_to_rigidbody>().Single(f => f.GameObject != hatch);
+        Assert.False(second.GetComponent<Engine.Physics.RigidBody>()!.IsKinematic);
     }
 
     [Fact]
