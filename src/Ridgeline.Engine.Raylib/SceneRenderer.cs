@@ -29,6 +29,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly TextureCache textures;
     private readonly LitShader lit, litInstanced;
     private readonly SkyPass sky;
+    private readonly WaterSurface water;
     private readonly EffectsPass effects;
     private DrawItem[] opaque = new DrawItem[512];
     private long[] opaqueKeys = new long[512];
@@ -42,6 +43,8 @@ public sealed unsafe class SceneRenderer : IDisposable
     private FrameLight frameLight;
     private Vector3 framePos;
     private int framePass;
+    private float frameTime;
+    private Vector3 frameSkyHorizon, frameSkyZenith;
 
     public SceneRenderer(Log log, TextureCache textures) : this(log, textures, null) { }
 
@@ -54,6 +57,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         lit = Variant(false, ShaderSources.SurfaceKind.Plain, false, false);
         litInstanced = Variant(true, ShaderSources.SurfaceKind.Plain, false, false);
         sky = new SkyPass(source);
+        water = new WaterSurface(source);
         effects = new EffectsPass();
         frameTarget = new FrameTarget(log, source);
         shadowMap = new ShadowMap(log);
@@ -151,6 +155,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         var stats = new RenderStats();
         if (fbw <= 0 || fbh <= 0) { Stats = stats; return; }
         var rs = world.Rendering;
+        frameTime = world.Time.GameTime;
         int n = SortCameras(rs.Cameras);
         var savedProjection = Rlgl.GetMatrixProjection();
         var savedView = Rlgl.GetMatrixModelview();
@@ -274,6 +279,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         framePos = posGl;
         framePass++;
         frameLamps = light.Lamps;
+        WaterSky(skyMaterial, cam.ClearMode == ClearMode.Sky ? light.FogColor : FrameConversion.Rgb(cam.BackgroundColor));
 
         Collect(rs, cam, pos, forward, right, up, near, far, fov, aspect, out int no, out int nb, ref stats);
 
@@ -470,6 +476,17 @@ public sealed unsafe class SceneRenderer : IDisposable
         else if (Quality == RenderQuality.Low) { kind = ShaderSources.SurfaceKind.Untextured; texture = textures.White; }
         else kind = ShaderSources.SurfaceKind.Tiled;
         float shine = m.Unlit ? 0f : Math.Clamp(m.Shininess, 0f, 1f);
+        if (m.Water && !m.Unlit && water.Program(instanced, log) is { } w)
+        {
+            if (w.Pass != framePass)
+            {
+                w.Pass = framePass;
+                w.SetFrame(frameLight, framePos);
+                water.SetPass(w, frameTime, frameSkyHorizon, frameSkyZenith);
+            }
+            w.SetSurface(FrameConversion.ToRaylib(m.Color), textures.White, emissive, false, 0f, false, shine);
+            return w;
+        }
         bool detail = kind == ShaderSources.SurfaceKind.Tiled && frameLight.DetailLayer;
         var shader = Variant(instanced, kind, shine > 0f, detail, frameShadow && !m.Unlit);
         if (shader.Pass != framePass)
@@ -480,6 +497,21 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
         shader.SetSurface(FrameConversion.ToRaylib(m.Color), texture, emissive, m.Unlit, tiling, m.TextureFollowsObject, shine);
         return shader;
+    }
+
+    // What water mirrors: the sky's horizon colour at a low angle, a colour between the horizon and the top looking
+    // down (a mirror seen steeply shows the sky above the viewer's head, not the zenith's deepest blue).
+    private void WaterSky(EngineMaterial? skyMaterial, Vector3 fallback)
+    {
+        if (skyMaterial is null)
+        {
+            frameSkyHorizon = frameSkyZenith = fallback;
+            return;
+        }
+        frameSkyHorizon = FrameConversion.Rgb(SkyPass.HorizonOf(skyMaterial));
+        frameSkyZenith = skyMaterial.HasColor(EngineMaterial.SkyTopColorProperty)
+            ? Vector3.Lerp(frameSkyHorizon, FrameConversion.Rgb(skyMaterial.GetColor(EngineMaterial.SkyTopColorProperty)), 0.6f)
+            : frameSkyHorizon;
     }
 
     // The strongest point light within its reach of the camera lights this frame (a flash lasts a few frames).
@@ -537,6 +569,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     public void Dispose()
     {
         effects.Dispose();
+        water.Dispose();
         frameTarget.Dispose();
         shadowMap.Dispose();
         sky.Dispose();
