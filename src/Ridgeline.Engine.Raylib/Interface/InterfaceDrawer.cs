@@ -26,6 +26,7 @@ public sealed unsafe class InterfaceDrawer : IOverlayDrawer, IPolygonSink, IDisp
     private ItemPlacement placement;
     private RlColor colour;
     private bool collected;
+    private const byte InvisibleAlpha = 2;
 
     // The bindings list (F1), rebuilt when the set of bindings changes.
     private readonly List<string> bindingLines = new();
@@ -126,7 +127,9 @@ public sealed unsafe class InterfaceDrawer : IOverlayDrawer, IPolygonSink, IDisp
         placement = ItemPlacement.Of(it, screenHeight);
         if (!placement.Valid) return;
         colour = FrameConversion.ToRaylib(it.Color);
-        if (colour.A == 0) return;
+        // A fading picture at two levels in 255 or less changes no pixel by more than that, and a full-screen one
+        // (the damage flash as it fades) would still cost a blended lookup at every pixel of the window.
+        if (colour.A <= InvisibleAlpha) return;
 
         var shape = SpriteShape.Rectangle;
         float ring = 0f;
