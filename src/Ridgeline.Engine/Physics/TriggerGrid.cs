@@ -14,13 +14,17 @@ internal sealed class TriggerGrid
     private const float CellSize = 4f, InvCell = 1f / CellSize;
     // A volume covering more cells than this is filed as large.
     private const int MaxCells = 64;
+    // Lists pass from cell to cell, so each starts with room for a volley closing on the player: one that had to
+    // grow in a crowded cell would hand its small successor to the next crowded one.
+    private const int CellRoom = 64;
     // Cell coordinates are clamped to this range, so a volume flung far away still fits its key.
     private const int Limit = (1 << 20) - 1;
 
-    private readonly Dictionary<long, List<TriggerProxy>> cells = new();
+    // Room for the cells a big fight's bullets fill, so the table does not grow in the middle of one.
+    private readonly Dictionary<long, List<TriggerProxy>> cells = new(1024);
     // Lists of cells that emptied, for the next cells taken: bullets sweep across the whole level, and keeping a
     // list for every cell they ever crossed would grow without end.
-    private readonly Stack<List<TriggerProxy>> spare = new();
+    private readonly Stack<List<TriggerProxy>> spare = new(256);
     private readonly List<TriggerProxy> large = new();
     private int searchMark;
 
@@ -94,7 +98,7 @@ internal sealed class TriggerGrid
         for (int z = min.Z; z <= max.Z; z++)
         {
             long k = Key(x, y, z);
-            if (!cells.TryGetValue(k, out var list)) cells[k] = list = spare.Count > 0 ? spare.Pop() : new List<TriggerProxy>(4);
+            if (!cells.TryGetValue(k, out var list)) cells[k] = list = spare.Count > 0 ? spare.Pop() : new List<TriggerProxy>(CellRoom);
             list.Add(p);
         }
     }
