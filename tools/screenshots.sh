@@ -38,6 +38,8 @@ looks=(day haze dusk overcast night dawn)
 for i in "${!looks[@]}"; do
   shoot "look_${i}_${looks[$i]}" --scene firefight --look "$i" --frames 20
 done
+# The sun's shadow map (off by default) in place of the soft patches under things.
+shoot look_0_day_sun_shadows --scene firefight --look 0 --frames 20 --shadows
 shoot render_test --scene render-test --frames 150
 # The armoured car of the heavy-units yard blown up at 10 s: its turret hatch flies off over the fire.
 shoot car_wreck_hatch --scene heavy-test --fixed-dt 0.0166667 --frames 640

@@ -16,6 +16,9 @@ public static partial class WindowBench
     [GeneratedRegex(@"frame rate: median ([0-9.]+) FPS \(([0-9.]+) ms\), 95th percentile ([0-9.]+) ms")]
     private static partial Regex FrameRateLine();
 
+    [GeneratedRegex(@"frame rate: processor time ([0-9.]+) ms a frame")]
+    private static partial Regex ProcessorLine();
+
     [GeneratedRegex(@"first frame shown ([0-9]+) ms after launch")]
     private static partial Regex FirstFrameLine();
 
@@ -45,9 +48,12 @@ public static partial class WindowBench
                 var slow = new List<double>();
                 var first = new List<double>();
                 var scene = new List<double>();
+                var processor = new List<double>();
                 for (int r = 0; r < runs; r++)
                 {
-                    var text = RunGame(game, $"--level {level} --autoplay --seed 5 --fps --frames {frames} --width {w} --height {h}");
+                    // A fixed step of 1/120 s keeps the scripted player mid-fight for every measured frame: at real time
+                    // a fast run reaches the results panel before the end and counts its cheap frames.
+                    var text = RunGame(game, $"--level {level} --autoplay --fixed-dt 0.008333 --seed 5 --fps --frames {frames} --width {w} --height {h}");
                     var m = FrameRateLine().Match(text);
                     var f = FirstFrameLine().Match(text);
                     if (!m.Success) { output.WriteLine($"  level {level} at {w}x{h}: no frame rate reported"); rc = 1; continue; }
@@ -56,10 +62,12 @@ public static partial class WindowBench
                     if (f.Success) first.Add(double.Parse(f.Groups[1].Value, CultureInfo.InvariantCulture));
                     var sf = FirstSceneFrameLine().Match(text);
                     if (sf.Success) scene.Add(double.Parse(sf.Groups[1].Value, CultureInfo.InvariantCulture));
+                    var pt = ProcessorLine().Match(text);
+                    if (pt.Success) processor.Add(double.Parse(pt.Groups[1].Value, CultureInfo.InvariantCulture));
                 }
                 if (fps.Count == 0) continue;
                 double med = Median(fps);
-                output.WriteLine($"  level {level} at {w}x{h}: {med:F1} FPS median ({string.Join(", ", fps.Select(x => x.ToString("F1", CultureInfo.InvariantCulture)))}), 95th percentile frame {Median(slow):F2} ms, first frame {Median(first):F0} ms after launch (the level's own {Median(scene):F0} ms); 60 fps {(med >= 60 ? "met" : "not met")}");
+                output.WriteLine($"  level {level} at {w}x{h}: {med:F1} FPS median ({string.Join(", ", fps.Select(x => x.ToString("F1", CultureInfo.InvariantCulture)))}), 95th percentile frame {Median(slow):F2} ms, {Median(processor):F1} ms of processor time a frame (all threads), first frame {Median(first):F0} ms after launch (the level's own {Median(scene):F0} ms); 60 fps {(med >= 60 ? "met" : "not met")}");
             }
         var boot = new List<double>();
         var bootScene = new List<double>();

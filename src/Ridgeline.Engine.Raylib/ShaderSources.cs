@@ -81,7 +81,7 @@ internal static class ShaderSources
 
     // The colour grade shared by the lit surfaces and the sky: saturation, contrast about mid grey, a tint, and the
     // vignette darkening the frame's corners (done here rather than as a pass of its own over the whole window).
-    private const string Grade = """
+    internal const string Grade = """
         uniform vec3 gradeTint;
         uniform float gradeSaturation;
         uniform float gradeContrast;

@@ -117,6 +117,29 @@ public class WindowSmokeTests
     }
 
     [WindowFact]
+    public void Water_ripples_under_the_sky_and_when_its_program_does_not_compile_draws_as_a_plain_surface_saying_so_once()
+    {
+        const string line = "the water shader did not compile; water draws as a plain surface";
+        var water = WindowProbeRunner.Run(true, "water", Shot("water.png"), "30");
+        var plain = WindowProbeRunner.Run(true, "water", Shot("water-broken.png"), "30", "--break-water");
+        foreach (var r in new[] { water, plain })
+        {
+            output.WriteLine(r.Output);
+            output.WriteLine(r.Error);
+            Assert.True(r.ExitCode == 0, $"probe exit {r.ExitCode}\n{r.Error}");
+            var bottom = r.Rgb("bottom");
+            Assert.True(bottom[2] > bottom[0] + 30, $"bottom band {string.Join(",", bottom)} is not sea blue");
+        }
+        Assert.DoesNotContain(line, water.Output + water.Error);
+        var log = plain.Output + plain.Error;
+        Assert.True(log.Split(line).Length - 1 == 1, $"expected once: {line}");
+        Assert.DoesNotContain("the lighting shaders did not compile", log);
+        // Ripples and the mirrored sky give the water below the horizon many shades; a plain surface has few.
+        double rippled = water.Number("distinct", "lower"), flat = plain.Number("distinct", "lower");
+        Assert.True(rippled > 3 * flat && rippled > 300, $"{rippled} colours below the horizon with the water program, {flat} without");
+    }
+
+    [WindowFact]
     public void Without_the_instanced_program_or_the_cloud_layer_the_scene_still_draws_one_mesh_at_a_time_and_says_so_once()
     {
         var r = WindowProbeRunner.Run(true, "render-test", Shot("broken-shaders.png"), "40", "--break-shaders");

@@ -12,11 +12,13 @@ using static Raylib_cs.Raylib;
 //   handedness OUT.png             red box at +x, blue at -x, green above, lit from the camera
 //   textured-overlay OUT.png       a red screen overlay whose picture is see-through in its middle, on black
 //   missing-texture OUT.png        two boxes whose textures cannot be loaded (a missing file, broken bytes), on black
+//   water OUT.png [FRAMES]         open water under a clear sky, seen from a little above it
 // --fxaa smooths the frame's edges; --break-smoothing makes that program fail to compile. --shadows casts the sun's
 // shadows from a shadow map; --break-shadows makes its depth program fail to compile.
 // Options after those: --font PATH (the interface font), --size WxH (the window size), --bindings (show the F1 list),
 // --bad-assets (an interface picture and a sound whose files are missing or broken), --break-shaders (the
-// instanced lighting program and the sky's cloud layer fail to compile).
+// instanced lighting program and the sky's cloud layer fail to compile), --break-water (the water's program fails
+// to compile).
 if (args.Length < 2) { Console.Error.WriteLine("usage: render-test|handedness OUT.png [FRAMES] [--font PATH] [--size WxH]"); return 64; }
 var log = new Log();
 var world = new World(new WorldOptions { Log = log, Seed = 3 });
@@ -25,6 +27,8 @@ var options = new DesktopOptions { ScreenshotPath = args[1], ScreenshotFrame = f
 bool showBindings = args.Contains("--bindings"), badAssets = args.Contains("--bad-assets");
 if (args.Contains("--break-shaders"))
     options.ShaderSourceEdit = src => src.Contains("instanceTransform") || src.Contains("cloudTexture") ? src.Replace("void main()", "void main() broken") : src;
+if (args.Contains("--break-water"))
+    options.ShaderSourceEdit = src => src.Contains(WaterSurface.Marker) ? src.Replace("void main()", "void main() broken") : src;
 if (args.Contains("--fxaa")) options.EdgeSmoothing = true;
 if (args.Contains("--shadows")) options.SunShadows = true;
 if (args.Contains("--break-shadows"))
@@ -62,6 +66,10 @@ switch (args[0])
         world.Scenes.Register("missing-texture", BuildMissingTexture);
         options.StartScene = "missing-texture";
         options.ScreenshotFrame = Math.Min(frames, 10);
+        break;
+    case "water":
+        world.Scenes.Register("water", BuildWater);
+        options.StartScene = "water";
         break;
     default:
         Console.Error.WriteLine($"unknown mode {args[0]}");
@@ -183,6 +191,36 @@ static void BuildMissingTexture(World w)
     }
 }
 
+// Two sheets of sea side by side (one mesh and material, so they go as one instanced draw) and a raft on them drawn
+// one at a time with the same water, under a clear sky with the sun ahead and a little to the side.
+static void BuildWater(World w)
+{
+    var s = RenderSettings.Of(w);
+    s.AmbientColor = new Color(0.45f, 0.5f, 0.55f);
+    s.FogEnabled = true;
+    s.FogColor = new Color(0.75f, 0.82f, 0.88f);
+    s.FogDensity = 0.002f;
+    s.Sky = Material.SkyGradient(new Color(0.3f, 0.5f, 0.85f), new Color(0.75f, 0.82f, 0.88f), new Color(0.4f, 0.45f, 0.5f));
+    var sun = w.CreateObject("sun");
+    sun.Transform.Rotation = MathX.Euler(35f, 20f, 0f);
+    sun.AddComponent<Light>(l => { l.Color = Color.White; l.Intensity = 1f; });
+    var sea = new Material("sea", Color.FromBytes(40, 88, 112)) { Shininess = 0.6f, Water = true };
+    foreach (float x in new[] { -150f, 150f })
+    {
+        var o = w.CreateObject("sea " + x);
+        o.Transform.Position = new Vector3(x, -1f, 300f);
+        o.AddComponent<MeshRenderer>(r => { r.Mesh = Meshes.Box(300f, 2f, 600f); r.SharedMaterial = sea; });
+    }
+    var raft = w.CreateObject("raft");
+    raft.Transform.Position = new Vector3(0f, 0.05f, 12f);
+    raft.AddComponent<MeshRenderer>(r => { r.Mesh = Meshes.Box(2f, 0.1f, 2f); r.SharedMaterial = sea; });
+    var cam = w.CreateObject("cam");
+    cam.Tag = Camera.MainCameraTag;
+    cam.Transform.Position = new Vector3(0f, 4f, 0f);
+    cam.Transform.Rotation = MathX.Euler(8f, 0f, 0f);
+    cam.AddComponent<Camera>(c => { c.ClearMode = ClearMode.Sky; c.FieldOfView = 60f; c.Far = 2000f; });
+}
+
 static void Box(World w, string name, Vector3 at, Color colour)
 {
     var o = w.CreateObject(name);
@@ -198,6 +236,7 @@ static unsafe int Analyse(string path, int[]? panel, int[]? title, int[]? ring)
     var px = LoadImageColors(img);
     int w = img.Width, h = img.Height;
     var distinct = new HashSet<int>();
+    var distinctBelow = new HashSet<int>();
     int magentaLeft = 0, magentaRight = 0;
     long[] top = new long[3], bottom = new long[3];
     int band = Math.Max(1, h / 10);
@@ -208,6 +247,7 @@ static unsafe int Analyse(string path, int[]? panel, int[]? title, int[]? ring)
         {
             var c = px[y * w + x];
             distinct.Add(c.R << 16 | c.G << 8 | c.B);
+            if (y >= h / 2) distinctBelow.Add(c.R << 16 | c.G << 8 | c.B);
             if (c.R > 150 && c.B > 150 && c.G < 60) { if (x < w / 2) magentaLeft++; else magentaRight++; }
             if (y < band) { top[0] += c.R; top[1] += c.G; top[2] += c.B; }
             if (y >= h - band) { bottom[0] += c.R; bottom[1] += c.G; bottom[2] += c.B; }
@@ -217,6 +257,7 @@ static unsafe int Analyse(string path, int[]? panel, int[]? title, int[]? ring)
         }
     long n = (long)band * w;
     Console.WriteLine($"stats size={w}x{h} distinct={distinct.Count} top={top[0] / n},{top[1] / n},{top[2] / n} bottom={bottom[0] / n},{bottom[1] / n},{bottom[2] / n}");
+    Console.WriteLine($"stats lower distinct={distinctBelow.Count}");
     string[] names = { "red", "blue", "green" };
     for (int k = 0; k < 3; k++)
         if (sn[k] > 0) Console.WriteLine($"stats {names[k]} x={sx[k] / sn[k] / w:0.000} y={sy[k] / sn[k] / h:0.000} brightness={sbright[k] / sn[k]:0} pixels={sn[k]}");

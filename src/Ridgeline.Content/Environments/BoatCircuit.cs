@@ -1,4 +1,5 @@
 using System.Numerics;
+using Ridgeline.Content.Models;
 using Ridgeline.Engine;
 using Ridgeline.Engine.Rendering;
 using Ridgeline.Game;
@@ -23,7 +24,6 @@ public static class BoatCircuit
     private static readonly Material HullDark = new("patrol hull dark", Color.FromBytes(56, 64, 70));
     private static readonly Material Deck = new("patrol deck", Color.FromBytes(118, 110, 94));
     private static readonly Material Metal = new("mount metal", Color.FromBytes(40, 40, 42));
-    private static readonly Material Wake = new("wake", Color.FromBytes(200, 216, 220));
 
     /// <summary>
     /// Adds the ride to <paramref name="root"/>: waypoints at <paramref name="radius"/> round <paramref name="centre"/>
@@ -103,9 +103,9 @@ public static class BoatCircuit
         Scenery.Decor(hull, "gun mount arm", box, Metal, new Vector3(0.35f, 0.9f, 0.9f), new Vector3(0.06f, 0.06f, 0.3f));
         // The wake: foam at the stern and spreading behind it on the water, as long as the boat's speed makes it.
         var wake = Scenery.Child(hull, "wake", new Vector3(0f, water + 0.03f, -6.5f));
-        Scenery.Decor(wake, "stern wash", box, Wake, new Vector3(0f, 0f, -0.7f), new Vector3(3.0f, 0.02f, 1.6f));
-        Scenery.Decor(wake, "wake left", box, Wake, new Vector3(-2.2f, 0f, -4f), new Vector3(0.8f, 0.02f, 6f), -12f);
-        Scenery.Decor(wake, "wake right", box, Wake, new Vector3(2.2f, 0f, -4f), new Vector3(0.8f, 0.02f, 6f), 12f);
+        Scenery.Decor(wake, "stern wash", FoamTextures.Sheet, FoamTextures.PatchFoam, new Vector3(0f, 0f, -0.7f), new Vector3(3.0f, 0.02f, 1.6f));
+        Scenery.Decor(wake, "wake left", FoamTextures.Sheet, FoamTextures.StreakFoam, new Vector3(-2.2f, 0f, -4f), new Vector3(0.8f, 0.02f, 6f), -12f);
+        Scenery.Decor(wake, "wake right", FoamTextures.Sheet, FoamTextures.StreakFoam, new Vector3(2.2f, 0f, -4f), new Vector3(0.8f, 0.02f, 6f), 12f);
         hull.AddComponent<wake_trail>(w => { w.wake = wake.Transform; w.full_speed = 5f; });
     }
 }

@@ -30,9 +30,8 @@ public static class Harbour
     public static readonly Vector3 BayCentre = new(0f, BoatDraught, 88f);
 
     private static readonly Material Concrete = Palette.Textured(new("quay concrete", Color.FromBytes(150, 148, 140)), SurfaceTextures.Plaster, 0.3f);
-    private static readonly Material Water = new("sea", Color.FromBytes(40, 88, 112)) { Shininess = 0.6f };
-    private static readonly Material Crest = new("wave crest", Color.FromBytes(74, 124, 146)) { Shininess = 0.4f };
-    private static readonly Material Foam = new("foam", Color.FromBytes(196, 214, 218));
+    private static readonly Material Water = new("sea", Color.FromBytes(40, 88, 112)) { Shininess = 0.6f, Water = true };
+    private static readonly Material Crest = new("wave crest", Color.FromBytes(46, 96, 120)) { Shininess = 0.5f, Water = true };
     private static readonly Material CraneYellow = Palette.Textured(new("crane paint", Color.FromBytes(200, 160, 44)), SurfaceTextures.PaintedMetal, 0.8f);
     private static readonly Material Shed = Palette.Textured(new("warehouse cladding", Color.FromBytes(132, 136, 134)), SurfaceTextures.Roofing, 0.5f);
     private static readonly Material ShedRoof = Palette.Textured(new("warehouse roof", Color.FromBytes(96, 84, 76)), SurfaceTextures.Rust, 0.4f);
@@ -56,10 +55,9 @@ public static class Harbour
         var optimizer = root.AddComponent<level_optimizer>();
         var props = new List<GameObject?>();
         var far = new List<GameObject?>();
-        var small = new List<GameObject?>();
 
         Ground(root);
-        Sea(root, small);
+        Sea(root);
         Crane(root, start);
         Pier(root);
         Containers(root);
@@ -78,7 +76,7 @@ public static class Harbour
         optimizer.list1 = props.ToArray();
         optimizer.list2 = far.ToArray();
         optimizer.list3 = Array.Empty<GameObject?>();
-        optimizer.list4 = small.ToArray();
+        optimizer.list4 = Array.Empty<GameObject?>();
         return root;
     }
 
@@ -92,7 +90,7 @@ public static class Harbour
     }
 
     /// <summary>The bay: a flat sea with a hit tag of its own, and long crests rolling in toward the quay.</summary>
-    private static void Sea(GameObject root, List<GameObject?> small)
+    private static void Sea(GameObject root)
     {
         const float depth = 400f;
         var sea = Scenery.Block(root, "sea", new Vector3(0f, WaterLevel - 2f, QuayEdge + depth * 0.5f - 40f), new Vector3(600f, 2f, depth + 80f), Water, "water");
@@ -109,15 +107,25 @@ public static class Harbour
             float len = 18f + (float)rng.NextDouble() * 30f;
             Scenery.Decor(swell, "crest " + i, box, Crest, new Vector3(x, 0f, z), new Vector3(len, 0.04f, 1.2f + (float)rng.NextDouble()));
         }
-        // Foam where the water laps the pier's piles and the quay wall.
-        for (int i = 0; i < 6; i++)
+        // Foam where the water laps the pier's piles, along its sides and at the foot of the quay wall: soft patches
+        // of froth, always on (a few see-through quads, and the water does not read as water without them).
+        float foamY = WaterLevel + 0.03f;
+        for (int i = 0; i < PileCount; i++)
+            foreach (float side in new[] { -1f, 1f })
+                Scenery.Decor(root, $"pile foam {i} {side}", FoamTextures.Sheet, FoamTextures.PatchFoam, new Vector3(PierX + side * PileOffset, foamY, PileZ(i)), new Vector3(1.8f, 1f, 1.8f), i * 37f + side * 20f);
+        for (int i = 0; i < 3; i++)
         {
-            float z = QuayEdge + 3f + i * 3.4f;
-            small.Add(Scenery.Decor(root, "pier foam west " + i, box, Foam, new Vector3(PierX - PierWidth * 0.5f - 0.3f, WaterLevel + 0.03f, z), new Vector3(0.6f, 0.03f, 2.2f)));
-            small.Add(Scenery.Decor(root, "pier foam east " + i, box, Foam, new Vector3(PierX + PierWidth * 0.5f + 0.3f, WaterLevel + 0.03f, z), new Vector3(0.6f, 0.03f, 2.2f)));
+            float z = QuayEdge + 3.5f + i * 6.6f;
+            foreach (float side in new[] { -1f, 1f })
+                Scenery.Decor(root, $"pier foam {(side < 0 ? "west" : "east")} {i}", FoamTextures.Sheet, FoamTextures.PatchFoam, new Vector3(PierX + side * (PierWidth * 0.5f + 0.35f), foamY, z), new Vector3(1.1f, 1f, 7.4f));
         }
-        small.Add(Scenery.Decor(root, "quay foam", box, Foam, new Vector3(0f, WaterLevel + 0.03f, QuayEdge + 0.3f), new Vector3(160f, 0.03f, 0.6f)));
+        for (int i = 0; i < 8; i++)
+            Scenery.Decor(root, "quay foam " + i, FoamTextures.Sheet, FoamTextures.PatchFoam, new Vector3(-70f + i * 20f, foamY, QuayEdge + 0.5f), new Vector3(22f, 1f, 1.6f));
     }
+
+    private const int PileCount = 5;
+    private const float PileOffset = PierWidth * 0.5f - 0.3f;
+    private static float PileZ(int i) => QuayEdge + 2f + i * 4.4f;
 
     /// <summary>The dock crane: four legs, a cross beam and the cab platform at 12 m the player fires from.</summary>
     private static void Crane(GameObject root, array_start_pos start)
@@ -143,12 +151,12 @@ public static class Harbour
         float length = PierEnd - QuayEdge + 1f;
         Scenery.Block(root, "pier deck", new Vector3(PierX, -0.4f, QuayEdge - 1f + length * 0.5f), new Vector3(PierWidth, 0.4f, length), Scenery.Plank, "wood");
         var cyl = Meshes.Cylinder(0.5f, 1f, 8);
-        for (int i = 0; i < 5; i++)
+        for (int i = 0; i < PileCount; i++)
         {
-            float z = QuayEdge + 2f + i * 4.4f;
+            float z = PileZ(i);
             foreach (float side in new[] { -1f, 1f })
             {
-                Scenery.Decor(root, $"pile {i} {side}", cyl, Scenery.PlankDark, new Vector3(PierX + side * (PierWidth * 0.5f - 0.3f), -1.6f, z), new Vector3(0.4f, 2.6f, 0.4f));
+                Scenery.Decor(root, $"pile {i} {side}", cyl, Scenery.PlankDark, new Vector3(PierX + side * PileOffset, -1.6f, z), new Vector3(0.4f, 2.6f, 0.4f));
                 Scenery.Decor(root, $"bollard {i} {side}", cyl, Scenery.Steel, new Vector3(PierX + side * (PierWidth * 0.5f - 0.4f), 0.25f, z + 2f), new Vector3(0.3f, 0.5f, 0.3f));
             }
         }

@@ -14,14 +14,14 @@ internal static class Horizon
 {
     // White, so the vertex colours are the colours; plain and unlit by texture, it costs one cheap program.
     private static readonly Material Land = new("horizon land", Color.White);
-    private static readonly Material OpenSea = new("open sea", Color.FromBytes(40, 88, 112)) { Shininess = 0.6f };
+    private static readonly Material OpenSea = new("open sea", Color.FromBytes(40, 88, 112)) { Shininess = 0.6f, Water = true };
 
     /// <summary>
     /// One band of silhouettes round <paramref name="centre"/>: from <paramref name="baseRadius"/> at
     /// <paramref name="baseHeight"/> (hidden under the ground's edge) up to a crest at <paramref name="crestRadius"/>,
     /// <paramref name="crestHeight"/> high give or take <paramref name="swell"/>; <paramref name="sharp"/> ridges
     /// rise to peaks where dunes roll. Drawn from <paramref name="fromDeg"/> to <paramref name="toDeg"/> (0 = +z,
-    /// clockwise seen from above) in <paramref name="segments"/> pieces.
+    /// clockwise seen from above) in <paramref name="segments"/> pieces; a band short of a full ring sinks toward its ends.
     /// </summary>
     public static GameObject Band(GameObject root, string name, Vector3 centre, float baseRadius, float baseHeight,
         float crestRadius, float crestHeight, float swell, Color colour, bool sharp, int seed,
@@ -56,6 +56,7 @@ internal static class Horizon
         float p1 = (float)(rng.NextDouble() * 6.283), p2 = (float)(rng.NextDouble() * 6.283), p3 = (float)(rng.NextDouble() * 6.283);
         var foot = Color.Lerp(colour, Color.Black, 0.18f);
         int prevFoot = -1, prevCrest = -1;
+        bool open = MathF.Abs(toDeg - fromDeg) < 359.5f;
         for (int i = 0; i <= segments; i++)
         {
             float deg = fromDeg + (toDeg - fromDeg) * i / segments;
@@ -65,6 +66,13 @@ internal static class Horizon
             float w = 0.5f * MathF.Sin(a * 3f + p1) + 0.3f * MathF.Sin(a * 7f + p2) + 0.2f * MathF.Sin(a * 13f + p3);
             if (sharp) w = 1f - 2f * MathF.Abs(w);
             float height = crestHeight + swell * w;
+            // A band that does not close round the level sinks toward its ends (below the ground or the water), so
+            // it slopes away like a headland rather than ending in a cut wedge against the sky.
+            if (open)
+            {
+                float k = MathX.Clamp01(MathF.Min(i, segments - i) / (segments * 0.22f));
+                height = baseHeight + (height - baseHeight) * k * k * (3f - 2f * k);
+            }
             var footPos = dir * baseRadius + new Vector3(0f, baseHeight, 0f);
             var crestPos = dir * (crestRadius + swell * 0.6f * w) + new Vector3(0f, height, 0f);
             // Facing in toward the playing area and up, so the sun lights the slopes seen from it.

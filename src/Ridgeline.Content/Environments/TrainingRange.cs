@@ -49,15 +49,18 @@ public static class TrainingRange
         Scenery.Block(root, "backstop", new Vector3(0, 0, 64), new Vector3(40f, 4f, 3f), Scenery.SandBerm, "sand");
 
         (Vector3 at, float size)[] targets = { (new(-8, 0, 14), 1.2f), (new(6, 0, 24), 1.2f), (new(-3, 0, 34), 1.4f), (new(10, 0, 46), 1.6f), (new(-11, 0, 52), 1.6f) };
+        // Each board wears a printed face, set up for the weapon on trial.
+        var boards = root.AddComponent<range_boards>(b => b.faces = FacesByWeapon());
         for (int i = 0; i < targets.Length; i++)
         {
             var (at, s) = targets[i];
             var t = Scenery.Child(root, "target " + i, at);
             Scenery.Block(t, "post", Vector3.Zero, new Vector3(0.15f, 1.2f, 0.15f), Scenery.Post, "wood");
             Scenery.Block(t, "board", new Vector3(0, 1.2f, 0), new Vector3(s, s, 0.08f), Scenery.Target, "wood");
-            Scenery.Decor(t, "ring", Meshes.Cylinder(0.5f, 1f, 16), Scenery.TargetRing, new Vector3(0, 1.2f + s * 0.5f, -0.05f),
-                new Vector3(s * 0.4f, 0.02f, s * 0.4f)).Transform.LocalRotation = MathX.Euler(90f, 0f, 0f);
-            props.Add(t);
+            var face = Scenery.Decor(t, "face", Meshes.Box(), FacePrint, new Vector3(0, 1.2f + s * 0.5f, -0.045f), new Vector3(s * 0.94f, s * 0.94f, 0.01f));
+            face.AddComponent<change_textures>(c => c.textures = TargetFaces.All);
+            // The boards are what the trial is shot at, so a slow machine keeps them when it sheds scenery.
+            boards.boards.Add(t.AddComponent<texture_no>(n => n.obj = face));
         }
         ExplosiveProps.Barrel(root, "barrel 0", new Vector3(-6, 0, 30), Scenery.BarrelRed);
         ExplosiveProps.Barrel(root, "barrel 1", new Vector3(8, 0, 40), Scenery.BarrelOlive);
@@ -98,5 +101,26 @@ public static class TrainingRange
 
         optimizer.list1 = props.ToArray();
         return root;
+    }
+
+    private static readonly Material FacePrint = new("target print", Color.White) { Texture = TargetFaces.All[TargetFaces.Rings] };
+
+    /// <summary>
+    /// The face each weapon of the roster shoots at on the range: a head-and-shoulders figure for a bolt-action
+    /// rifle, a standing figure for a machine gun or the launcher, the rings for the rest.
+    /// </summary>
+    private static int[] FacesByWeapon()
+    {
+        // Read here without keeping it: the rig's own reading is the one that reports a faulty file.
+        var roster = Weapons.WeaponRoster.Load(Weapons.WeaponRoster.DefaultPath, new Log { ToConsole = false });
+        var faces = new int[roster.SlotCount];
+        foreach (var w in roster.Weapons)
+            faces[w.Slot] = w.Kind switch
+            {
+                Weapons.WeaponKind.BoltAction => TargetFaces.HeadAndShoulders,
+                Weapons.WeaponKind.MachineGun or Weapons.WeaponKind.RocketLauncher => TargetFaces.Figure,
+                _ => TargetFaces.Rings,
+            };
+        return faces;
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Ridgeline.Content.Enemies;
+using Ridgeline.Content.Models;
 using Ridgeline.Content.Player;
 using Ridgeline.Engine;
 using Ridgeline.Engine.Physics;
@@ -98,21 +99,18 @@ public static class BoatTemplates
         var wake = new GameObject("wake");
         wake.Transform.SetParent(root.Transform, false);
         wake.Transform.LocalPosition = new Vector3(0f, WaterLine + 0.03f, -4.5f);
-        Model.AddPart(wake, "stern wash", box, Foam, new Vector3(0f, 0f, -1.2f), new Vector3(3.0f, 0.02f, 2.4f));
-        Model.AddPart(wake, "wake left", box, Foam, new Vector3(-2.1f, 0f, -6.5f), new Vector3(0.8f, 0.02f, 9f), MathX.Euler(0f, -12f, 0f));
-        Model.AddPart(wake, "wake right", box, Foam, new Vector3(2.1f, 0f, -6.5f), new Vector3(0.8f, 0.02f, 9f), MathX.Euler(0f, 12f, 0f));
-        Model.AddPart(wake, "wake trail", box, FoamFaint, new Vector3(0f, -0.005f, -7f), new Vector3(2.0f, 0.02f, 10f));
+        Model.AddPart(wake, "stern wash", FoamTextures.Sheet, FoamTextures.PatchFoam, new Vector3(0f, 0f, -1.2f), new Vector3(3.0f, 0.02f, 2.4f));
+        Model.AddPart(wake, "wake left", FoamTextures.Sheet, FoamTextures.StreakFoam, new Vector3(-2.1f, 0f, -6.5f), new Vector3(0.8f, 0.02f, 9f), MathX.Euler(0f, -12f, 0f));
+        Model.AddPart(wake, "wake right", FoamTextures.Sheet, FoamTextures.StreakFoam, new Vector3(2.1f, 0f, -6.5f), new Vector3(0.8f, 0.02f, 9f), MathX.Euler(0f, 12f, 0f));
+        Model.AddPart(wake, "wake trail", FoamTextures.Sheet, FoamTextures.FaintFoam, new Vector3(0f, -0.005f, -7f), new Vector3(2.0f, 0.02f, 10f));
         root.AddComponent<wake_trail>(w => { w.wake = wake.Transform; w.full_speed = 4f; });
         var bow = new GameObject("bow wave");
         bow.Transform.SetParent(root.Transform, false);
         bow.Transform.LocalPosition = new Vector3(0f, WaterLine + 0.03f, 5.6f);
-        Model.AddPart(bow, "bow wave left", box, Foam, new Vector3(-1.0f, 0f, -1.0f), new Vector3(0.5f, 0.02f, 2.4f), MathX.Euler(0f, -28f, 0f));
-        Model.AddPart(bow, "bow wave right", box, Foam, new Vector3(1.0f, 0f, -1.0f), new Vector3(0.5f, 0.02f, 2.4f), MathX.Euler(0f, 28f, 0f));
+        Model.AddPart(bow, "bow wave left", FoamTextures.Sheet, FoamTextures.StreakFoam, new Vector3(-1.0f, 0f, -1.0f), new Vector3(0.5f, 0.02f, 2.4f), MathX.Euler(0f, -28f, 0f));
+        Model.AddPart(bow, "bow wave right", FoamTextures.Sheet, FoamTextures.StreakFoam, new Vector3(1.0f, 0f, -1.0f), new Vector3(0.5f, 0.02f, 2.4f), MathX.Euler(0f, 28f, 0f));
         root.AddComponent<wake_trail>(w => { w.wake = bow.Transform; w.full_speed = 4f; });
     }
-
-    private static readonly Material Foam = new("boat wake", Color.FromBytes(200, 216, 220));
-    private static readonly Material FoamFaint = new("boat wake faint", Color.FromBytes(120, 160, 176));
 
     private static GameObject MakeWreck()
     {

@@ -72,6 +72,13 @@ public sealed class Material
     /// <summary>How strongly the surface mirrors the sun as a highlight (0 matte … 1 polished metal).</summary>
     public float Shininess { get; set; }
 
+    /// <summary>
+    /// Drawn as open water: small ripples drifting over it, its own colour looking down into it, the sky's colour
+    /// mirrored toward the horizon and the sun glinting off it (<see cref="Shininess"/> says how brightly). The
+    /// surface is taken as lying flat; a renderer that cannot draw water draws it as a plain lit surface.
+    /// </summary>
+    public bool Water { get; set; }
+
     /// <summary>Light the surface gives off when the sky says the lamps are lit (windows at night), added to <see cref="Emissive"/>.</summary>
     public Color LampColor { get; set; } = Color.Black;
 
@@ -116,7 +123,7 @@ public sealed class Material
         var m = new Material(Name)
         {
             Color = Color, Texture = Texture, Transparent = Transparent, Unlit = Unlit, Emissive = Emissive,
-            TextureTiling = TextureTiling, TextureFollowsObject = TextureFollowsObject, LampColor = LampColor, Shininess = Shininess,
+            TextureTiling = TextureTiling, TextureFollowsObject = TextureFollowsObject, LampColor = LampColor, Shininess = Shininess, Water = Water,
         };
         if (floats is not null) m.floats = new Dictionary<string, float>(floats, StringComparer.Ordinal);
         if (colors is not null) m.colors = new Dictionary<string, Color>(colors, StringComparer.Ordinal);

@@ -152,4 +152,34 @@ public class HarbourTests
         Assert.True(host.StepUntil(() => waiting.Any(m => m.Exists() && m.GetComponent<enemy_attacking_tower>()!.bullet_count > 0), 10f));
         Assert.Equal(0, log.Count("[error]"));
     }
+
+    [Fact]
+    public void The_bay_is_drawn_as_water_its_foam_stays_on_from_a_fresh_store_and_the_inland_hills_sink_into_the_sea_at_their_ends()
+    {
+        var (host, log) = Started(3);
+        var w = host.World;
+        host.StepSeconds(1f);
+        var renderers = w.FindComponents<Ridgeline.Engine.Rendering.MeshRenderer>(includeInactive: true);
+        foreach (var name in new[] { "sea", "open sea far", "open sea west", "open sea east" })
+            Assert.True(MeshRendererNamed(renderers, name).SharedMaterial!.Water, $"{name} is not drawn as water");
+        // A fresh store has no frame rate yet, which makes the optimiser drop every group it is given: the foam at
+        // the piers and the quay must not be one of them.
+        var foam = renderers.Where(r => r.GameObject.Name.Contains("foam")).ToList();
+        Assert.True(foam.Count >= 10, $"only {foam.Count} foam patches");
+        Assert.All(foam, r => Assert.True(r.GameObject.ActiveInHierarchy, $"{r.GameObject.Name} was switched off"));
+        // The inland hills run round behind the quay only: at both ends of the band the crest lies under the water,
+        // so seen from the bay it slopes into the sea instead of ending in a wedge against the sky.
+        var hills = MeshRendererNamed(renderers, "hills inland");
+        var m = hills.Transform.LocalToWorldMatrix;
+        var v = hills.Mesh!.Vertices;
+        Assert.True(v.Length >= 4);
+        foreach (int i in new[] { 0, 1, v.Length - 2, v.Length - 1 })
+            Assert.True(Vector3.Transform(v[i], m).Y < Harbour.WaterLevel, $"hills vertex {i} at {Vector3.Transform(v[i], m)} stands above the water");
+        Assert.Contains(v, p => Vector3.Transform(p, m).Y > 20f);
+        Assert.Equal(0, log.Count("[error]"));
+        Assert.Equal(0, log.Count("[warn]"));
+    }
+
+    private static Ridgeline.Engine.Rendering.MeshRenderer MeshRendererNamed(List<Ridgeline.Engine.Rendering.MeshRenderer> all, string name) =>
+        all.FirstOrDefault(r => r.GameObject.Name == name) ?? throw new Xunit.Sdk.XunitException($"no renderer named {name}");
 }

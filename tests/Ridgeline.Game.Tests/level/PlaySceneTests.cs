@@ -180,6 +180,22 @@ public class PlaySceneTests
     }
 
     [Theory]
+    [InlineData(2, Content.Environments.TargetFaces.Rings)]           // the carbine
+    [InlineData(3, Content.Environments.TargetFaces.HeadAndShoulders)] // a bolt-action rifle
+    [InlineData(5, Content.Environments.TargetFaces.Figure)]          // a machine gun
+    public void The_ranges_boards_show_the_face_for_the_weapon_on_trial(int weapon, int face)
+    {
+        var (host, _) = Boot();
+        var w = host.World;
+        Assert.True(GameScenes.StartTrial(w, weapon));
+        host.Step();
+        var faces = w.FindComponents<change_textures>(includeInactive: true).ToList();
+        Assert.Equal(5, faces.Count);
+        var shown = Content.Environments.TargetFaces.All[face];
+        Assert.All(faces, f => Assert.Same(shown, f.GetComponent<Engine.Rendering.MeshRenderer>()!.Material.Texture));
+    }
+
+    [Theory]
     [InlineData(-10f, 0f, 21f, "wall")]    // the south wall beside the gate
     [InlineData(0f, 0f, 28f, "blocker")]   // sandbags inside the gate, seen through it
     [InlineData(-14f, 0f, 12f, "sand")]    // a berm outside the wall
