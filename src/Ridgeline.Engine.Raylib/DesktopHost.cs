@@ -174,7 +174,12 @@ public sealed class DesktopHost : IDisposable
         BeginDrawing();
         try
         {
-            if (DrawWorld) renderer!.Render(world);
+            if (DrawWorld)
+            {
+                // What the interface leaves of the screen (a scope's circle): the 3D view is drawn only there.
+                renderer!.Opening = interfaceDrawer is not null && interfaceDrawer.FindOpening(world, w, h, out var opening) ? opening : null;
+                renderer.Render(world);
+            }
             DrawScene?.Invoke(this);
         }
         catch (Exception e)

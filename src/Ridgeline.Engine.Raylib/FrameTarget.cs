@@ -79,8 +79,13 @@ internal sealed unsafe class FrameTarget : IDisposable
         }
     }
 
-    /// <summary>Shows the picture over the whole window (screen units), smoothed if asked and available, without blending.</summary>
-    public void Present(int screenWidth, int screenHeight, bool smooth)
+    /// <summary>
+    /// Shows the picture stretched over the whole window (screen units), smoothed if asked and available, without
+    /// blending; only the part of the window inside <paramref name="shown"/> (y up from the bottom-left) is drawn, the
+    /// rest being covered by the interface. A plain textured quad with the default program: no per-pixel work beyond
+    /// the filtered lookup.
+    /// </summary>
+    public void Present(int screenWidth, int screenHeight, Ridgeline.Engine.UI.UIRect shown, bool smooth)
     {
         smooth = smooth && SmoothingAvailable;
         Rlgl.DrawRenderBatchActive();
@@ -92,8 +97,14 @@ internal sealed unsafe class FrameTarget : IDisposable
             var texel = new System.Numerics.Vector2(1f / Width, 1f / Height);
             SetShaderValue(fxaa, fxaaTexel, texel, ShaderUniformDataType.Vec2);
         }
-        var src = new Rectangle(0, 0, Width, -Height);
-        var dst = new Rectangle(0, 0, screenWidth, screenHeight);
+        // The same mapping as the whole picture over the whole window, cut to the shown part: window (x, y down) takes
+        // the picture's (x * W / sw, H - y * H / sh); a negative source height turns the picture's rows the window's way.
+        float x0 = Math.Clamp(shown.X, 0f, screenWidth), x1 = Math.Clamp(shown.XMax, 0f, screenWidth);
+        float yTop = Math.Clamp(screenHeight - shown.YMax, 0f, screenHeight), yBottom = Math.Clamp(screenHeight - shown.Y, 0f, screenHeight);
+        if (x1 <= x0 || yBottom <= yTop) { if (smooth) EndShaderMode(); Rlgl.EnableColorBlend(); return; }
+        float kx = Width / (float)screenWidth, ky = Height / (float)screenHeight;
+        var src = new Rectangle(x0 * kx, Height - yBottom * ky, (x1 - x0) * kx, -(yBottom - yTop) * ky);
+        var dst = new Rectangle(x0, yTop, x1 - x0, yBottom - yTop);
         DrawTexturePro(target.Texture, src, dst, System.Numerics.Vector2.Zero, 0f, Raylib_cs.Color.White);
         Rlgl.DrawRenderBatchActive();
         if (smooth) EndShaderMode();

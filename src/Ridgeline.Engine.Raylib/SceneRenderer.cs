@@ -134,7 +134,7 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     /// <summary>
     /// Smooths the frame's edges as it is shown (FXAA), at any quality; off where the shader does not compile. Off by
-    /// default: on a software renderer its nine lookups a pixel cost about as much as the lit scene's own shading.
+    /// default: on a software renderer its nine lookups a pixel add about 40 % to the frame's cost.
     /// </summary>
     public bool EdgeSmoothing { get; set; }
 
@@ -144,6 +144,12 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// frame. Where the GPU has no depth textures it stays off, said once in the log.
     /// </summary>
     public bool SunShadows { get; set; }
+
+    /// <summary>
+    /// The part of the window the interface leaves uncovered this frame (screen units, y up from the bottom-left), or
+    /// null for all of it: the 3D view is drawn and shown only there. Set before each <see cref="Render"/>.
+    /// </summary>
+    public Ridgeline.Engine.UI.UIRect? Opening { get; set; }
 
     /// <summary>The size the 3D frame was last drawn at (the window's size unless it was drawn smaller).</summary>
     public (int Width, int Height) FrameSize { get; private set; }
@@ -172,6 +178,9 @@ public sealed unsafe class SceneRenderer : IDisposable
         bool offscreen = (tw != fbw || smooth) && frameTarget.Ensure(tw, th);
         if (!offscreen) { tw = fbw; th = fbh; }
         FrameSize = (tw, th);
+        int sw = GetScreenWidth(), sh = GetScreenHeight();
+        var shown = Opening is { } o && sw > 0 && sh > 0 ? o : new Ridgeline.Engine.UI.UIRect(0, 0, sw, sh);
+        SetOpening(shown, sw, sh, tw, th, smooth);
         try
         {
             currentFramebuffer = offscreen ? frameTarget.Framebuffer : 0u;
@@ -190,8 +199,35 @@ public sealed unsafe class SceneRenderer : IDisposable
             Rlgl.SetMatrixModelView(savedView);
             Array.Clear(cameraOrder, 0, n);
         }
-        if (offscreen) frameTarget.Present(GetScreenWidth(), GetScreenHeight(), smooth);
+        if (offscreen) frameTarget.Present(sw, sh, shown, smooth);
         Stats = stats;
+    }
+
+    // The frame's pixels that can show, in the picture being drawn into (y up): every camera's scissor is kept within
+    // them. A pixel's margin round the opening keeps the stretched picture's filtering at its edge the same, and the
+    // smoothing's taps reach a few pixels further.
+    private int openX0, openY0, openX1, openY1;
+
+    private void SetOpening(Ridgeline.Engine.UI.UIRect shown, int sw, int sh, int tw, int th, bool smooth)
+    {
+        if (sw <= 0 || sh <= 0) { openX0 = 0; openY0 = 0; openX1 = tw; openY1 = th; return; }
+        float kx = tw / (float)sw, ky = th / (float)sh;
+        int margin = smooth ? 4 : 1;
+        openX0 = Math.Clamp((int)MathF.Floor(shown.X * kx) - margin, 0, tw);
+        openY0 = Math.Clamp((int)MathF.Floor(shown.Y * ky) - margin, 0, th);
+        openX1 = Math.Clamp((int)MathF.Ceiling(shown.XMax * kx) + margin, 0, tw);
+        openY1 = Math.Clamp((int)MathF.Ceiling(shown.YMax * ky) + margin, 0, th);
+    }
+
+    /// <summary>Scissors to a camera's box within the frame's opening; false when nothing of the box can show.</summary>
+    private bool ScissorWithinOpening(int x, int y, int w, int h)
+    {
+        int x0 = Math.Max(x, openX0), y0 = Math.Max(y, openY0);
+        int x1 = Math.Min(x + w, openX1), y1 = Math.Min(y + h, openY1);
+        Rlgl.EnableScissorTest();
+        if (x1 <= x0 || y1 <= y0) { Rlgl.Scissor(x, y, 0, 0); return false; }
+        Rlgl.Scissor(x0, y0, x1 - x0, y1 - y0);
+        return true;
     }
 
     private int SortCameras(RenderRegistry<Camera> cams)
@@ -218,13 +254,12 @@ public sealed unsafe class SceneRenderer : IDisposable
         int x = (int)MathF.Round(vp.X * fbw), y = (int)MathF.Round(vp.Y * fbh);
         int w = (int)MathF.Round((vp.X + vp.Width) * fbw) - x, h = (int)MathF.Round((vp.Y + vp.Height) * fbh) - y;
         if (w <= 0 || h <= 0) return;
+        Rlgl.DrawRenderBatchActive();
+        if (!ScissorWithinOpening(x, y, w, h)) return;
         stats.Cameras++;
         var settings = rs.Settings;
 
-        Rlgl.DrawRenderBatchActive();
         Rlgl.Viewport(x, y, w, h);
-        Rlgl.EnableScissorTest();
-        Rlgl.Scissor(x, y, w, h);
 
         var skyMaterial = settings.Sky;
         switch (cam.ClearMode)
@@ -310,8 +345,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             for (int g = 0; g < ng; g++) DrawDepthGroup((int)(groupStarts[g] >> 32), (int)(uint)groupStarts[g]);
             shadowMap.End(currentFramebuffer);
             Rlgl.Viewport(x, y, w, h);
-            Rlgl.EnableScissorTest();
-            Rlgl.Scissor(x, y, w, h);
+            ScissorWithinOpening(x, y, w, h);
             Rlgl.SetMatrixModelView(camView);
             Rlgl.SetMatrixProjection(camProjection);
             Rlgl.EnableDepthTest();

@@ -44,7 +44,7 @@ usage: Ridgeline [options]
   --width W --height H  window size (default 1280x720)
   --fullscreen        start in fullscreen (F11 toggles)
   --vsync             wait for the display's refresh
-  --fxaa              smooth the frame's edges (costs about a third of the frame on a software renderer)
+  --fxaa              smooth the frame's edges (adds about 40 % to a frame's cost on a software renderer)
   --shadows           the sun casts shadows from a shadow map (not at low quality; costly on a software renderer)
   --screenshot PATH   save the last frame of a --frames run as PNG
   --mouse-look        plain mouse motion turns the view (cursor captured)

@@ -59,8 +59,8 @@ public static class TrainingRange
             Scenery.Block(t, "board", new Vector3(0, 1.2f, 0), new Vector3(s, s, 0.08f), Scenery.Target, "wood");
             var face = Scenery.Decor(t, "face", Meshes.Box(), FacePrint, new Vector3(0, 1.2f + s * 0.5f, -0.045f), new Vector3(s * 0.94f, s * 0.94f, 0.01f));
             face.AddComponent<change_textures>(c => c.textures = TargetFaces.All);
+            // The boards are what the trial is shot at, so a slow machine keeps them when it sheds scenery.
             boards.boards.Add(t.AddComponent<texture_no>(n => n.obj = face));
-            props.Add(t);
         }
         ExplosiveProps.Barrel(root, "barrel 0", new Vector3(-6, 0, 30), Scenery.BarrelRed);
         ExplosiveProps.Barrel(root, "barrel 1", new Vector3(8, 0, 40), Scenery.BarrelOlive);

@@ -21,6 +21,7 @@ public static class WeaponHudBuilder
     private static readonly Sprite Rounded = Sprite.RoundedPanel("rounded", 6f);
     private static readonly Sprite Reticle = Sprite.Ring("reticle", 0.22f);
     private static readonly Sprite Arc = Sprite.Ring("zoom arc", 0.18f);
+    private static readonly Sprite ScopeSurround = Sprite.Aperture("scope", 660f / 720f);
 
     // Four short diagonal strokes with a gap in the middle where the crosshair sits.
     private static readonly Lazy<Ridgeline.Engine.Rendering.Texture> HitMarkTexture = new(() =>
@@ -204,14 +205,11 @@ public static class WeaponHudBuilder
 
     private static void BuildScope(World world, GameObject panel)
     {
-        // The circle's outer edge reaches past the screen's top and bottom; the sides are closed by bars.
-        var ring = Element(world, panel, "scope ring", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1500, 1500));
-        ring.AddComponent<Image>(i => { i.Sprite = Sprite.Ring("scope", 0.56f); i.Color = Color.Black; i.RaycastTarget = false; });
-        foreach (var (name, x) in new[] { ("left bar", -1f), ("right bar", 1f) })
-        {
-            var bar = Element(world, panel, name, new Vector2(0.5f, 0.5f), new Vector2(x * (330 + 500), 0), new Vector2(1000, 1600));
-            bar.AddComponent<Image>(i => { i.Sprite = Box; i.Color = Color.Black; i.RaycastTarget = false; });
-        }
+        // Black all round a clear circle 660 units across (the canvas is 720 high), over the whole screen at any shape.
+        // Opaque and full-screen, it tells the renderer to draw the 3D view only in the circle's square.
+        var surround = Element(world, panel, "scope surround", Vector2.Zero, Vector2.Zero, Vector2.Zero);
+        surround.GetComponent<RectTransform>()!.StretchToParent();
+        surround.AddComponent<Image>(i => { i.Sprite = ScopeSurround; i.Color = Color.Black; i.RaycastTarget = false; });
         var h = Element(world, panel, "reticle h", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(660, 2));
         h.AddComponent<Image>(i => { i.Sprite = Box; i.Color = Color.Black; i.RaycastTarget = false; });
         Listed(h, "aim", keysText: "drag / arrow keys");

@@ -25,6 +25,7 @@ public sealed unsafe class InterfaceDrawer : IOverlayDrawer, IPolygonSink, IDisp
     private Vector2 texBase, texStep;
     private ItemPlacement placement;
     private RlColor colour;
+    private bool collected;
 
     // The bindings list (F1), rebuilt when the set of bindings changes.
     private readonly List<string> bindingLines = new();
@@ -53,7 +54,8 @@ public sealed unsafe class InterfaceDrawer : IOverlayDrawer, IPolygonSink, IDisp
     public void DrawOverlay(World world, int screenWidth, int screenHeight)
     {
         long started = System.Diagnostics.Stopwatch.GetTimestamp();
-        world.UI.CollectDrawList(items);
+        if (!collected) world.UI.CollectDrawList(items);
+        collected = false;
         text.BeginFrame();
         // New characters go into the atlas before anything is drawn with it.
         for (int i = 0; i < items.Count; i++)
@@ -134,7 +136,7 @@ public sealed unsafe class InterfaceDrawer : IOverlayDrawer, IPolygonSink, IDisp
         if (sprite is not null && sprite.Shape != SpriteShape.Texture)
         {
             shape = sprite.Shape;
-            ring = sprite.RingThickness;
+            ring = shape == SpriteShape.Aperture ? sprite.HoleSize : sprite.RingThickness;
             direction = sprite.Direction;
         }
         else if (it.Texture is not null)
@@ -155,7 +157,53 @@ public sealed unsafe class InterfaceDrawer : IOverlayDrawer, IPolygonSink, IDisp
             }
         }
         Rlgl.SetTexture(texId);
+        if (shape == SpriteShape.Aperture && colour.A == 255)
+        {
+            // An opaque surround covers most of the screen: written without blending, which a software renderer
+            // would otherwise pay for at every pixel.
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableColorBlend();
+            shapes.Emit(shape, placement, it.CornerRadius, ring, direction, this);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableColorBlend();
+            return;
+        }
         shapes.Emit(shape, placement, it.CornerRadius, ring, direction, this);
+    }
+
+    /// <summary>
+    /// Collects this frame's draw list ahead of the 3D view and finds what of the screen the interface leaves
+    /// uncovered: an opaque <see cref="SpriteShape.Aperture"/> over the whole screen hides all but its circle's square.
+    /// False when the whole screen may show. The list is kept for this frame's <see cref="DrawOverlay"/>.
+    /// </summary>
+    public bool FindOpening(World world, int screenWidth, int screenHeight, out UIRect opening)
+    {
+        world.UI.CollectDrawList(items);
+        collected = true;
+        return OpeningOf(items, screenWidth, screenHeight, out opening);
+    }
+
+    /// <summary>The uncovered part of the screen (pixels, y up from the bottom-left) that a draw list leaves, if any is covered.</summary>
+    internal static bool OpeningOf(List<UIDrawItem> list, int screenWidth, int screenHeight, out UIRect opening)
+    {
+        opening = new UIRect(0, 0, screenWidth, screenHeight);
+        bool found = false;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var it = list[i];
+            if (it.Kind != UIDrawKind.Image || it.Sprite is not { Shape: SpriteShape.Aperture } sprite) continue;
+            if (it.Color.A < 0.999f || it.Clipped || it.Rotation != 0f || it.Fill != UIFillKind.None) continue;
+            var r = it.Rect;
+            if (it.Uv.X != 0f || it.Uv.Y != 0f || it.Uv.Width != 1f || it.Uv.Height != 1f) continue;
+            if (!(r.X <= 0f && r.Y <= 0f && r.XMax >= screenWidth && r.YMax >= screenHeight)) continue;
+            float d = sprite.HoleSize * r.Height;
+            float cx = r.X + r.Width * 0.5f, cy = r.Y + r.Height * 0.5f;
+            float x0 = MathF.Max(opening.X, cx - d * 0.5f), y0 = MathF.Max(opening.Y, cy - d * 0.5f);
+            float x1 = MathF.Min(opening.XMax, cx + d * 0.5f), y1 = MathF.Min(opening.YMax, cy + d * 0.5f);
+            opening = new UIRect(x0, y0, MathF.Max(0f, x1 - x0), MathF.Max(0f, y1 - y0));
+            found = true;
+        }
+        return found;
     }
 
     /// <summary>Plain colour: from the font atlas's white patch when it has one, so shapes and texts batch together.</summary>

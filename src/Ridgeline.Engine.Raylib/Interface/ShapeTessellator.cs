@@ -38,6 +38,9 @@ internal sealed class ShapeTessellator
             case SpriteShape.Ring:
                 EmitRing(p, circleSegments, Math.Clamp(ringThickness, 0.01f, 1f), sink);
                 return;
+            case SpriteShape.Aperture:
+                EmitAperture(p, circleSegments, ringThickness, sink);
+                return;
             case SpriteShape.RoundedPanel:
             {
                 float rx = px.X > 0 ? MathF.Min(0.5f, cornerRadiusPixels / px.X) : 0f;
@@ -162,6 +165,48 @@ internal sealed class ShapeTessellator
             quad[2] = OnEllipse(b, 0.5f);
             quad[3] = OnEllipse(b, inner);
             if (inner <= 0f) Clip(quad.Slice(1), p, sink); else Clip(quad, p, sink);
+        }
+    }
+
+    /// <summary>
+    /// The square all round a centred circle <paramref name="holeSize"/> of the height across: four rectangles round the
+    /// circle's square, and in each corner of that square a fan from the corner to the quarter arc (the piece is
+    /// star-shaped from its corner, so each triangle stands alone).
+    /// </summary>
+    private void EmitAperture(in ItemPlacement p, int fullSegments, float holeSize, IPolygonSink sink)
+    {
+        var px = p.PixelsPerUv;
+        float ry = 0.5f * Math.Clamp(holeSize, 0f, 1f);
+        float rx = px.X > 0f ? ry * px.Y / px.X : 0f;
+        rx = MathF.Min(rx, 0.5f);
+        float x0 = 0.5f - rx, x1 = 0.5f + rx, y0 = 0.5f - ry, y1 = 0.5f + ry;
+        Span<Vector2> quad = stackalloc Vector2[4];
+        static void Box(float ax, float ay, float bx, float by, Span<Vector2> q, in ItemPlacement pl, IPolygonSink sk, ShapeTessellator t)
+        {
+            if (bx - ax <= 0f || by - ay <= 0f) return;
+            q[0] = new Vector2(ax, ay); q[1] = new Vector2(bx, ay); q[2] = new Vector2(bx, by); q[3] = new Vector2(ax, by);
+            t.Clip(q, pl, sk);
+        }
+        Box(0f, 0f, x0, 1f, quad, p, sink, this);
+        Box(x1, 0f, 1f, 1f, quad, p, sink, this);
+        Box(x0, 0f, x1, y0, quad, p, sink, this);
+        Box(x0, y1, x1, 1f, quad, p, sink, this);
+        if (rx <= 0f || ry <= 0f) return;
+        int perCorner = Math.Max(2, fullSegments / 4);
+        Span<Vector2> tri = stackalloc Vector2[3];
+        for (int c = 0; c < 4; c++)
+        {
+            // Quadrants counter-clockwise from the top-right; the corner of the circle's square in each.
+            var corner = new Vector2(c == 0 || c == 3 ? x1 : x0, c < 2 ? y1 : y0);
+            for (int i = 0; i < perCorner; i++)
+            {
+                float a = (90f * c + 90f * i / perCorner) * MathF.PI / 180f;
+                float b = (90f * c + 90f * (i + 1) / perCorner) * MathF.PI / 180f;
+                tri[0] = corner;
+                tri[1] = Centre + new Vector2(MathF.Cos(a) * rx, MathF.Sin(a) * ry);
+                tri[2] = Centre + new Vector2(MathF.Cos(b) * rx, MathF.Sin(b) * ry);
+                Clip(tri, p, sink);
+            }
         }
     }
 

@@ -9,6 +9,6 @@ internal enum ColliderKind : byte
     Static,
     /// <summary>A shape of a rigid body on its object or a parent.</summary>
     Part,
-    /// <summary>A volume in the trigger tree, outside the simulation.</summary>
+    /// <summary>A volume in the trigger grid of its layer, outside the simulation.</summary>
     Trigger,
 }

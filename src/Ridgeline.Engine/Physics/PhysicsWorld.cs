@@ -19,9 +19,9 @@ public sealed class PhysicsWorld
 {
     private readonly World world;
     private JWorld? jw;
-    // Triggers live in trees of their own, one per layer, so a trigger looks only among the layers it meets: a
+    // Triggers live in grids of their own, one per layer, so a trigger looks only among the layers it meets: a
     // volley of enemy bullets converging on the player never searches through itself.
-    private readonly DynamicTree?[] triggerTrees = new DynamicTree?[32];
+    private readonly TriggerGrid?[] triggerGrids = new TriggerGrid?[32];
     private readonly ContactFilter contactFilter = new();
 
     private readonly List<Collider> colliders = new(), triggers = new(), moved = new(), resolveQueue = new();
@@ -730,7 +730,6 @@ public sealed class PhysicsWorld
         {
             proxy = spare;
             shape = spare.Shape;
-            proxy.MarginVelocity = JVector.Zero;
         }
         else
         {
@@ -740,8 +739,8 @@ public sealed class PhysicsWorld
         }
         c.spareTrigger = null;
         proxy.SetPose(pos, rot);
-        proxy.TreeLayer = TriggerLayer(c);
-        TriggerTree(proxy.TreeLayer).AddProxy(proxy, true);
+        proxy.GridLayer = TriggerLayer(c);
+        GridOf(proxy.GridLayer).Add(proxy);
         c.trigger = proxy;
         c.shape = shape;
         c.triggerSlot = triggers.Count;
@@ -754,7 +753,7 @@ public sealed class PhysicsWorld
     {
         if (c.trigger is not null)
         {
-            try { triggerTrees[c.trigger.TreeLayer]!.RemoveProxy(c.trigger); }
+            try { triggerGrids[c.trigger.GridLayer]!.Remove(c.trigger); }
             catch (Exception e) { world.Log.Error($"trigger on '{c.Name}' not removed cleanly: {e.Message}"); }
             c.trigger = null;
             SwapRemove(triggers, c.triggerSlot, c, static (x, i) => x.triggerSlot = i);
@@ -930,9 +929,6 @@ public sealed class PhysicsWorld
         else if (c.trigger is { } proxy)
         {
             if (Same(proxy.Position, pos) && Same(proxy.Orientation, rot)) return;
-            var hint = (pos - proxy.Position) * MarginHint;
-            float len = hint.Length();
-            proxy.MarginVelocity = len > MaxTriggerMarginHint ? hint * (MaxTriggerMarginHint / len) : hint;
             proxy.SetPose(pos, rot);
             placedTriggers.Add(proxy);
             MarkMoved(c);
@@ -964,9 +960,6 @@ public sealed class PhysicsWorld
     // Broad-phase margin for moved bodies, as a multiple of one move: the tree pads an entry by a tenth of its
     // velocity, so a bone that moves every frame keeps room for several frames instead of being re-inserted each time.
     private const float MarginHint = 60f, MaxMarginHint = 10f;
-    // Triggers are mostly bullets, a few metres a frame: room for two or three frames of flight saves putting each
-    // one in its tree again every frame.
-    private const float MaxTriggerMarginHint = 30f;
 
     /// <summary>Moves a body that follows its transform.</summary>
     private void Place(JBody body, BodyFollow follow, in JVector pos, in JQuaternion rot)
@@ -1072,22 +1065,8 @@ public sealed class PhysicsWorld
     private void FinishPlacing()
     {
         float dt = world.Time.PhysicsStep;
-        if (placedTriggers.Count > 0)
-        {
-            // A tree update looks at every entry; it is needed only when a moved one left the room it was given.
-            uint outside = 0;
-            for (int i = 0; i < placedTriggers.Count; i++)
-            {
-                var p = placedTriggers[i];
-                uint bit = 1u << p.TreeLayer;
-                if ((outside & bit) != 0) continue;
-                var nodes = triggerTrees[p.TreeLayer]!.Nodes;
-                if (p.NodePtr < 0 || !nodes[p.NodePtr].ExpandedBox.Contains(p.WorldBoundingBox)) outside |= bit;
-            }
-            placedTriggers.Clear();
-            for (int layer = 0; outside != 0; layer++, outside >>= 1)
-                if ((outside & 1u) != 0) triggerTrees[layer]!.Update(false, dt);
-        }
+        for (int i = 0; i < placedTriggers.Count; i++) triggerGrids[placedTriggers[i].GridLayer]!.Moved(placedTriggers[i]);
+        placedTriggers.Clear();
         if (placed.Count == 0) return;
         {
             var nodes = jw!.DynamicTree.Nodes;
@@ -1394,28 +1373,26 @@ public sealed class PhysicsWorld
 
     private static int TriggerLayer(Collider c) => LayerIndex(c);
 
-    private DynamicTree TriggerTree(int layer) =>
-        // Trigger overlaps are found by queries of their own; the tree need not keep a list of its pairs.
-        triggerTrees[layer] ??= new DynamicTree(static (_, _) => false);
+    private TriggerGrid GridOf(int layer) => triggerGrids[layer] ??= new TriggerGrid();
 
     /// <summary>The triggers in <paramref name="box"/> on every layer that meets <paramref name="layer"/>.</summary>
     private void QueryTriggers(ref ProxyCollector sink, in JBoundingBox box, int layer)
     {
         uint ignored = ignoredLayers[layer];
         for (int l = 0; l < 32; l++)
-            if (triggerTrees[l] is { } t && (ignored & (1u << l)) == 0) t.Query(ref sink, box);
+            if (triggerGrids[l] is { } t && (ignored & (1u << l)) == 0) t.Query(ref sink, box);
     }
 
-    /// <summary>A trigger whose object went to another layer moves to that layer's tree.</summary>
+    /// <summary>A trigger whose object went to another layer moves to that layer's grid.</summary>
     private void RehomeTriggers()
     {
         for (int i = 0; i < triggers.Count; i++)
         {
             var c = triggers[i];
-            if (c.trigger is not { } proxy || proxy.TreeLayer == TriggerLayer(c)) continue;
-            triggerTrees[proxy.TreeLayer]!.RemoveProxy(proxy);
-            proxy.TreeLayer = TriggerLayer(c);
-            TriggerTree(proxy.TreeLayer).AddProxy(proxy, true);
+            if (c.trigger is not { } proxy || proxy.GridLayer == TriggerLayer(c)) continue;
+            triggerGrids[proxy.GridLayer]!.Remove(proxy);
+            proxy.GridLayer = TriggerLayer(c);
+            GridOf(proxy.GridLayer).Add(proxy);
         }
     }
 

@@ -5,8 +5,8 @@ using Jitter2.LinearMath;
 namespace Ridgeline.Engine.Physics;
 
 /// <summary>
-/// A trigger volume in the physics world's own trigger tree. Triggers are kept out of the simulation entirely,
-/// so they never push anything and rays never meet them.
+/// A trigger volume in the physics world's own trigger grid of its layer. Triggers are kept out of the simulation
+/// entirely, so they never push anything and rays never meet them.
 /// </summary>
 internal sealed class TriggerProxy : IDynamicTreeProxy
 {
@@ -23,15 +23,18 @@ internal sealed class TriggerProxy : IDynamicTreeProxy
     public JVector Position;
     public JQuaternion Orientation = JQuaternion.Identity;
 
-    /// <summary>How fast it last moved, scaled: the tree pads the entry by a tenth of this.</summary>
-    public JVector MarginVelocity;
+    /// <summary>The layer whose trigger grid holds it.</summary>
+    public int GridLayer;
 
-    /// <summary>The layer whose trigger tree holds it.</summary>
-    public int TreeLayer;
+    // Where its grid has it filed, and the last search that offered it (so a search offers it once).
+    public TriggerGrid.Cell CellMin, CellMax;
+    public bool FiledLarge;
+    public int SearchMark;
 
-    public int NodePtr { get; set; }
+    // It sits in no tree; searches hand it on beside the simulation's own entries.
+    public int NodePtr { get; set; } = -1;
     public int SetIndex { get; set; } = -1;
-    public JVector Velocity => MarginVelocity;
+    public JVector Velocity => JVector.Zero;
     public JBoundingBox WorldBoundingBox => box;
 
     public void SetPose(in JVector position, in JQuaternion orientation)

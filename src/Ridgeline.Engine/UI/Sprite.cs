@@ -34,6 +34,9 @@ public sealed class Sprite
 
     public SpriteDirection Direction { get; private init; } = SpriteDirection.Up;
 
+    /// <summary>The clear circle's diameter as a fraction of the rectangle's height (for <see cref="SpriteShape.Aperture"/>).</summary>
+    public float HoleSize { get; private init; }
+
     /// <summary>Width over height that preserve-aspect keeps (0 when the sprite has none).</summary>
     public float AspectRatio => Shape switch
     {
@@ -59,6 +62,9 @@ public sealed class Sprite
 
     public static Sprite Ring(string name, float thickness) =>
         new(name, SpriteShape.Ring, null, default) { RingThickness = Math.Clamp(thickness, 0f, 1f) };
+
+    public static Sprite Aperture(string name, float holeSize) =>
+        new(name, SpriteShape.Aperture, null, default) { HoleSize = Math.Clamp(holeSize, 0f, 1f) };
 
     public static Sprite Triangle(string name, SpriteDirection direction) =>
         new(name, SpriteShape.Triangle, null, default) { Direction = direction };

@@ -20,4 +20,9 @@ public enum SpriteShape
     Triangle,
     /// <summary>An arrow icon (shaft and head) pointing toward <see cref="Sprite.Direction"/>.</summary>
     Arrow,
+    /// <summary>
+    /// The rectangle filled all round a clear centred circle <see cref="Sprite.HoleSize"/> of its height across (a
+    /// scope's surround). Shown opaque over the whole screen, only the circle's square of the 3D view is drawn.
+    /// </summary>
+    Aperture,
 }

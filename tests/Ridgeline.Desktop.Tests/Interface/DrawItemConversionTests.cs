@@ -173,6 +173,58 @@ public class DrawItemConversionTests
         Assert.Equal((0, 0, 0, 0), ItemPlacement.ScissorBox(new UIRect(float.NaN, 0, 10, 10), 720f));
     }
 
+    // The scope's surround over the whole screen: the renderer draws the 3D view only inside the opening it reports,
+    // so the surround must hide everything outside that opening and leave the whole circle clear, at any window shape.
+    [Theory]
+    [InlineData(1920, 1080)]
+    [InlineData(1280, 720)]
+    [InlineData(1024, 768)]
+    [InlineData(2560, 1080)]
+    public void A_full_screen_aperture_hides_all_but_its_circle_and_reports_the_circle_square_as_the_opening(int sw, int sh)
+    {
+        var host = HeadlessHost.ForTests(1);
+        var w = host.World;
+        w.Platform.ScreenWidth = sw;
+        w.Platform.ScreenHeight = sh;
+        var canvas = w.CreateObject("canvas").AddComponent<Canvas>();
+        var rt = w.CreateObject("surround", canvas.GameObject).AddComponent<RectTransform>();
+        rt.StretchToParent();
+        var sprite = Sprite.Aperture("scope", 660f / 720f);
+        rt.GameObject.AddComponent<Image>(i => { i.Sprite = sprite; i.Color = Color.Black; });
+        host.Step();
+        var items = new List<UIDrawItem>();
+        w.UI.CollectDrawList(items);
+        var item = Assert.Single(items);
+
+        Assert.True(InterfaceDrawer.OpeningOf(items, sw, sh, out var opening));
+        float d = sh * 660f / 720f, r = d / 2f;
+        Assert.Equal(sw / 2f - r, opening.X, 1);
+        Assert.Equal(sh / 2f - r, opening.Y, 1);
+        Assert.Equal(d, opening.Width, 1);
+        Assert.Equal(d, opening.Height, 1);
+
+        var placement = ItemPlacement.Of(item, sh);
+        var sink = new Polygons();
+        new ShapeTessellator().Emit(SpriteShape.Aperture, placement, 0f, sprite.HoleSize, SpriteDirection.Up, sink);
+        var windowPolys = sink.All.Select(poly => poly.Select(placement.ToWindow).ToArray()).ToList();
+        var centre = new Vector2(sw / 2f, sh / 2f);
+        // The circle is cut from straight pieces: a point may sit that far inside the true circle and still be covered.
+        float sag = r * (1f - MathF.Cos(MathF.PI / ShapeTessellator.CircleSegments(sw)));
+        for (float y = 0.5f; y < sh; y += 9f)
+            for (float x = 0.5f; x < sw; x += 9f)
+            {
+                var pt = new Vector2(x, y);
+                float dist = Vector2.Distance(pt, centre);
+                bool covered = windowPolys.Any(poly => Inside(poly, pt));
+                if (dist < r - sag - 0.5f) Assert.False(covered, $"({x}, {y}) inside the circle is covered");
+                else if (dist > r + 0.5f) Assert.True(covered, $"({x}, {y}) outside the circle shows through");
+            }
+
+        // Drawn without blending, the translucent one must not be taken for a cover.
+        items[0] = item with { Color = new Color(0, 0, 0, 0.5f) };
+        Assert.False(InterfaceDrawer.OpeningOf(items, sw, sh, out _));
+    }
+
     private static bool Inside(Vector2[] poly, Vector2 p)
     {
         bool inside = false;

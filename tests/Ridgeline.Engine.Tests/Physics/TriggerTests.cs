@@ -149,6 +149,36 @@ public class TriggerTests
         Assert.Equal(2, zoneHits.TriggerEnters.Count(n => n == "a"));
     }
 
+    [Theory]
+    [InlineData("a bullet-sized trigger", 0.3f)]
+    [InlineData("a trigger wider than the cells it is filed by", 9f)]
+    [InlineData("a zone covering the whole course", 300f)]
+    public void A_trigger_carried_across_the_level_is_found_where_it_stops_by_a_solid_shot_through_it(string what, float size)
+    {
+        _ = what;
+        var host = Host();
+        var w = host.World;
+        // Other triggers scattered far off, so the level is not one small spot.
+        for (int i = 0; i < 40; i++) Box(w, "far " + i, new Vector3(200 + 10 * i, 1, 200), Vector3.One, trigger: true);
+        // Carried 60 m to the origin, then left there.
+        var zone = Box(w, "zone", new Vector3(-60, 1, 0), new Vector3(size, size, size), trigger: true);
+        var hits = zone.AddComponent<HitRecorder>();
+        var carrier = zone.AddComponent<FrameMover>(m => m.StepPerFrame = new Vector3(1.5f, 0, 0));
+        host.StepFrames(40);
+        carrier.StepPerFrame = Vector3.Zero;
+        zone.Transform.Position = new Vector3(0, 1, 0);
+        host.StepFrames(2);
+        // A solid shot flying 5 m a frame along z, checked at z = -3, 2, 7: never inside a thin zone at a check.
+        var shot = Sphere(w, "shot", new Vector3(0, 1, -8), 0.05f);
+        shot.AddComponent<RigidBody>(b => b.IsKinematic = true);
+        shot.AddComponent<FrameMover>(m => m.StepPerFrame = new Vector3(0, 0, 5f));
+
+        host.StepFrames(3);
+
+        Assert.Contains("shot", hits.TriggerEnters);
+        Assert.Single(hits.TriggerEnters, n => n == "shot");
+    }
+
     [Fact]
     public void Two_static_triggers_that_overlap_report_it_once()
     {

@@ -27,6 +27,20 @@ public class SceneryReductionTests
         host.Step();
         for (int i = 0; i < 4; i++) Assert.Equal(i >= groupsOff, groups[i].ActiveSelf);
     }
+
+    [Fact]
+    public void The_range_sheds_its_fences_but_keeps_its_target_boards_on_a_slow_machine()
+    {
+        var host = GameFixture.NewHost();
+        var w = host.World;
+        w.Prefs.SetFloat("level_end_total_fps", 30f);
+        var root = w.Spawn(Ridgeline.Content.Environments.TrainingRange.Build("env"), System.Numerics.Vector3.Zero, System.Numerics.Quaternion.Identity);
+        host.Step();
+        var boards = root.GetComponentsInChildren<texture_no>(includeInactive: true);
+        Assert.Equal(5, boards.Count);
+        Assert.All(boards, b => Assert.True(b.GameObject.ActiveInHierarchy, b.GameObject.Name + " was switched off"));
+        Assert.Contains(root.GetComponent<level_optimizer>()!.list1!, o => o is not null && !o.ActiveSelf);
+    }
 }
 
 public class TutorialTests
