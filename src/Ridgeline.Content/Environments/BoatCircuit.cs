@@ -101,11 +101,13 @@ public static class BoatCircuit
         Scenery.Decor(hull, "gun mount post", cyl, Metal, new Vector3(0.35f, 0.4f, 0.75f), new Vector3(0.09f, 0.8f, 0.09f));
         Scenery.Decor(hull, "gun mount swivel", cyl, Metal, new Vector3(0.35f, 0.84f, 0.75f), new Vector3(0.16f, 0.08f, 0.16f));
         Scenery.Decor(hull, "gun mount arm", box, Metal, new Vector3(0.35f, 0.9f, 0.9f), new Vector3(0.06f, 0.06f, 0.3f));
+        // The sea stirred pale round the hull's sides where it sits in the water.
+        Scenery.Decor(hull, "hull wash", FoamTextures.Sheet, FoamTextures.HullWash, new Vector3(0f, water + 0.07f, -1.2f), new Vector3(6.6f, 1f, 16f));
         // The wake: foam at the stern and spreading behind it on the water, as long as the boat's speed makes it.
-        var wake = Scenery.Child(hull, "wake", new Vector3(0f, water + 0.03f, -6.5f));
-        Scenery.Decor(wake, "stern wash", FoamTextures.Sheet, FoamTextures.PatchFoam, new Vector3(0f, 0f, -0.7f), new Vector3(3.0f, 0.02f, 1.6f));
-        Scenery.Decor(wake, "wake left", FoamTextures.Sheet, FoamTextures.StreakFoam, new Vector3(-2.2f, 0f, -4f), new Vector3(0.8f, 0.02f, 6f), -12f);
-        Scenery.Decor(wake, "wake right", FoamTextures.Sheet, FoamTextures.StreakFoam, new Vector3(2.2f, 0f, -4f), new Vector3(0.8f, 0.02f, 6f), 12f);
+        var wake = Scenery.Child(hull, "wake", new Vector3(0f, water + 0.06f, -6.5f));
+        Scenery.Decor(wake, "stern wash", FoamTextures.Sheet, FoamTextures.PatchFoam, new Vector3(0f, 0f, -0.7f), new Vector3(3.4f, 1f, 2f));
+        Scenery.Decor(wake, "wake left", FoamTextures.Sheet, FoamTextures.StreakFoam, new Vector3(-2.3f, 0f, -4f), new Vector3(1.4f, 1f, 6f), -12f);
+        Scenery.Decor(wake, "wake right", FoamTextures.Sheet, FoamTextures.StreakFoam, new Vector3(2.3f, 0f, -4f), new Vector3(1.4f, 1f, 6f), 12f);
         hull.AddComponent<wake_trail>(w => { w.wake = wake.Transform; w.full_speed = 5f; });
     }
 }

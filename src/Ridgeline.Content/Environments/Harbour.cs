@@ -31,7 +31,6 @@ public static class Harbour
 
     private static readonly Material Concrete = Palette.Textured(new("quay concrete", Color.FromBytes(150, 148, 140)), SurfaceTextures.Plaster, 0.3f);
     private static readonly Material Water = new("sea", Color.FromBytes(40, 88, 112)) { Shininess = 0.6f, Water = true };
-    private static readonly Material Crest = new("wave crest", Color.FromBytes(46, 96, 120)) { Shininess = 0.5f, Water = true };
     private static readonly Material CraneYellow = Palette.Textured(new("crane paint", Color.FromBytes(200, 160, 44)), SurfaceTextures.PaintedMetal, 0.8f);
     private static readonly Material Shed = Palette.Textured(new("warehouse cladding", Color.FromBytes(132, 136, 134)), SurfaceTextures.Roofing, 0.5f);
     private static readonly Material ShedRoof = Palette.Textured(new("warehouse roof", Color.FromBytes(96, 84, 76)), SurfaceTextures.Rust, 0.4f);
@@ -95,17 +94,16 @@ public static class Harbour
         const float depth = 400f;
         var sea = Scenery.Block(root, "sea", new Vector3(0f, WaterLevel - 2f, QuayEdge + depth * 0.5f - 40f), new Vector3(600f, 2f, depth + 80f), Water, "water");
         sea.Tag = "water";
-        // Crests roll toward the quay (the holder faces -z): each is a low, long band a shade lighter than the sea.
-        var swell = Scenery.Child(root, "swell", new Vector3(0f, WaterLevel + 0.02f, QuayEdge + depth * 0.5f), 180f);
+        // Crests roll toward the quay (the holder faces -z): each is a long, soft band a shade paler than the sea.
+        var swell = Scenery.Child(root, "swell", new Vector3(0f, WaterLevel + 0.08f, QuayEdge + depth * 0.5f), 180f);
         swell.AddComponent<water_swell>(s => { s.speed = 1.4f; s.span = depth; s.heave = 0.06f; s.period = 5f; });
         var rng = new Random(17);
-        var box = Meshes.Box();
         for (int i = 0; i < 40; i++)
         {
             float x = -150f + (float)rng.NextDouble() * 300f;
             float z = -depth * 0.5f + i * depth / 40f;
             float len = 18f + (float)rng.NextDouble() * 30f;
-            Scenery.Decor(swell, "crest " + i, box, Crest, new Vector3(x, 0f, z), new Vector3(len, 0.04f, 1.2f + (float)rng.NextDouble()));
+            Scenery.Decor(swell, "crest " + i, FoamTextures.Sheet, FoamTextures.Crest, new Vector3(x, 0f, z), new Vector3(len, 1f, 2.4f + 2f * (float)rng.NextDouble()));
         }
         // Foam where the water laps the pier's piles, along its sides and at the foot of the quay wall: soft patches
         // of froth, always on (a few see-through quads, and the water does not read as water without them).

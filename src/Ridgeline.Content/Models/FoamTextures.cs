@@ -36,7 +36,13 @@ public static class FoamTextures
     /// <summary>See-through white foam: a soft patch (piles, walls, a stern's wash), a wake's streak, and a fainter streak.</summary>
     public static readonly Material PatchFoam = new("foam", new Color(0.93f, 0.95f, 0.96f, 0.85f)) { Transparent = true, Texture = Patch };
     public static readonly Material StreakFoam = new("wake foam", Color.FromBytes(236, 242, 244)) { Transparent = true, Texture = Streak };
-    public static readonly Material FaintFoam = new("wake foam faint", new Color(0.9f, 0.94f, 0.95f, 0.45f)) { Transparent = true, Texture = Streak };
+    public static readonly Material FaintFoam = new("wake foam faint", new Color(0.9f, 0.94f, 0.95f, 0.55f)) { Transparent = true, Texture = Streak };
+
+    /// <summary>The water stirred round a hull where it sits in the sea: a thin, pale patch showing past its sides.</summary>
+    public static readonly Material HullWash = new("hull wash", new Color(0.88f, 0.93f, 0.95f, 0.8f)) { Transparent = true, Texture = Patch };
+
+    /// <summary>A swell's crest: a faint, soft band of paler water with a trace of froth.</summary>
+    public static readonly Material Crest = new("wave crest", new Color(0.8f, 0.9f, 0.94f, 0.1f)) { Transparent = true, Texture = Patch };
 
     private static Texture Paint(string name, bool trailing)
     {

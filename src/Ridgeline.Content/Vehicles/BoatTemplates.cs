@@ -95,20 +95,21 @@ public static class BoatTemplates
     /// </summary>
     private static void Wake(GameObject root)
     {
-        var box = Meshes.Box();
+        // Sitting in the water, moving or not: the sea stirred pale round the hull's sides.
+        Model.AddPart(root, "hull wash", FoamTextures.Sheet, FoamTextures.HullWash, new Vector3(0f, WaterLine + 0.07f, 0.4f), new Vector3(6.4f, 1f, 13.5f));
         var wake = new GameObject("wake");
         wake.Transform.SetParent(root.Transform, false);
-        wake.Transform.LocalPosition = new Vector3(0f, WaterLine + 0.03f, -4.5f);
-        Model.AddPart(wake, "stern wash", FoamTextures.Sheet, FoamTextures.PatchFoam, new Vector3(0f, 0f, -1.2f), new Vector3(3.0f, 0.02f, 2.4f));
-        Model.AddPart(wake, "wake left", FoamTextures.Sheet, FoamTextures.StreakFoam, new Vector3(-2.1f, 0f, -6.5f), new Vector3(0.8f, 0.02f, 9f), MathX.Euler(0f, -12f, 0f));
-        Model.AddPart(wake, "wake right", FoamTextures.Sheet, FoamTextures.StreakFoam, new Vector3(2.1f, 0f, -6.5f), new Vector3(0.8f, 0.02f, 9f), MathX.Euler(0f, 12f, 0f));
-        Model.AddPart(wake, "wake trail", FoamTextures.Sheet, FoamTextures.FaintFoam, new Vector3(0f, -0.005f, -7f), new Vector3(2.0f, 0.02f, 10f));
+        wake.Transform.LocalPosition = new Vector3(0f, WaterLine + 0.06f, -4.5f);
+        Model.AddPart(wake, "stern wash", FoamTextures.Sheet, FoamTextures.PatchFoam, new Vector3(0f, 0f, -1.2f), new Vector3(3.4f, 1f, 2.8f));
+        Model.AddPart(wake, "wake left", FoamTextures.Sheet, FoamTextures.StreakFoam, new Vector3(-2.2f, 0f, -6.5f), new Vector3(1.4f, 1f, 9f), MathX.Euler(0f, -12f, 0f));
+        Model.AddPart(wake, "wake right", FoamTextures.Sheet, FoamTextures.StreakFoam, new Vector3(2.2f, 0f, -6.5f), new Vector3(1.4f, 1f, 9f), MathX.Euler(0f, 12f, 0f));
+        Model.AddPart(wake, "wake trail", FoamTextures.Sheet, FoamTextures.FaintFoam, new Vector3(0f, -0.005f, -7f), new Vector3(2.6f, 1f, 10f));
         root.AddComponent<wake_trail>(w => { w.wake = wake.Transform; w.full_speed = 4f; });
         var bow = new GameObject("bow wave");
         bow.Transform.SetParent(root.Transform, false);
-        bow.Transform.LocalPosition = new Vector3(0f, WaterLine + 0.03f, 5.6f);
-        Model.AddPart(bow, "bow wave left", FoamTextures.Sheet, FoamTextures.StreakFoam, new Vector3(-1.0f, 0f, -1.0f), new Vector3(0.5f, 0.02f, 2.4f), MathX.Euler(0f, -28f, 0f));
-        Model.AddPart(bow, "bow wave right", FoamTextures.Sheet, FoamTextures.StreakFoam, new Vector3(1.0f, 0f, -1.0f), new Vector3(0.5f, 0.02f, 2.4f), MathX.Euler(0f, 28f, 0f));
+        bow.Transform.LocalPosition = new Vector3(0f, WaterLine + 0.06f, 5.6f);
+        Model.AddPart(bow, "bow wave left", FoamTextures.Sheet, FoamTextures.StreakFoam, new Vector3(-1.0f, 0f, -1.0f), new Vector3(0.8f, 1f, 2.6f), MathX.Euler(0f, -28f, 0f));
+        Model.AddPart(bow, "bow wave right", FoamTextures.Sheet, FoamTextures.StreakFoam, new Vector3(1.0f, 0f, -1.0f), new Vector3(0.8f, 1f, 2.6f), MathX.Euler(0f, 28f, 0f));
         root.AddComponent<wake_trail>(w => { w.wake = bow.Transform; w.full_speed = 4f; });
     }
 
