@@ -92,6 +92,10 @@ internal sealed unsafe class FontAtlas : IGlyphMetrics, IDisposable
 
     private bool TryLoad(string file)
     {
+        string? problem;
+        try { problem = FontFileCheck.Problem(File.ReadAllBytes(file)); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return Broken(file, e.Message); }
+        if (problem is not null) return Broken(file, problem);
         var cps = glyphs.ToSortedArray();
         Font f;
         try { f = LoadFontEx(file, RasterSize, cps, cps.Length); }
