@@ -85,10 +85,12 @@ public class SoundSwitchTests
         Assert.Equal("YES", State(m, "sound switch", "pause_panel"));
         Assert.True(LastTune(m).Gain > 0f);
 
-        m.Press("music switch", "pause_panel");
+        // At the press itself, not a frame later.
+        m.Button("music switch", "pause_panel").Click();
         Assert.Equal("yes", m.W.Prefs.GetString("Music"));
         Assert.Equal("NO", State(m, "music switch", "pause_panel"));
         Assert.Equal(0f, LastTune(m).Gain);
+        m.Host.Step();
         m.Press("sound switch", "pause_panel");
         Assert.Equal("yes", m.W.Prefs.GetString("Sound"));
         Assert.Equal("NO", State(m, "sound switch", "pause_panel"));
