@@ -51,7 +51,7 @@ public static class Explosions
     {
         var o = new GameObject("barrel shot puff");
         o.AddComponent<ParticleEmitter>(e => { e.Kind = ParticleKind.Sparks; e.Burst = 16; e.Rate = 0; e.Duration = 0.1f; });
-        Emitter(o, "smoke", Vector3.Zero, e => { e.Kind = ParticleKind.PlasterPuff; e.StartColor = new Color(0.35f, 0.33f, 0.3f, 0.6f); e.EndColor = new Color(0.5f, 0.48f, 0.45f, 0f); e.Burst = 5; e.Rate = 0; e.Duration = 0.1f; });
+        BlastEffects.Add(o, "smoke", Vector3.Zero, e => { e.Kind = ParticleKind.PlasterPuff; e.StartColor = new Color(0.35f, 0.33f, 0.3f, 0.6f); e.EndColor = new Color(0.5f, 0.48f, 0.45f, 0f); e.Burst = 5; e.Rate = 0; e.Duration = 0.1f; });
         o.AddComponent<effect_lifetime>(l => l.seconds = 1.5f);
         return o;
     }
@@ -105,6 +105,4 @@ public static class Explosions
         o.AddComponent<effect_lifetime>(l => l.seconds = 6f);
         return o;
     }
-
-    private static void Emitter(GameObject parent, string name, Vector3 at, Action<ParticleEmitter> tune) => BlastEffects.Add(parent, name, at, tune);
 }
