@@ -209,12 +209,7 @@ internal sealed unsafe class EffectsPass : IDisposable
             if (alpha <= 0.01f) continue;
             var r = ax * (s.Size.X * 0.5f);
             var f = az * (s.Size.Y * 0.5f);
-            Rlgl.CheckRenderBatchLimit(4);
-            Rlgl.Color4ub(0, 0, 0, FrameConversion.ToByte(alpha));
-            Vertex(centre - r - f, 0, 1);
-            Vertex(centre + r - f, 1, 1);
-            Vertex(centre + r + f, 1, 0);
-            Vertex(centre - r + f, 0, 0);
+            Square(centre, r, f, new Raylib_cs.Color((byte)0, (byte)0, (byte)0, FrameConversion.ToByte(alpha)));
             LastShadows++;
         }
         EndFlat();
@@ -265,13 +260,18 @@ internal sealed unsafe class EffectsPass : IDisposable
         float h = q.Size * 0.5f;
         var r = (right * c + up * s) * h;
         var u = (up * c - right * s) * h;
+        Square(q.Position, r, u, FrameConversion.ToRaylib(q.Color));
+    }
+
+    // A textured square round a centre, half-sides a and b, the texture's top along +b.
+    private static void Square(Vector3 centre, Vector3 a, Vector3 b, Raylib_cs.Color col)
+    {
         Rlgl.CheckRenderBatchLimit(4);
-        var col = FrameConversion.ToRaylib(q.Color);
         Rlgl.Color4ub(col.R, col.G, col.B, col.A);
-        Vertex(q.Position - r - u, 0, 1);
-        Vertex(q.Position + r - u, 1, 1);
-        Vertex(q.Position + r + u, 1, 0);
-        Vertex(q.Position - r + u, 0, 0);
+        Vertex(centre - a - b, 0, 1);
+        Vertex(centre + a - b, 1, 1);
+        Vertex(centre + a + b, 1, 0);
+        Vertex(centre - a + b, 0, 0);
     }
 
     // A spark or chip drawn along its motion: from where it was a moment ago to where it is, as wide as its size.
@@ -323,13 +323,7 @@ internal sealed unsafe class EffectsPass : IDisposable
             if (ax.LengthSquared() < 1e-4f) ax = MathX.Right;
             ax = Vector3.Normalize(ax) * half;
             var az = new Vector3(-ax.Z, 0f, ax.X);
-            Rlgl.CheckRenderBatchLimit(4);
-            var col = FrameConversion.ToRaylib(new Color(c.R, c.G, c.B, a));
-            Rlgl.Color4ub(col.R, col.G, col.B, col.A);
-            Vertex(centre - ax - az, 0, 1);
-            Vertex(centre + ax - az, 1, 1);
-            Vertex(centre + ax + az, 1, 0);
-            Vertex(centre - ax + az, 0, 0);
+            Square(centre, ax, az, FrameConversion.ToRaylib(new Color(c.R, c.G, c.B, a)));
             LastDecals++;
         }
         EndFlat();

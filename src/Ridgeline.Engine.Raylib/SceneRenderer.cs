@@ -455,14 +455,20 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
+    // A group's model matrices, side by side for one instanced draw.
+    private void GatherInstances(int start, int count)
+    {
+        if (instances.Length < count) instances = new Matrix4x4[Math.Max(count, instances.Length * 2)];
+        for (int k = 0; k < count; k++) instances[k] = opaque[start + k].Model;
+    }
+
     private void DrawDepthGroup(int start, int count)
     {
         ref var first = ref opaque[start];
         if (first.Material.Unlit || !Meshes.TryGet(first.Mesh, out var gpu)) return;
         if (count >= InstancingThreshold)
         {
-            if (instances.Length < count) instances = new Matrix4x4[Math.Max(count, instances.Length * 2)];
-            for (int k = 0; k < count; k++) instances[k] = opaque[start + k].Model;
+            GatherInstances(start, count);
             fixed (Matrix4x4* m = instances) shadowMap.DrawInstanced(gpu, m, count);
             return;
         }
@@ -475,8 +481,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         if (!Meshes.TryGet(first.Mesh, out var gpu)) return;
         if (count >= InstancingThreshold && litInstanced.Valid)
         {
-            if (instances.Length < count) instances = new Matrix4x4[Math.Max(count, instances.Length * 2)];
-            for (int k = 0; k < count; k++) instances[k] = opaque[start + k].Model;
+            GatherInstances(start, count);
             var p = SetSurface(true, first.Material);
             fixed (Matrix4x4* m = instances) DrawMeshInstanced(gpu, p.Material, m, count);
             stats.DrawCalls++;

@@ -37,7 +37,8 @@ internal sealed class WaterSurface : IDisposable
         #version 330
         in vec3 vertexPosition;
         in vec4 vertexColor;
-        in mat4 instanceTransform;
+        // At the place every instanced program keeps its matrices (see the lit instanced program).
+        layout(location = 10) in mat4 instanceTransform;
         uniform mat4 mvp;
         out vec3 fragPosition;
         out vec4 fragColor;

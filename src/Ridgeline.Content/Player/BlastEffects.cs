@@ -47,7 +47,6 @@ public static class BlastEffects
             // The fire goes on licking up a moment after the blast.
             e.Rate = 16f;
             e.Duration = 0.7f;
-            e.Gravity = -0.3f;
             e.Drag = 3f;
             e.Gravity = -0.25f;
             e.SizeVariation = 0.35f;

@@ -5,8 +5,8 @@ using Ridgeline.Engine.Rendering;
 namespace Ridgeline.Content.Weapons;
 
 /// <summary>
-/// Trails behind what flies: a rocket's exhaust flame and the smoke it lays along its whole path (left hanging
-/// after it strikes), and the golden bullet's shining streak.
+/// Trails behind a rocket: its exhaust flame and the smoke it lays along its whole path (left hanging after it
+/// strikes). The golden bullet's streak is built with the bullet, in <see cref="GoldenBulletTemplate"/>.
 /// </summary>
 public static class TrailEffects
 {

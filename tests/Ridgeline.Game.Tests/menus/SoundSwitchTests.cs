@@ -72,6 +72,37 @@ public class SoundSwitchTests
     }
 
     [Fact]
+    public void The_pause_panels_switches_turn_the_sound_and_the_levels_music_off_and_on_while_play_stands_still()
+    {
+        var m = new ShippedMenu(w => w.Prefs.SetInt("language_selected", 1));
+        Assert.True(GameScenes.StartLevel(m.W, 1));
+        m.Host.Step();
+        m.Host.Step();
+        m.Press("start button");
+        m.Press("pause button");
+        Assert.Equal(0f, m.W.Time.TimeScale);
+        Assert.Equal("YES", State(m, "music switch", "pause_panel"));
+        Assert.Equal("YES", State(m, "sound switch", "pause_panel"));
+        Assert.True(LastTune(m).Gain > 0f);
+
+        // At the press itself, not a frame later.
+        m.Button("music switch", "pause_panel").Click();
+        Assert.Equal("yes", m.W.Prefs.GetString("Music"));
+        Assert.Equal("NO", State(m, "music switch", "pause_panel"));
+        Assert.Equal(0f, LastTune(m).Gain);
+        m.Host.Step();
+        m.Press("sound switch", "pause_panel");
+        Assert.Equal("yes", m.W.Prefs.GetString("Sound"));
+        Assert.Equal("NO", State(m, "sound switch", "pause_panel"));
+
+        // On again: the music comes back at its slider volume.
+        m.Press("music switch", "pause_panel");
+        Assert.Equal("no", m.W.Prefs.GetString("Music"));
+        Assert.Equal("YES", State(m, "music switch", "pause_panel"));
+        Assert.Equal(m.W.Prefs.GetFloat("music_value"), LastTune(m).Gain, 3);
+    }
+
+    [Fact]
     public void The_boots_music_is_the_one_the_menus_keep_playing_through_a_level_and_back_without_starting_over()
     {
         var m = new ShippedMenu(w => w.Prefs.SetInt("language_selected", 1));

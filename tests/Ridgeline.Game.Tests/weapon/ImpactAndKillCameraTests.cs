@@ -131,6 +131,26 @@ public class ImpactAndKillCameraTests
         Assert.False(r.Marker.mark!.Enabled);
     }
 
+    [Fact]
+    public void A_hit_just_after_a_kill_leaves_the_kill_mark_a_later_one_replaces_it()
+    {
+        var r = new Range();
+        r.Marker.Show(HitMarkKind.Kill);
+        r.W.Host.StepSeconds(0.05f);
+        r.Marker.Show(HitMarkKind.Hit);
+        Assert.Equal(HitMarkKind.Kill, r.Marker.Showing);
+        // Past half its time the kill mark gives way to the new hit, which starts afresh.
+        r.W.Host.StepSeconds(0.12f);
+        r.Marker.Show(HitMarkKind.Hit);
+        Assert.Equal(HitMarkKind.Hit, r.Marker.Showing);
+        r.W.Host.StepSeconds(0.2f);
+        Assert.Equal(HitMarkKind.Hit, r.Marker.Showing);
+        // A head shot is never held back by a kill.
+        r.Marker.Show(HitMarkKind.Kill);
+        r.Marker.Show(HitMarkKind.HeadShot);
+        Assert.Equal(HitMarkKind.HeadShot, r.Marker.Showing);
+    }
+
     private sealed class LastSoldier
     {
         public readonly WeaponWorld W = new();
