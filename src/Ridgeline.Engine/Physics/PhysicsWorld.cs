@@ -739,7 +739,7 @@ public sealed class PhysicsWorld
         }
         c.spareTrigger = null;
         proxy.SetPose(pos, rot);
-        proxy.GridLayer = TriggerLayer(c);
+        proxy.GridLayer = LayerIndex(c);
         GridOf(proxy.GridLayer).Add(proxy);
         c.trigger = proxy;
         c.shape = shape;
@@ -1371,8 +1371,6 @@ public sealed class PhysicsWorld
         return (uint)layer < 32 ? layer : 0;
     }
 
-    private static int TriggerLayer(Collider c) => LayerIndex(c);
-
     private TriggerGrid GridOf(int layer) => triggerGrids[layer] ??= new TriggerGrid();
 
     /// <summary>The triggers in <paramref name="box"/> on every layer that meets <paramref name="layer"/>.</summary>
@@ -1389,9 +1387,9 @@ public sealed class PhysicsWorld
         for (int i = 0; i < triggers.Count; i++)
         {
             var c = triggers[i];
-            if (c.trigger is not { } proxy || proxy.GridLayer == TriggerLayer(c)) continue;
+            if (c.trigger is not { } proxy || proxy.GridLayer == LayerIndex(c)) continue;
             triggerGrids[proxy.GridLayer]!.Remove(proxy);
-            proxy.GridLayer = TriggerLayer(c);
+            proxy.GridLayer = LayerIndex(c);
             GridOf(proxy.GridLayer).Add(proxy);
         }
     }

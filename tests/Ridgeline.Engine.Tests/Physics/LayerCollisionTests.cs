@@ -50,4 +50,24 @@ public class LayerCollisionTests
         Assert.Contains("floor", hits.ContactEnters);
         Assert.InRange(crate.Transform.Position.Y, 0.3f, 0.7f);
     }
+    [Fact]
+    public void A_trigger_moved_off_an_ignored_layer_is_crossed_again_by_a_fast_shot_of_that_layer()
+    {
+        var host = Host();
+        var w = host.World;
+        w.Physics.IgnoreLayerCollision(3, 10);
+        var zone = Box(w, "zone", new Vector3(0, 1, 0), new Vector3(2, 2, 0.3f), layer: 10, trigger: true);
+        var hits = zone.AddComponent<HitRecorder>();
+        host.StepFrames(2);
+        zone.Layer = 0;
+        // Checked at z = -3 and 2: never inside the thin zone at a check, so only the shot's own sweep finds it.
+        var shot = Sphere(w, "shot", new Vector3(0, 1, -8), 0.05f);
+        shot.Layer = 3;
+        shot.AddComponent<RigidBody>(b => b.IsKinematic = true);
+        shot.AddComponent<FrameMover>(m => m.StepPerFrame = new Vector3(0, 0, 5f));
+
+        host.StepFrames(3);
+
+        Assert.Equal(new[] { "shot" }, hits.TriggerEnters);
+    }
 }

@@ -169,4 +169,48 @@ public class EffectPoolingTests
         shake.Enabled = true;
         Assert.Equal(1f, shake.Strength, 3);
     }
+    [Fact]
+    public void A_flash_flares_on_each_activation_and_dies_away_to_dark()
+    {
+        var host = HeadlessHost.ForTests();
+        var o = host.World.CreateObject("flash");
+        var light = o.AddComponent<Light>();
+        o.AddComponent<LightPulse>(p => { p.Peak = 3f; p.Duration = 0.4f; });
+        Assert.True(light.Enabled);
+        Assert.Equal(3f, light.Intensity);
+        host.StepSeconds(0.2f);
+        Assert.InRange(light.Intensity, 0.1f, 1.5f);
+        host.StepSeconds(0.3f);
+        Assert.False(light.Enabled);
+
+        o.SetActive(false);
+        o.SetActive(true);
+        Assert.True(light.Enabled);
+        Assert.Equal(3f, light.Intensity);
+        host.Step();
+        Assert.True(light.Enabled, "the second flash dies away from its own start");
+        Assert.InRange(light.Intensity, 2f, 3f);
+    }
+
+    [Fact]
+    public void A_streak_follows_its_object_never_longer_than_its_length_nor_back_past_where_it_appeared()
+    {
+        var host = HeadlessHost.ForTests();
+        var o = host.World.CreateObject("round");
+        o.Transform.Position = new Vector3(0, 1, 0);
+        var tracer = o.AddComponent<Tracer>(t => t.Lifetime = 10f);
+        o.AddComponent<StreakTrail>(r => r.Length = 2.5f);
+        Assert.False(tracer.Enabled);
+
+        o.Transform.Position = new Vector3(0, 1, 1);
+        host.Step();
+        Assert.True(tracer.Enabled);
+        Assert.Equal(0f, Vector3.Distance(new Vector3(0, 1, 0), tracer.Start), 3);
+        Assert.Equal(0f, Vector3.Distance(new Vector3(0, 1, 1), tracer.End), 3);
+
+        o.Transform.Position = new Vector3(0, 1, 6);
+        host.Step();
+        Assert.Equal(0f, Vector3.Distance(new Vector3(0, 1, 3.5f), tracer.Start), 3);
+        Assert.Equal(0f, Vector3.Distance(new Vector3(0, 1, 6), tracer.End), 3);
+    }
 }
