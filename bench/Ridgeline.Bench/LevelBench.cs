@@ -182,10 +182,23 @@ public static class LevelBench
         foreach (int n in only > 0 ? new[] { only } : new[] { 10, 40, 160 })
         {
             var level = Open(autoplay: false);
+            // Soldiers only: the waves' closing helicopters and armoured cars (and their paratroopers) would land
+            // in some sizes and not others, and are measured in the level section.
+            level.Spawner.heli_prefab = level.Spawner.humvee_prefab = level.Spawner.tank_prefab = null;
+            // One kind of soldier at every size: the level's own opening sentries and towers are taken away, and
+            // its scripted groups along the ride never come, so only the spawner's assault soldiers fight.
+            foreach (var g in level.World.FindComponents<Wave_manager>()) g.wave_count = g.wave.Count;
+            var opening = new List<GameObject>();
+            level.World.FindAllWithTag("enemy_soldier", opening);
+            foreach (var s in opening) level.World.Destroy(s);
+            level.Step();
             level.FillTo(n);
+            // The count holds while it is measured: no wave comes in the middle.
+            level.Spawner.Enabled = false;
             int alive = level.Alive;
             level.StepFrames(3 * warm);
             var at = FrameTimer.Measure(level.Step, frames);
+            if (level.Alive != alive) output.WriteLine($"  ({alive} soldiers became {level.Alive} while measured)");
             var none = Empty(level, warm, frames);
             output.WriteLine($"  {alive,3} soldiers: {at}; {(at.MedianUs - none.MedianUs) / Math.Max(1, alive):F2} µs per soldier (empty level {none.MedianUs:F1} µs)");
         }
