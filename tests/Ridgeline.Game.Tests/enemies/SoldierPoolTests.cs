@@ -37,7 +37,11 @@ public class SoldierPoolTests
         var template = SoldierTemplates.Assault;
         var s = SendOut(h, template, new Vector3(0, 0, 30));
         h.Seconds(1f);
+        var joints = s.GetComponentsInChildren<CharacterJoint>();
+        var apart = joints.Select(j => Vector3.Distance(j.Transform.Position, j.ConnectedBody!.Transform.Position)).ToArray();
         int killed = GameManager.soldier_killed;
+        // A head shot takes the head's tag off, as the player's gun does.
+        Bone(s, "Head").GameObject.Tag = GameObject.Untagged;
         KillAndTakeAway(h, s);
         Assert.False(s.ActiveInHierarchy);
         Assert.Null(h.World.FindWithTag("dead_soldier"));
@@ -81,6 +85,13 @@ public class SoldierPoolTests
         Assert.Equal(killed + 2, GameManager.soldier_killed);
         h.Seconds(3f);
         Assert.True(head.Position.Y < 0.7f, $"the head is still at {head.Position.Y}");
+        // The ragdoll holds together on its second fall as on its first.
+        for (int i = 0; i < joints.Count; i++)
+        {
+            Assert.True(joints[i].IsConnected, $"{joints[i].Name} is not joined");
+            float d = Vector3.Distance(joints[i].Transform.Position, joints[i].ConnectedBody!.Transform.Position);
+            Assert.True(MathF.Abs(d - apart[i]) < 0.08f, $"{joints[i].Name} came apart: {d} against {apart[i]}");
+        }
         Assert.False(h.Errors);
     }
 
