@@ -89,6 +89,8 @@ public sealed class AutoplayPlayer : Component
     [NotCopied] public float aim_error;
     [NotCopied] public bool on_soldier;
     [NotCopied] private Transform? targetHead, targetChest;
+    // The target as it was picked: a body gone back to its pool and out again is a new soldier, not this one.
+    [NotCopied] private HeldObject heldTarget;
     [NotCopied] private float aimedFor, onBodyFor;
     [NotCopied] private bool headOnly;
     [NotCopied] private float lastShotTime = float.NegativeInfinity;
@@ -97,7 +99,7 @@ public sealed class AutoplayPlayer : Component
     [NotCopied] private Vector2 aimMiss;
     [NotCopied] private float missTurn;
     [NotCopied] private readonly List<GameObject> soldiers = new();
-    [NotCopied] private readonly List<(GameObject soldier, float until)> blocked = new();
+    [NotCopied] private readonly List<(HeldObject soldier, float until)> blocked = new();
     [NotCopied] private readonly ButtonTapper tapper = new();
     [NotCopied] private Custom_Interstitial? promotion;
 
@@ -293,7 +295,7 @@ public sealed class AutoplayPlayer : Component
 
         bool bolt = !gun.SemiAuto && !gun.is_rocket_launcher;
         // On a moving platform the target the aim is on may be carried out of the arc the view can turn through.
-        if (!IsLiving(target) || IsBlocked(target!) || !InArc(target!, LeaveMargin)) SetTarget(PickTarget());
+        if (!IsLiving(target) || !heldTarget.Holds(target) || IsBlocked(target!) || !InArc(target!, LeaveMargin)) SetTarget(PickTarget());
         if (SwitchForTarget(gun)) { HoldFire(false); return; }
         if (target is null)
         {
@@ -456,6 +458,7 @@ public sealed class AutoplayPlayer : Component
             drift = Vector2.Zero;
         }
         target = soldier;
+        heldTarget = soldier;
         aimedFor = 0f;
         onBodyFor = 0f;
         headOnly = false;
@@ -549,8 +552,8 @@ public sealed class AutoplayPlayer : Component
         float now = Time.GameTime;
         for (int i = blocked.Count - 1; i >= 0; i--)
         {
-            if (blocked[i].until <= now || !blocked[i].soldier.Exists()) blocked.RemoveAt(i);
-            else if (blocked[i].soldier == soldier) return true;
+            if (blocked[i].until <= now || !blocked[i].soldier.IsHeld) blocked.RemoveAt(i);
+            else if (blocked[i].soldier.Holds(soldier)) return true;
         }
         return false;
     }

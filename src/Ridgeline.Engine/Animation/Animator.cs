@@ -22,6 +22,7 @@ public sealed class Animator : Component
     [NotCopied] private PoseMixer? mixer;
     [NotCopied] private readonly HashSet<(int, string)> reported = new();
     [NotCopied] private readonly List<AnimationEvent> pendingEvents = new();
+    [NotCopied] private float speedAsMade = 1f;
 
     /// <summary>The state machine asset; changing it starts the machine afresh in the new default state.</summary>
     public AnimatorController? Controller
@@ -157,6 +158,23 @@ public sealed class Animator : Component
     // ---- frame ----
 
     protected internal override void OnUpdate() => Advance(Time.DeltaTime * speed);
+
+    protected internal override void OnCopied(Component source) => speedAsMade = ((Animator)source).speed;
+
+    /// <summary>A pooled copy used again starts as a fresh one: the default state, the controller's values, its own speed.</summary>
+    protected internal override void OnReuse()
+    {
+        speed = speedAsMade;
+        pendingEvents.Clear();
+        next = -1;
+        blendElapsed = blendDuration = nextTime = 0f;
+        if (compiled is null) return;
+        var parameters = compiled.Parameters;
+        for (int i = 0; i < values.Length && i < parameters.Length; i++)
+            values[i] = parameters[i].Kind == AnimatorParameterKind.Trigger ? 0f : parameters[i].DefaultValue;
+        if (compiled.DefaultState >= 0) Enter(compiled.DefaultState);
+        else current = -1;
+    }
 
     /// <summary>Runs the machine for <paramref name="dt"/> seconds of machine time and poses the object.</summary>
     internal void Advance(float dt)

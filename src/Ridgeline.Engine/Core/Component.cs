@@ -58,6 +58,24 @@ public abstract class Component : EngineObject
     protected internal virtual void OnDeactivate() { }
     protected internal virtual void OnDestroyed() { }
 
+    /// <summary>
+    /// Called on every component of a pooled copy handed out again, enabled or not, before its activation: the
+    /// copy's objects already stand as in their template (poses, active flags, tags, layers, enabled flags); the
+    /// place to set back what the last use changed.
+    /// </summary>
+    protected internal virtual void OnReuse() { }
+
+    /// <summary>
+    /// Makes the first-frame hook run again at the next update pass, as on a fresh copy (the every-frame hooks wait
+    /// for it). For a pooled copy's component whose setup lives there; called from <see cref="OnReuse"/>.
+    /// </summary>
+    protected void RunFirstFrameAgain()
+    {
+        if (!started) return;
+        started = false;
+        GameObject.World?.QueueFirstFrame(this);
+    }
+
     /// <summary>Called on the copy after spawning copied this component's fields, before creation; a place to fix up private state.</summary>
     protected internal virtual void OnCopied(Component source) { }
 
@@ -119,7 +137,7 @@ internal enum HookMask
 {
     None = 0,
     Create = 1, Activate = 2, FirstFrame = 4, Update = 8, LateUpdate = 16, PhysicsStep = 32,
-    TriggerEnter = 64, TriggerExit = 128, ContactEnter = 256, ContactExit = 512, Deactivate = 1024, Destroyed = 2048,
+    TriggerEnter = 64, TriggerExit = 128, ContactEnter = 256, ContactExit = 512, Deactivate = 1024, Destroyed = 2048, Reuse = 4096,
 }
 
 internal static class HookScanner
@@ -154,6 +172,7 @@ internal static class HookScanner
         Check(nameof(Component.OnContactExit), HookMask.ContactExit);
         Check(nameof(Component.OnDeactivate), HookMask.Deactivate);
         Check(nameof(Component.OnDestroyed), HookMask.Destroyed);
+        Check(nameof(Component.OnReuse), HookMask.Reuse);
         return m;
     }
 }

@@ -77,6 +77,18 @@ public sealed class DelayedCallQueue
         for (int i = count / 2 - 1; i >= 0; i--) SiftDown(i);
     }
 
+    /// <summary>Drops the entries of components that wait in a pool (their copy's use is over).</summary>
+    internal void DropWaiting()
+    {
+        int w = 0;
+        for (int i = 0; i < count; i++)
+            if (!heap[i].Target.waiting) heap[w++] = heap[i];
+        if (w == count) return;
+        Array.Clear(heap, w, count - w);
+        count = w;
+        for (int i = count / 2 - 1; i >= 0; i--) SiftDown(i);
+    }
+
     private static bool Less(in Entry a, in Entry b) => a.Due < b.Due || (a.Due == b.Due && a.Seq < b.Seq);
 
     private void RemoveTop()

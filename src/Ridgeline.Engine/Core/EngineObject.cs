@@ -5,6 +5,8 @@ public abstract class EngineObject
 {
     internal bool destroyed;
     internal bool destroyPending;
+    // Set on every object and component of a pooled copy while it waits in its pool.
+    internal bool waiting;
 
     /// <summary>False once the object's destruction has taken effect (at the end of the frame it was destroyed in).</summary>
     public bool IsAlive => !destroyed;
@@ -12,6 +14,9 @@ public abstract class EngineObject
 
 public static class EngineObjectExtensions
 {
-    /// <summary>True when the reference is set and the object has not been destroyed.</summary>
+    /// <summary>
+    /// True when the reference is set and the object has not been destroyed. A pooled copy waiting in its pool still
+    /// exists; a holder that must not take it (or its next use) for the object it knew keeps a <see cref="HeldObject"/>.
+    /// </summary>
     public static bool Exists(this EngineObject? obj) => obj is not null && !obj.destroyed;
 }

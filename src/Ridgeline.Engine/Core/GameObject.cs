@@ -35,6 +35,13 @@ public sealed class GameObject : EngineObject
     public World? World { get; internal set; }
     public bool IsTemplate => World is null;
 
+    /// <summary>
+    /// How many times the pooled copy this object belongs to (itself or its root) has been handed out again by
+    /// <see cref="World.SpawnPooled"/>: 0 for the first use and for anything not pooled. A holder that keeps the
+    /// object with this number knows a later use for another object (see <see cref="HeldObject"/>).
+    /// </summary>
+    public int Use => Transform.Root.GameObject.poolUse;
+
     /// <summary>Layer 0-31, used by camera culling and ray masks.</summary>
     public int Layer { get; set; }
 

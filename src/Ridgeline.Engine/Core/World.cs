@@ -176,6 +176,7 @@ public sealed class World
                 case HookMask.Activate: c.OnActivate(); break;
                 case HookMask.Deactivate: c.OnDeactivate(); break;
                 case HookMask.Destroyed: c.OnDestroyed(); break;
+                case HookMask.Reuse: c.OnReuse(); break;
             }
         }
         catch (Exception e)
@@ -188,7 +189,7 @@ public sealed class World
     {
         HookMask.Update => "update", HookMask.LateUpdate => "late update", HookMask.PhysicsStep => "physics step",
         HookMask.FirstFrame => "first frame", HookMask.Create => "creation", HookMask.Activate => "activation",
-        HookMask.Deactivate => "deactivation", HookMask.Destroyed => "destroy", _ => h.ToString(),
+        HookMask.Deactivate => "deactivation", HookMask.Destroyed => "destroy", HookMask.Reuse => "reuse", _ => h.ToString(),
     };
 
     // ---- contact hooks, called by physics ----
@@ -293,8 +294,12 @@ public sealed class World
                 if (o.destroyed || o.World != this) continue;
                 o.parked = false;
                 o.poolUse++;
+                SetWaiting(o, false);
+                RestoreFromTemplate(o, template, root: true);
                 o.Transform.LocalPosition = MathX.IsFinite(position) ? position : Vector3.Zero;
                 o.Transform.LocalRotation = rotation;
+                RunReuse(o);
+                if (o.destroyed) continue;
                 o.SetActive(template.ActiveSelf);
                 return o;
             }
@@ -343,8 +348,64 @@ public sealed class World
         if (o.destroyed || o.pooledFrom is null) return;
         o.SetActive(false);
         if (o.destroyed) return;
+        SetWaiting(o, true);
+        // Calls it asked for in its last use do not reach the next one.
+        DelayedCalls.DropWaiting();
         if (!pools.TryGetValue(o.pooledFrom, out var waiting)) pools[o.pooledFrom] = waiting = new Stack<GameObject>();
         waiting.Push(o);
+    }
+
+    private static void SetWaiting(GameObject o, bool value)
+    {
+        o.waiting = value;
+        var comps = o.components;
+        for (int i = 0; i < comps.Count; i++) comps[i].waiting = value;
+        var children = o.Transform.ChildList;
+        for (int i = 0; i < children.Count; i++) SetWaiting(children[i].GameObject, value);
+    }
+
+    /// <summary>
+    /// Sets a pooled copy's objects back as they stand in its template: local poses, active flags, tags, layers and
+    /// the enabled flags of their components (a ragdoll's fallen bones, parts switched off, a tag changed at death).
+    /// Where the copy's tree no longer matches its template's (children or components added or removed since) that
+    /// branch is left as it is.
+    /// </summary>
+    private static void RestoreFromTemplate(GameObject copy, GameObject template, bool root)
+    {
+        copy.Tag = template.Tag;
+        copy.Layer = template.Layer;
+        // The root's own flag is switched on by the caller, which activates it.
+        if (!root) copy.SetActiveRaw(template.ActiveSelf);
+        copy.Transform.CopyLocalPose(template.Transform);
+        var cc = copy.components;
+        var tc = template.components;
+        if (cc.Count == tc.Count)
+            for (int i = 0; i < cc.Count; i++)
+                if (cc[i].GetType() == tc[i].GetType()) cc[i].SetEnabledRaw(tc[i].Enabled);
+        var ck = copy.Transform.ChildList;
+        var tk = template.Transform.ChildList;
+        if (ck.Count != tk.Count) return;
+        for (int i = 0; i < ck.Count; i++)
+            if (ck[i].GameObject.Name == tk[i].GameObject.Name) RestoreFromTemplate(ck[i].GameObject, tk[i].GameObject, root: false);
+    }
+
+    private void RunReuse(GameObject o)
+    {
+        var comps = o.components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            var c = comps[i];
+            if (c.created && !c.destroyed && (c.hooks & HookMask.Reuse) != 0) Call(c, HookMask.Reuse);
+        }
+        var children = o.Transform.ChildList;
+        for (int i = 0; i < children.Count; i++) RunReuse(children[i].GameObject);
+    }
+
+    internal void QueueFirstFrame(Component c)
+    {
+        if (c.startQueued || c.destroyed || !c.activated) return;
+        c.startQueued = true;
+        startQueue.Add(c);
     }
 
     private void AdoptTree(GameObject o)

@@ -164,6 +164,14 @@ public sealed class NavAgent : Component
         return true;
     }
 
+    /// <summary>A pooled copy used again has no destination and is not stopped.</summary>
+    protected internal override void OnReuse()
+    {
+        ResetPath();
+        hasDestination = false;
+        stopped = false;
+    }
+
     protected internal override void OnUpdate()
     {
         float dt = Time.DeltaTime;

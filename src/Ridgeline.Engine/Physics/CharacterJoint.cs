@@ -52,5 +52,9 @@ public sealed class CharacterJoint : Component
     [NotCopied] internal BallSocket? socket;
     [NotCopied] internal ConeLimit? cone;
     [NotCopied] internal TwistAngle? twist;
+    // Constraints of an undone joint, switched off, for making it again without new ones.
+    [NotCopied] internal BallSocket? spareSocket;
+    [NotCopied] internal ConeLimit? spareCone;
+    [NotCopied] internal TwistAngle? spareTwist;
     [NotCopied] internal bool ignoring, warned;
 }

@@ -411,8 +411,8 @@ public sealed partial class PhysicsWorld
             if (triggers[i].attached == b) { triggers[i].attached = null; QueueResolve(triggers[i]); }
         if (b.body is not null)
         {
-            // A pooled copy being put back keeps its body for its next use.
-            if (b.GameObject.parked && !b.destroyed) KeepSpare(b, b.body);
+            // A pooled copy being put back keeps its bodies (its own and its parts') for its next use.
+            if (b.GameObject.Transform.Root.GameObject.parked && !b.destroyed) KeepSpare(b, b.body);
             else jw!.Remove(b.body);
         }
         b.body = null;
@@ -553,7 +553,9 @@ public sealed partial class PhysicsWorld
     internal void Unregister(CharacterJoint j)
     {
         if (j.physics != this) return;
-        TearDown(j);
+        // A pooled copy being put back keeps its joints' constraints (idle, like its kept bodies) for its next use.
+        bool parking = j.GameObject.Transform.Root.GameObject.parked && !j.destroyed;
+        TearDown(j, keep: parking);
         SwapRemove(joints, j.slot, j, static (x, i) => x.slot = i);
         j.slot = -1;
         j.physics = null;
@@ -1235,7 +1237,7 @@ public sealed partial class PhysicsWorld
             catch (Exception e)
             {
                 world.Log.Error($"joint on '{j.Name}' could not be made: {e.GetType().Name}: {e.Message}");
-                TearDown(j);
+                TearDown(j, keep: false);
             }
         }
     }
@@ -1281,12 +1283,15 @@ public sealed partial class PhysicsWorld
         float high = float.IsFinite(j.TwistLimitHigh) ? j.TwistLimitHigh : 0f;
         if (low > high) (low, high) = (high, low);
 
-        j.socket = jw!.CreateConstraint<BallSocket>(own.body, otherBody);
-        j.socket.Initialize(ja);
-        j.cone = jw.CreateConstraint<ConeLimit>(own.body, otherBody);
-        j.cone.Initialize(jx, AngularLimit.FromDegree(0f, swing));
-        j.twist = jw.CreateConstraint<TwistAngle>(own.body, otherBody);
-        j.twist.Initialize(jx, jx, AngularLimit.FromDegree(Math.Clamp(low, -180f, 180f), Math.Clamp(high, -180f, 180f)));
+        if (!TakeSpareConstraints(j, own.body, otherBody))
+        {
+            j.socket = jw!.CreateConstraint<BallSocket>(own.body, otherBody);
+            j.cone = jw.CreateConstraint<ConeLimit>(own.body, otherBody);
+            j.twist = jw.CreateConstraint<TwistAngle>(own.body, otherBody);
+        }
+        j.socket!.Initialize(ja);
+        j.cone!.Initialize(jx, AngularLimit.FromDegree(0f, swing));
+        j.twist!.Initialize(jx, jx, AngularLimit.FromDegree(Math.Clamp(low, -180f, 180f), Math.Clamp(high, -180f, 180f)));
         j.ownBody = own;
         j.otherBody = other;
         own.jointCount++;
@@ -1303,13 +1308,30 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    private void TearDown(CharacterJoint j)
+    /// <summary>
+    /// Undoes a joint. Kept, its constraints wait switched off for the joint to be made again between the same two
+    /// simulation bodies (after a body's shapes are rebuilt, or a pooled copy's next use), which then sets them up
+    /// afresh instead of making new ones; they go with their bodies when those leave the simulation.
+    /// </summary>
+    private void TearDown(CharacterJoint j, bool keep = true)
     {
         if (jw is not null)
         {
-            RemoveConstraint(j.socket);
-            RemoveConstraint(j.cone);
-            RemoveConstraint(j.twist);
+            if (keep && j.socket is { IsValid: true } && j.cone is { IsValid: true } && j.twist is { IsValid: true })
+            {
+                DropSpareConstraints(j);
+                j.socket.IsEnabled = j.cone.IsEnabled = j.twist.IsEnabled = false;
+                j.spareSocket = j.socket;
+                j.spareCone = j.cone;
+                j.spareTwist = j.twist;
+            }
+            else
+            {
+                RemoveConstraint(j.socket);
+                RemoveConstraint(j.cone);
+                RemoveConstraint(j.twist);
+            }
+            if (!keep) DropSpareConstraints(j);
         }
         j.socket = null;
         j.cone = null;
@@ -1325,6 +1347,42 @@ public sealed partial class PhysicsWorld
         if (j.otherBody is not null) j.otherBody.jointCount--;
         j.ownBody = null;
         j.otherBody = null;
+    }
+
+    private bool TakeSpareConstraints(CharacterJoint j, JBody own, JBody other)
+    {
+        var socket = j.spareSocket;
+        var cone = j.spareCone;
+        var twist = j.spareTwist;
+        j.spareSocket = null;
+        j.spareCone = null;
+        j.spareTwist = null;
+        if (socket is not { IsValid: true } || cone is not { IsValid: true } || twist is not { IsValid: true } ||
+            socket.Body1 != own || socket.Body2 != other)
+        {
+            RemoveConstraint(socket);
+            RemoveConstraint(cone);
+            RemoveConstraint(twist);
+            return false;
+        }
+        socket.IsEnabled = cone.IsEnabled = twist.IsEnabled = true;
+        socket.ResetWarmStart();
+        cone.ResetWarmStart();
+        twist.ResetWarmStart();
+        j.socket = socket;
+        j.cone = cone;
+        j.twist = twist;
+        return true;
+    }
+
+    private void DropSpareConstraints(CharacterJoint j)
+    {
+        RemoveConstraint(j.spareSocket);
+        RemoveConstraint(j.spareCone);
+        RemoveConstraint(j.spareTwist);
+        j.spareSocket = null;
+        j.spareCone = null;
+        j.spareTwist = null;
     }
 
     private void RemoveConstraint(Constraint? c)

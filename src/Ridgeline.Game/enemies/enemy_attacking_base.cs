@@ -35,6 +35,9 @@ public abstract class enemy_attacking_base : Component
     public NavAgent? navmesh;
 
     [NotCopied] private readonly SoldierLegs legs = new();
+    [NotCopied] private int spawnIdAsMade = -1;
+    [NotCopied] private float speedAsMade = 5f;
+    [NotCopied] private int burstAsMade = 5;
 
     /// <summary>The tag of the object holding this variant's attack routes; null for a soldier that fights where it stands.</summary>
     protected abstract string? RoutesTag { get; }
@@ -47,6 +50,29 @@ public abstract class enemy_attacking_base : Component
 
     /// <summary>Whether the soldier should stand still this frame (kill camera, level over, dead).</summary>
     protected abstract bool Halted();
+
+    protected override void OnCopied(Component source)
+    {
+        var made = (enemy_attacking_base)source;
+        spawnIdAsMade = made.my_spawn_id_is;
+        speedAsMade = made.speed;
+        burstAsMade = made.max_shooting_allowed;
+    }
+
+    /// <summary>A soldier taken from the pool fights afresh: no route, no burst under way, set up again on its first frame.</summary>
+    protected override void OnReuse()
+    {
+        my_spawn_id_is = spawnIdAsMade;
+        speed = speedAsMade;
+        max_shooting_allowed = burstAsMade;
+        target_transform = null;
+        is_running = false;
+        current_state_name = "";
+        waiting_end_state = wait_for_anim_start = false;
+        shoot_counter = bullet_count = counter = 0;
+        legs.Forget();
+        RunFirstFrameAgain();
+    }
 
     protected override void OnCreate()
     {

@@ -24,6 +24,16 @@ public abstract class enemy_attacking_burst : enemy_attacking_base
 
     public void my_spawn_id(int id) => my_spawn_id_is = id;
 
+    protected override void OnReuse()
+    {
+        base.OnReuse();
+        temp_pos = Vector3.Zero;
+        pos_bool = true;
+        temp = 0;
+        wait_ = false;
+        muzzleOffAt = -1f;
+    }
+
     protected override void OnUpdate()
     {
         // The flash stays up for its moment even while the soldier is frozen.

@@ -35,6 +35,17 @@ public sealed class enemy_damage : Component
         SetBonesKinematic(true);
     }
 
+    /// <summary>
+    /// A soldier taken from the pool stands up whole: its bones follow the animation again at once, and its health
+    /// and the rest are set as for a new soldier on its first frame.
+    /// </summary>
+    protected override void OnReuse()
+    {
+        is_dead = false;
+        SetBonesKinematic(true);
+        RunFirstFrameAgain();
+    }
+
     private void SetBonesKinematic(bool kinematic)
     {
         bodies.Clear();
@@ -108,7 +119,8 @@ public sealed class enemy_damage : Component
             agent.Enabled = false;
         }
         SetBonesKinematic(false);
-        Destroy(GameObject, BodyRemovalSeconds);
+        // A pooled soldier goes back for the next wave; any other is destroyed.
+        Recycle(GameObject, BodyRemovalSeconds);
     }
 
     /// <summary>

@@ -190,7 +190,7 @@ public sealed class enemy_spawner : Component
             Log.WarnOnce("spawner-point-" + index, $"enemy start position {index} is missing; its soldier is skipped");
             return;
         }
-        var soldier = Spawn(enemy_soldier_prefab, point.Position, Quaternion.Identity);
+        var soldier = SpawnPooled(enemy_soldier_prefab, point.Position, Quaternion.Identity);
         soldier.SendMessage("start_shooting", SendOptions.DontRequireReceiver);
         soldier.SendMessage("my_spawn_id", index);
     }

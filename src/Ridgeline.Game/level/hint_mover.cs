@@ -9,11 +9,20 @@ public sealed class hint_mover : Component
     public GameObject? enemy_player;
     public float speed = 25f;
 
-    public void get_enemy_obj(GameObject obj) => enemy_player = obj;
+    // The soldier as it was when the hint set off: if its body goes back to its pool, the hint has lost it.
+    [NotCopied] private HeldObject held;
+    [NotCopied] private bool told;
+
+    public void get_enemy_obj(GameObject obj)
+    {
+        enemy_player = obj;
+        held = obj;
+        told = true;
+    }
 
     protected override void OnUpdate()
     {
-        if (!enemy_player.Exists())
+        if (!enemy_player.Exists() || (told && !held.Holds(enemy_player)))
         {
             World.Destroy(GameObject);
             return;

@@ -1,4 +1,3 @@
-using System.Collections;
 using Ridgeline.Engine;
 using Ridgeline.Engine.Animation;
 
@@ -10,18 +9,24 @@ public sealed class on_enable_anim : Component
     public ClipPlayer? anim;
     public string anim_name = "fired_anim_1";
 
+    // When the clip of this showing is over (game time); a timer rather than a routine, which would be made anew
+    // at every shot. Hidden early, the object is not updated, and the next showing sets the timer again.
+    [NotCopied] private float hideAt = -1f;
+
     protected override void OnCreate() => anim ??= GetComponent<ClipPlayer>();
 
     protected override void OnActivate()
     {
+        hideAt = -1f;
         if (anim is null || !anim.HasClip(anim_name)) return;
         anim.CrossFade(anim_name, 0.1f);
-        StartRoutine(Hide(anim.GetClip(anim_name)!.Length));
+        hideAt = Time.GameTime + anim.GetClip(anim_name)!.Length;
     }
 
-    private IEnumerator Hide(float seconds)
+    protected override void OnUpdate()
     {
-        yield return Wait.Seconds(seconds);
+        if (hideAt < 0f || Time.GameTime < hideAt) return;
+        hideAt = -1f;
         GameObject.SetActive(false);
     }
 }

@@ -42,13 +42,20 @@ public sealed class missile : Component
     [NotCopied] private bool maskSaved, finished;
     [NotCopied] private InGameGUI? gui;
     [NotCopied] private readonly List<GameObject> scratch = new();
+    // The soldiers as they were when the strike was called: one whose body has since gone back to its pool, and
+    // come out again as a new soldier, is not the one aimed at.
+    [NotCopied] private readonly List<HeldObject> marked = new();
+    [NotCopied] private HeldObject heldTarget;
 
     public void set_target(GameObject enemy, List<GameObject> list)
     {
         target = enemy.Transform;
+        heldTarget = enemy;
         lastTargetPosition = enemy.Transform.Position;
         enemies.Clear();
         enemies.AddRange(list);
+        marked.Clear();
+        for (int i = 0; i < list.Count; i++) marked.Add(list[i]);
         active = this;
         mainCamera = WeaponEngine.MainCamera(World);
         if (mainCamera is not null)
@@ -79,7 +86,7 @@ public sealed class missile : Component
             Finish();
             return;
         }
-        if (target is not null && target.GameObject.Exists()) lastTargetPosition = target.Position;
+        if (target is not null && heldTarget.Holds(target.GameObject)) lastTargetPosition = target.Position;
         float dt = Time.DeltaTime;
         if (can_cam_move) MoveTransitionCamera(dt);
         if (!can_move) return;
@@ -143,10 +150,10 @@ public sealed class missile : Component
 
     private IEnumerator KillSoldiers()
     {
-        for (int i = 0; i < enemies.Count; i++)
+        for (int i = 0; i < marked.Count; i++)
         {
-            var s = enemies[i];
-            if (s.Exists()) Send(s, "die_with_air_strike", SendOptions.DontRequireReceiver);
+            var s = marked[i].Object;
+            if (s is not null) Send(s, "die_with_air_strike", SendOptions.DontRequireReceiver);
             yield return Wait.Seconds(0.1f);
         }
         Finish();

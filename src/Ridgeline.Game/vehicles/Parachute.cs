@@ -29,6 +29,9 @@ public sealed class Parachute : Component
         if (parachute.Exists()) parachute!.SetActive(true);
     }
 
+    /// <summary>A paratrooper taken from the pool drops again from where it is put.</summary>
+    protected override void OnReuse() => RunFirstFrameAgain();
+
     protected override void OnFirstFrame()
     {
         var body = GetComponent<RigidBody>();

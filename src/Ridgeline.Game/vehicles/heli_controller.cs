@@ -107,7 +107,7 @@ public sealed class heli_controller : Component
             {
                 float side = (i - (paratroopers - 1) * 0.5f) * 4f;
                 var at = Transform.Position + Transform.Right * side - new Vector3(0f, 3f, 0f);
-                var soldier = Spawn(paratrooper_prefab!, at, Quaternion.Identity);
+                var soldier = SpawnPooled(paratrooper_prefab!, at, Quaternion.Identity);
                 soldier.SendMessage("start_shooting", SendOptions.DontRequireReceiver);
             }
         }

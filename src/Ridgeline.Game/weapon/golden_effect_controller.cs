@@ -65,8 +65,15 @@ public sealed class golden_effect_controller : Component
 
     public void set_final_gb(GameObject? enemy)
     {
-        if (enemy is not null) final_gb = enemy;
+        if (enemy is null) return;
+        final_gb = enemy;
+        heldEnemy = enemy;
+        heldFor = enemy;
     }
+
+    // The soldier the shot was fired at, in the use it was in then (a pooled body used again is someone else).
+    [NotCopied] private HeldObject heldEnemy;
+    [NotCopied] private GameObject? heldFor;
 
     public void start_moving()
     {
@@ -89,7 +96,7 @@ public sealed class golden_effect_controller : Component
     {
         finished = true;
         var enemy = final_gb;
-        if (enemy.Exists())
+        if (enemy.Exists() && (heldFor != enemy || heldEnemy.Holds(enemy)))
         {
             // Only a soldier still alive takes the kill: one that died in flight (its tag is "dead_soldier" now)
             // is left alone, whichever part of it the bullet flew to.

@@ -227,4 +227,122 @@ public class PoolTests
         host.Step();
         Assert.Equal(ground, w.Physics.AllBodyCount);
     }
+
+    /// <summary>Keeps a count of its uses: set afresh on reuse, with its first-frame set-up run again.</summary>
+    private sealed class Reused : Component
+    {
+        public List<string> Journal = new();
+        public int Hits;
+        public bool SetUpAgain = true;
+
+        protected internal override void OnFirstFrame() => Journal.Add("first");
+        protected internal override void OnActivate() => Journal.Add("activate");
+        protected internal override void OnUpdate() => Journal.Add("update");
+
+        protected internal override void OnReuse()
+        {
+            Journal.Add($"reuse {GameObject.Tag} {GameObject.ActiveInHierarchy}");
+            Hits = 0;
+            if (SetUpAgain) RunFirstFrameAgain();
+        }
+
+        public void late_call() => Journal.Add("late call");
+    }
+
+    [Fact]
+    public void A_reused_copy_stands_as_its_template_runs_its_reuse_hook_then_its_first_frame_again_and_gets_no_call_of_its_last_use()
+    {
+        var host = Hosts.New();
+        var w = host.World;
+        var template = new GameObject("soldier") { Tag = "enemy", Layer = 3 };
+        template.AddComponent<Reused>();
+        var arm = new GameObject("arm") { Layer = 4 };
+        arm.Transform.SetParent(template.Transform, keepWorldPose: false);
+        arm.Transform.LocalPosition = new Vector3(0.5f, 1.4f, 0);
+        arm.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.3f);
+        var walker = arm.AddComponent<Recorder>();
+        var flash = new GameObject("flash");
+        flash.Transform.SetParent(arm.Transform, keepWorldPose: false);
+        flash.SetActive(false);
+
+        var s = w.SpawnPooled(template, Vector3.Zero, Quaternion.Identity);
+        host.Step();
+        var part = s.Transform.Find("arm")!;
+        // What a use does to it: a limb flung, a flash left on, a tag and a layer changed, a part switched off.
+        part.Position = new Vector3(3, -2, 7);
+        part.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 1.2f);
+        part.LocalScale = new Vector3(2, 2, 2);
+        part.Find("flash")!.GameObject.SetActive(true);
+        s.Tag = "dead";
+        part.GameObject.Layer = 9;
+        part.GameObject.GetComponent<Recorder>()!.Enabled = false;
+        var used = s.GetComponent<Reused>()!;
+        used.Hits = 7;
+        used.CallLater(nameof(Reused.late_call), 2f);
+        w.Recycle(s, 1f);
+        host.StepSeconds(1.1f);
+        Assert.False(s.ActiveInHierarchy);
+        used.Journal.Clear();
+
+        var again = w.SpawnPooled(template, new Vector3(4, 0, 4), Quaternion.Identity);
+        Assert.Same(s, again);
+        Assert.Equal(1, again.Use);
+        Assert.Equal(new[] { "reuse enemy False", "activate" }, used.Journal);
+        Assert.Equal(0, used.Hits);
+        Assert.Equal(3, again.Layer);
+        Assert.Same(again, w.FindWithTag("enemy"));
+        Assert.Null(w.FindWithTag("dead"));
+        Assert.Equal(4, part.GameObject.Layer);
+        Assert.Equal(new Vector3(0.5f, 1.4f, 0), part.LocalPosition);
+        Assert.Equal(arm.Transform.LocalRotation, part.LocalRotation);
+        Assert.Equal(Vector3.One, part.LocalScale);
+        Assert.Equal(new Vector3(4.5f, 1.4f, 4), part.Position);
+        Assert.False(part.Find("flash")!.GameObject.ActiveSelf);
+        Assert.True(part.GameObject.GetComponent<Recorder>()!.IsActiveAndEnabled);
+
+        host.StepSeconds(1.5f);
+        // Its first frame again before any update; the call asked for in the last use never comes.
+        Assert.Equal(new[] { "reuse enemy False", "activate", "first", "update" }, used.Journal.Take(4));
+        Assert.DoesNotContain("late call", used.Journal);
+    }
+
+    [Fact]
+    public void A_hold_lets_go_of_a_copy_put_back_in_its_pool_and_does_not_take_its_next_use_for_it()
+    {
+        var host = Hosts.New();
+        var w = host.World;
+        var template = Template();
+        var s = w.SpawnPooled(template, Vector3.Zero, Quaternion.Identity);
+        var glow = s.Transform.Find("glow")!.GameObject;
+        HeldObject held = s, heldPart = glow;
+        host.Step();
+        Assert.Same(s, held.Object);
+        Assert.True(heldPart.Holds(glow));
+
+        s.GetComponent<SelfRecycler>()!.Asked = true;
+        host.Step();
+        Assert.True(s.Exists());
+        Assert.False(held.IsHeld);
+        Assert.False(heldPart.IsHeld);
+
+        var again = w.SpawnPooled(template, Vector3.Zero, Quaternion.Identity);
+        Assert.Same(s, again);
+        Assert.False(held.Holds(again));
+        Assert.False(heldPart.Holds(glow));
+        HeldObject fresh = again;
+        Assert.True(fresh.Holds(again));
+        w.Destroy(again);
+        host.Step();
+        Assert.False(fresh.IsHeld);
+
+        // Something never pooled is held until it is destroyed.
+        var plain = w.Spawn(template, Vector3.Zero, Quaternion.Identity);
+        HeldObject heldPlain = plain;
+        plain.SetActive(false);
+        Assert.True(heldPlain.IsHeld);
+        w.Destroy(plain);
+        host.Step();
+        Assert.False(heldPlain.IsHeld);
+        Assert.False(default(HeldObject).IsHeld);
+    }
 }

@@ -87,6 +87,54 @@ public class RagdollTests
     }
 
     [Fact]
+    public void A_pooled_ragdoll_put_back_and_used_again_falls_joined_again_on_the_constraints_of_its_first_use()
+    {
+        var host = Host();
+        var w = host.World;
+        Box(w, "ground", new Vector3(0, -0.5f, 0), new Vector3(40, 1, 40));
+        var template = SoldierTemplate();
+        var soldier = w.SpawnPooled(template, new Vector3(0, 0.05f, 0), Quaternion.Identity);
+        var joints = soldier.GetComponentsInChildren<CharacterJoint>();
+        var bodies = soldier.GetComponentsInChildren<RigidBody>();
+        host.StepSeconds(0.5f);
+        var restLengths = joints.Select(j => Vector3.Distance(j.Transform.Position, j.ConnectedBody!.Transform.Position)).ToArray();
+        var sockets = joints.Select(j => j.socket).ToArray();
+        var simulated = bodies.Select(b => b.body).ToArray();
+        Assert.All(sockets, Assert.NotNull);
+        foreach (var b in bodies) b.IsKinematic = false;
+        host.StepSeconds(2f);
+        int constraints = w.Physics.JointCount;
+
+        w.Recycle(soldier);
+        host.Step();
+        Assert.All(joints, j => Assert.False(j.IsConnected));
+        var again = w.SpawnPooled(template, new Vector3(5, 0.05f, 0), Quaternion.Identity);
+        Assert.Same(soldier, again);
+        // The pose is the template's again (the engine's reuse); the bones follow it, kinematic as made.
+        foreach (var b in bodies) b.IsKinematic = true;
+        host.StepSeconds(0.5f);
+        Assert.Equal(constraints, w.Physics.JointCount);
+        for (int i = 0; i < joints.Count; i++)
+        {
+            Assert.Same(sockets[i], joints[i].socket);
+            Assert.Same(simulated[i], bodies[i].body);
+        }
+        var head = again.Transform.FindDeep("head")!;
+        Assert.Equal(1.75f, head.Position.Y, 3);
+        Assert.Equal(5f, head.Position.X, 3);
+
+        foreach (var b in bodies) b.IsKinematic = false;
+        again.Transform.FindDeep("chest")!.GameObject.GetComponent<RigidBody>()!.AddForce(new Vector3(0, 0, 40), ForceMode.Impulse);
+        host.StepSeconds(3f);
+        Assert.True(head.Position.Y < 0.6f, $"the head should have come down, it is at {head.Position.Y}");
+        for (int i = 0; i < joints.Count; i++)
+        {
+            float d = Vector3.Distance(joints[i].Transform.Position, joints[i].ConnectedBody!.Transform.Position);
+            Assert.True(MathF.Abs(d - restLengths[i]) < 0.05f, $"{joints[i].Name} drifted from its parent bone: {d} vs {restLengths[i]}");
+        }
+    }
+
+    [Fact]
     public void Jointed_neighbours_do_not_collide_with_each_other()
     {
         var host = Host();
