@@ -14,12 +14,25 @@ public static class SoldierBody
     /// <summary>The layer the player's aiming ray skips: the hull must not shield the bones from shots.</summary>
     public const int HullLayer = 8;
 
+    /// <summary>
+    /// The layer of the bones' hit volumes. Enemy fire passes through it (it hurts only the player), so the
+    /// volleys of a crowd never test the bones of the soldiers they fly past.
+    /// </summary>
+    public const int BoneLayer = 11;
+
     /// <summary>Puts a hit volume and a kinematic body on every bone; with <paramref name="ragdoll"/> also joins each bone to its parent.</summary>
     public static void AddBones(GameObject model, bool ragdoll)
     {
+        // Round the pelvis, wide enough for every pose the clips and the aim put the limbs in.
+        model.AddComponent<KinematicGroup>(g =>
+        {
+            g.Center = new Vector3(0f, 0.95f, 0f);
+            g.Radius = 1.4f;
+        });
         foreach (var spec in SoldierSkeleton.Bones)
         {
             var bone = SoldierSkeleton.Bone(model, spec.Name);
+            bone.Layer = BoneLayer;
             AddVolume(bone, spec);
             bone.AddComponent<RigidBody>(b =>
             {

@@ -36,6 +36,9 @@ public static class PlayScene
         // Enemy fire passes through enemy fire: a volley converging on the player would otherwise test every
         // pair of its bullets each frame.
         world.Physics.IgnoreLayerCollision(Enemies.EnemyEffects.ProjectileLayer, Enemies.EnemyEffects.ProjectileLayer);
+        // And through the soldiers' bones: it hurts only the player, and a crowd's volleys would otherwise test the
+        // bones of every soldier they pass.
+        world.Physics.IgnoreLayerCollision(Enemies.EnemyEffects.ProjectileLayer, Enemies.SoldierBody.BoneLayer);
 
         var sun = world.CreateObject("Sun");
         sun.Transform.Rotation = MathX.Euler(50f, 30f, 0f);

@@ -11,11 +11,12 @@ namespace Ridgeline.Engine.Physics;
 
 /// <summary>
 /// The world's physics: colliders, rigid bodies, joints, ray casts, triggers and contacts. Colliders that follow
-/// their transforms are brought up to date before every query and every step, so a ray meets an animated bone
-/// where this frame's pose put it. Trigger overlaps are checked once per frame along the segment each collider
+/// their transforms are brought up to date before every query and every step that could meet them, so a ray meets
+/// an animated bone where this frame's pose put it (the bones of a <see cref="KinematicGroup"/> wait until then).
+/// Trigger overlaps are checked once per frame along the segment each collider
 /// travelled since the last check, so fast objects moved by their transform cannot skip a trigger.
 /// </summary>
-public sealed class PhysicsWorld
+public sealed partial class PhysicsWorld
 {
     private readonly World world;
     private JWorld? jw;
@@ -209,6 +210,7 @@ public sealed class PhysicsWorld
         }
         if (float.IsNaN(maxDistance) || maxDistance <= 0f || jw is null) return false;
         Sync();
+        if (heldGroups.Count > 0 && BringAlongRay(origin, Vector3.Normalize(direction), maxDistance, mask.Value)) FinishPlacing();
         rayOrigin = origin.ToJ();
         rayDir = Vector3.Normalize(direction).ToJ();
         rayMask = mask.Value;
@@ -253,6 +255,7 @@ public sealed class PhysicsWorld
     {
         if (jw is null) { Deliver(); return; }
         Sync();
+        if (heldGroups.Count > 0 && dynamicBodies.Count > 0 && BringNearDynamics(dt)) FinishPlacing();
         if (forced.Count > 0) ApplyForces(dt);
         if (kinematicMoves.Count > 0) StartKinematicMoves(dt);
         try { jw.Step(dt, multiThread: false); }
@@ -278,6 +281,7 @@ public sealed class PhysicsWorld
             return;
         }
         Sync();
+        if (heldGroups.Count > 0 && triggers.Count > 0 && BringTouchedByTriggers()) FinishPlacing();
         if (triggers.Count > 0 || overlaps.Count > 0) RunTriggerPass();
         sweepStartsStale = false;
         // Whatever moved starts its next swept segment from here.
@@ -392,6 +396,7 @@ public sealed class PhysicsWorld
     internal void Unregister(RigidBody b)
     {
         if (b.physics != this) return;
+        ForgetHeld(b);
         TearDownJointsOf(b);
         for (int i = 0; i < b.parts.Count; i++)
         {
@@ -471,6 +476,12 @@ public sealed class PhysicsWorld
     internal void OnKinematicChanged(RigidBody b)
     {
         if (b.physics != this || b.body is null) return;
+        // The bodies of its group join or leave this one from where their transforms are, not where they were held.
+        if (GroupOf(b) is { heldSlot: >= 0 } g)
+        {
+            Bring(g);
+            structureDirty = true;
+        }
         var body = b.body;
         if (b.IsKinematic)
         {
@@ -580,6 +591,9 @@ public sealed class PhysicsWorld
         if (resolveQueue.Count > 0) ResolveQueued();
         if (rebuildQueue.Count > 0) RebuildQueued();
         if (jointsDirty) CreateJoints();
+        if (toBring.Count > 0) BringMarked();
+        // Joints made and groups brought up to date just now placed bodies of their own.
+        FinishPlacing();
         structureDirty = resolveQueue.Count > 0 || rebuildQueue.Count > 0;
     }
 
@@ -592,10 +606,17 @@ public sealed class PhysicsWorld
     }
 
     /// <summary>A transform with physics on or below it was given another parent.</summary>
-    internal void NoteReparented(Transform t) => reparented.Add(t);
+    internal void NoteReparented(Transform t)
+    {
+        reparented.Add(t);
+        // Which group a body belongs to may have changed with it.
+        groupStamp++;
+    }
 
     private void OnReparented()
     {
+        // Held moves are made first: a body that changed group must not be left standing where its old group was.
+        BringAll();
         // Which body owns which collider below a re-parented transform may have changed, and the cached chains
         // there no longer mean anything.
         followColliders.Clear();
@@ -829,6 +850,7 @@ public sealed class PhysicsWorld
         if (total > 0f) com /= total;
         if (!MathX.IsFinite(com)) com = Vector3.Zero;
 
+        uint layers = 0;
         // Set the pose before adding shapes so they are not registered at the old place first.
         body.Position = (objPos + Vector3.Transform(com, objRot)).ToJ();
         body.Orientation = objRot.ToJ();
@@ -843,6 +865,8 @@ public sealed class PhysicsWorld
                 shape = new OwnedTransformedShape(p.Collider, p.Shape, offset.ToJ(), rotation);
             }
             body.AddShape(shape, MassInertiaUpdateMode.Preserve);
+            int layer = p.Collider.GameObject.Layer;
+            layers |= (uint)layer < 32 ? 1u << layer : ~0u;
             p.Collider.shape = shape;
             p.Collider.passPos = body.Position;
             MarkMoved(p.Collider);
@@ -852,6 +876,11 @@ public sealed class PhysicsWorld
         b.comLocal = com;
         b.builtScale = JitterConvert.Abs(t.LossyScale);
         b.sig = ChainSig(t);
+        b.boundRadius = -1f;
+        b.partLayers = layers;
+        // Placed just now, outside its group's bookkeeping: the group is brought up to date before this sync ends,
+        // which also measures how far the new shapes reach.
+        if (b.IsKinematic && GroupOf(b) is { } g) Remeasure(g, b);
     }
 
     private void FollowTransforms()
@@ -899,6 +928,12 @@ public sealed class PhysicsWorld
         for (int i = 0; i < followBodies.Count; i++)
         {
             var b = followBodies[i];
+            // A bone in a group nothing can reach waits; its pose is not even worked out.
+            if (b.IsKinematic && GroupOf(b) is { } g)
+            {
+                Hold(g, b);
+                continue;
+            }
             long s = ChainSig(b.Transform);
             if (s == b.sig) continue;
             b.sig = s;
@@ -1075,6 +1110,8 @@ public sealed class PhysicsWorld
             bool outside = false;
             for (int i = 0; i < placed.Count && !outside; i++)
             {
+                // Placed outside a sync and taken out of the world since.
+                if (!placed[i].IsValid) continue;
                 var shapes = placed[i].Shapes;
                 for (int k = 0; k < shapes.Count && !outside; k++)
                 {
@@ -1089,6 +1126,7 @@ public sealed class PhysicsWorld
         }
         for (int i = 0; i < placed.Count; i++)
         {
+            if (!placed[i].IsValid) continue;
             ref var data = ref placed[i].Data;
             data.Velocity = JVector.Zero;
         }
@@ -1229,6 +1267,9 @@ public sealed class PhysicsWorld
             otherBody = other.body;
         }
         else otherBody = jw!.NullBody;
+        // The joint's anchors are worked out from where both bodies stand: their held moves are made first.
+        if (own.held && own.group is { } g1) Bring(g1);
+        if (other is { held: true, group: { } g2 }) Bring(g2);
 
         var t = j.Transform;
         var anchor = t.TransformPoint(j.Anchor);

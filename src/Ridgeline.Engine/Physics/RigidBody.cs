@@ -179,6 +179,14 @@ public sealed class RigidBody : Component
     [NotCopied] internal int slot = -1, dynamicSlot = -1, depth, ignoreCount, jointCount;
     [NotCopied] internal bool needsRebuild, loggedBadInput, loggedBadPose, forcesQueued;
     [NotCopied] internal Vector3 pendingVelocity, pendingAngularVelocity;
+    // The group that may hold this body's moves back (looked up again when the world's groups or parents change),
+    // whether a move is held now, and how far the body's shapes reach from its centre (negative until measured).
+    [NotCopied] internal KinematicGroup? group;
+    [NotCopied] internal int groupStamp = -1;
+    [NotCopied] internal bool held;
+    [NotCopied] internal float boundRadius = -1f;
+    // The layers of its colliders, one bit each.
+    [NotCopied] internal uint partLayers;
     // Continuous forces wait for the next physics step, which spreads them over its length.
     [NotCopied] internal Vector3 pendingForce, pendingAcceleration, pendingTorque, pendingAngularAcceleration;
 }
