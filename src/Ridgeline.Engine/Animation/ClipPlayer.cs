@@ -19,6 +19,7 @@ public sealed class ClipPlayer : Component
     [NotCopied] private readonly HashSet<string> reported = new(StringComparer.Ordinal);
     [NotCopied] private readonly List<AnimationEvent> pendingEvents = new();
     [NotCopied] private bool dirty;
+    [NotCopied] private float speedAsMade = 1f;
 
     /// <summary>Name of the clip <see cref="Play()"/> plays; when empty, the first clip added.</summary>
     public string DefaultClip { get; set; } = "";
@@ -182,6 +183,17 @@ public sealed class ClipPlayer : Component
     }
 
     protected internal override void OnUpdate() => Advance(Time.DeltaTime * speed);
+
+    protected internal override void OnCopied(Component source) => speedAsMade = ((ClipPlayer)source).speed;
+
+    /// <summary>A pooled copy used again starts as a fresh one: every clip stopped and as added, its automatic clip played again.</summary>
+    protected internal override void OnReuse()
+    {
+        speed = speedAsMade;
+        pendingEvents.Clear();
+        if (states is not null) foreach (var s in states) s.Reset();
+        RunFirstFrameAgain();
+    }
 
     /// <summary>Moves every playing clip on by <paramref name="dt"/> seconds of game time and poses the object.</summary>
     internal void Advance(float dt)

@@ -77,6 +77,17 @@ public sealed class ClipState
 
     internal float RawTime { get => time; set => time = value; }
 
+    /// <summary>Back as the clip was added: stopped, rewound, at the clip's own speed and wrap.</summary>
+    internal void Reset()
+    {
+        IsPlaying = Fading = StartedThisFrame = Ended = false;
+        Weight = 0f;
+        FadeTarget = FadeRate = 0f;
+        speed = float.IsFinite(Clip.Speed) ? Clip.Speed : 1f;
+        WrapMode = Clip.WrapMode;
+        time = 0f;
+    }
+
     internal void Rewind()
     {
         time = 0f;

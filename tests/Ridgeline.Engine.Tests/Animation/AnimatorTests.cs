@@ -315,4 +315,38 @@ public class AnimatorTests
         fx.Advance(0.25f);
         Assert.Equal(new Color(1, 0.5f, 0.5f, 1), image.Color);
     }
+
+    [Fact]
+    public void A_pooled_copy_used_again_starts_its_machine_afresh_in_the_default_state_with_its_values_and_speed()
+    {
+        var fx = new AnimationFixture();
+        var template = new GameObject("soldier");
+        new GameObject("spine").Transform.SetParent(template.Transform, keepWorldPose: false);
+        var made = template.AddComponent<Animator>();
+        made.Controller = SoldierMachine();
+        made.Speed = 1.5f;
+        var w = fx.World;
+        var s = w.SpawnPooled(template, Vector3.Zero, Quaternion.Identity);
+        var a = s.GetComponent<Animator>()!;
+        fx.Advance(0.1f);
+        a.SetBool("attack", true);
+        a.SetFloat("mover_speed", 0.7f);
+        fx.Advance(0.3f);
+        a.SetTrigger("death");
+        // Frozen, as the golden bullet's kill freezes a soldier.
+        a.Speed = 0f;
+        fx.Advance(0.1f);
+        w.Recycle(s);
+        fx.Host.Step();
+
+        Assert.Same(s, w.SpawnPooled(template, Vector3.Zero, Quaternion.Identity));
+        Assert.True(a.GetCurrentState().IsName("idle_state"));
+        Assert.False(a.IsInTransition);
+        Assert.False(a.GetBool("attack"));
+        Assert.Equal(0.1f, a.GetFloat("mover_speed"));
+        Assert.Equal(1.5f, a.Speed);
+        fx.Advance(0.5f);
+        Assert.True(a.GetCurrentState().IsName("idle_state"));
+        Assert.Equal(0f, s.Transform.Find("spine")!.LocalPosition.X, 3);
+    }
 }

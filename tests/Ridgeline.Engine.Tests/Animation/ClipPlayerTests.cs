@@ -358,4 +358,35 @@ public class ClipPlayerTests
         Assert.Equal(0f, spine.Transform.LocalPosition.X);
         Assert.True(b.GetComponent<ClipPlayer>()!.GetState("Aim")!.Time > a.GetComponent<ClipPlayer>()!.GetState("Aim")!.Time);
     }
+
+    [Fact]
+    public void A_pooled_copy_used_again_plays_its_automatic_clip_from_the_start_with_every_clip_as_added()
+    {
+        var fx = new AnimationFixture();
+        var template = new GameObject("soldier");
+        var spine = new GameObject("spine");
+        spine.Transform.SetParent(template.Transform, keepWorldPose: false);
+        new GameObject("arm_l").Transform.SetParent(spine.Transform, keepWorldPose: false);
+        var made = template.AddComponent<ClipPlayer>();
+        made.AddClip(AnimationFixture.Ramp("Bolt", 1f));
+        made.AddClip(AnimationFixture.Ramp("Death", 0.5f));
+        made.DefaultClip = "Bolt";
+        made.PlayAutomatically = true;
+        var w = fx.World;
+        var s = w.SpawnPooled(template, Vector3.Zero, Quaternion.Identity);
+        var player = s.GetComponent<ClipPlayer>()!;
+        fx.Advance(0.5f);
+        player.GetState("Death")!.Speed = 0.25f;
+        player.CrossFade("Death", 0.1f);
+        fx.Advance(0.3f);
+        w.Recycle(s);
+        fx.Host.Step();
+
+        Assert.Same(s, w.SpawnPooled(template, Vector3.Zero, Quaternion.Identity));
+        Assert.False(player.IsPlaying("Death"));
+        Assert.Equal(1f, player.GetState("Death")!.Speed);
+        fx.Host.Step();
+        Assert.True(player.IsPlaying("Bolt"));
+        Assert.InRange(player.GetState("Bolt")!.Time, 0f, 0.05f);
+    }
 }

@@ -140,4 +140,31 @@ public class SoldierPoolTests
         h.Step(2);
         Assert.False(hint.Exists());
     }
+
+    [Fact]
+    public void Sending_out_and_killing_pooled_soldiers_builds_nothing_new_once_warm()
+    {
+        var h = new EnemyHost(2);
+        EnemyScene.Ground(h.World);
+        var template = SoldierTemplates.Assault;
+        void Round()
+        {
+            var s = SendOut(h, template, new Vector3(2, 0, 30));
+            h.Seconds(1.5f);
+            KillAndTakeAway(h, s);
+        }
+        for (int i = 0; i < 3; i++) Round();
+        // A collection or a tiered-up method can land inside one round; a round that allocates shows in every
+        // round, so the quietest of three counts. What is left is the physics library's own bookkeeping when a
+        // parked bone body starts moving again (a few hundred bytes a soldier); a new soldier, new bodies or new
+        // joints would cost tens of kilobytes.
+        long fewest = long.MaxValue;
+        for (int i = 0; i < 3; i++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            Round();
+            fewest = Math.Min(fewest, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        Assert.InRange(fewest, 0, 1024);
+    }
 }
