@@ -38,6 +38,22 @@ public static class LevelBench
 
         public void StepFrames(int n) { for (int i = 0; i < n; i++) Step(); }
 
+        /// <summary>
+        /// Frames with a pause every 200. The runtime starts optimising the methods it sees called often only after
+        /// 100 ms in which it compiled nothing new. Frames run back to back (about 80 µs each at 10 soldiers) hardly
+        /// ever leave it one, since some first call somewhere keeps restarting that wait; the game in its window
+        /// waits for the display every frame, and is optimised within seconds of play. Without the pauses a small
+        /// fight is measured partly on unoptimised code, and looks about twice as dear per soldier as a large one.
+        /// </summary>
+        public void Settle(int n)
+        {
+            for (int i = 0; i < n; i++)
+            {
+                if (i % 200 == 0) Thread.Sleep(120);
+                Step();
+            }
+        }
+
         /// <summary>Waves keep coming, whatever is alive, until <paramref name="soldiers"/> are; then only when few are left.</summary>
         public void FillTo(int soldiers)
         {
@@ -169,7 +185,7 @@ public static class LevelBench
         var everyone = new List<GameObject>();
         level.World.FindAllWithTag("enemy_soldier", everyone);
         foreach (var s in everyone) level.World.Destroy(s);
-        level.StepFrames(warm);
+        level.Settle(warm);
         return FrameTimer.Measure(level.Step, frames);
     }
 
@@ -196,7 +212,7 @@ public static class LevelBench
             // The count holds while it is measured: no wave comes in the middle.
             level.Spawner.Enabled = false;
             int alive = level.Alive;
-            level.StepFrames(3 * warm);
+            level.Settle(3 * warm);
             var at = FrameTimer.Measure(level.Step, frames);
             if (level.Alive != alive) output.WriteLine($"  ({alive} soldiers became {level.Alive} while measured)");
             var none = Empty(level, warm, frames);

@@ -27,6 +27,9 @@ public sealed class Transform
     // what moved since it last looked instead of walking every collider.
     internal int physicsRefs;
     internal int physicsSeen = -1, physicsVisit = -1;
+    // The kinematic group on this object, and the nearest one on it or above as last looked up (and when).
+    internal Physics.KinematicGroup? groupHere, physicsGroup;
+    internal int physicsGroupStamp = -1, groupHeldMark = -1;
 
     // The world pose, kept until this transform or one above it changes. A dirty transform has only dirty ones
     // below it, so marking stops where it meets one already marked, and a frame that poses a whole skeleton marks
@@ -86,7 +89,12 @@ public sealed class Transform
 
     internal void AddPhysicsRefs(int n)
     {
-        for (var p = this; p is not null; p = p.parent) p.physicsRefs += n;
+        for (var p = this; p is not null; p = p.parent)
+        {
+            p.physicsRefs += n;
+            // Moved without physics below, it may have come under another group since it last looked.
+            p.physicsGroupStamp = -1;
+        }
     }
 
     public Vector3 LocalPosition { get => localPosition; set { localPosition = value; Touch(); } }

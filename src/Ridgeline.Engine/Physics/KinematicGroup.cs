@@ -45,13 +45,29 @@ public sealed class KinematicGroup : Component
     // Bodies whose moves wait; their simulation bodies stand where they were when the group was last brought up to date.
     [NotCopied] internal readonly List<RigidBody> held = new();
     [NotCopied] internal int heldSlot = -1, heldSinceStep, heldSincePass;
-    [NotCopied] internal bool mustBring;
+    [NotCopied] internal bool mustBring, mustSettle;
     // The layers of the held bodies' colliders, and whether any held body has no joint.
     [NotCopied] internal uint heldLayers;
     [NotCopied] internal bool heldLoose;
     // Where the centre was, and how far the bodies reached from it, when the group was last brought up to date.
     [NotCopied] internal Vector3 placedCentre;
     [NotCopied] internal float reach;
+    // Whether everything with physics below is a kinematic body of this group (or a collider of one), known since
+    // the last change there: then moves below wait as moved transforms, not even walked to find their bodies.
+    [NotCopied] internal bool pure, settled;
+    // The layers of all its bodies' colliders and whether any has no joint, as the last look found them.
+    [NotCopied] internal uint allLayers;
+    [NotCopied] internal bool anyLoose;
+    [NotCopied] internal readonly List<Transform> heldTransforms = new();
+    [NotCopied] internal int heldMark;
+
+    /// <summary>Something below changed: until physics has looked again, moves below are not held as transforms.</summary>
+    internal void Unsettle()
+    {
+        pure = false;
+        settled = false;
+    }
+
     // The volume filed for the check under way, and that check's mark.
     [NotCopied] internal Jitter2.LinearMath.JBoundingBox box;
     [NotCopied] internal int gridMark;

@@ -10,11 +10,18 @@ namespace Ridgeline.Engine.Physics;
 // so the bodies of a held group lie inside the group's sphere round where its centre was then (the bodies as
 // physics has them) and inside the one round where it is now (as their transforms have them). Anything that
 // reaches either sphere brings the whole group up to date first.
+//
+// A group whose every registered piece is one of its kinematic bodies or a collider of one is "pure": a move below
+// it waits as the moved transform itself, so a crowd's animated bones are not even walked to find their bodies
+// until something comes near. Any change below (a collider or body added, rebuilt or made dynamic) makes the group
+// look itself over again at the end of the next sync; until then its moves wait body by body.
 public sealed partial class PhysicsWorld
 {
-    private readonly List<KinematicGroup> heldGroups = new(), toBring = new(), groupsFound = new();
+    private readonly List<KinematicGroup> heldGroups = new(), toBring = new(), toSettle = new(), groupsFound = new();
     private readonly GroupGrid groupGrid = new();
-    private int groupStamp;
+    private readonly List<Collider> bringColliders = new();
+    private readonly List<RigidBody> bringBodies = new();
+    private int groupStamp, groupCount, holdMark;
 
     /// <summary>How many groups have moves waiting now.</summary>
     internal int HeldGroupCount => heldGroups.Count;
@@ -24,19 +31,28 @@ public sealed partial class PhysicsWorld
         if (g.physics == this) return;
         g.physics = this;
         g.held.Clear();
+        g.heldTransforms.Clear();
+        g.heldMark = ++holdMark;
         g.heldSlot = -1;
-        g.mustBring = false;
         g.reach = g.Radius;
         g.placedCentre = g.WorldCenter;
+        g.Unsettle();
+        g.Transform.groupHere = g;
+        groupCount++;
         groupStamp++;
+        Unsettle(g);
     }
 
     internal void Unregister(KinematicGroup g)
     {
         if (g.physics != this) return;
-        // Its held bodies follow their transforms again at the next sync (if they are still there by then).
         if (g.heldSlot >= 0) SwapRemove(heldGroups, g.heldSlot, g, static (x, i) => x.heldSlot = i);
         g.heldSlot = -1;
+        g.physics = null;
+        if (g.Transform.groupHere == g) g.Transform.groupHere = null;
+        groupCount--;
+        groupStamp++;
+        // Its held moves are made at the next sync, as anyone's (if the bodies are still there by then).
         for (int i = 0; i < g.held.Count; i++)
         {
             var b = g.held[i];
@@ -44,28 +60,89 @@ public sealed partial class PhysicsWorld
             if (b.physics == this) NoteMoved(b.Transform);
         }
         g.held.Clear();
-        g.physics = null;
-        groupStamp++;
+        for (int i = 0; i < g.heldTransforms.Count; i++) NoteMoved(g.heldTransforms[i]);
+        g.heldTransforms.Clear();
     }
 
-    /// <summary>The group that may hold this body's moves, if any: the nearest registered one on its object or above.</summary>
-    private KinematicGroup? GroupOf(RigidBody b)
+    /// <summary>Something below the group changed: it is looked over again before the next sync ends.</summary>
+    private void Unsettle(KinematicGroup g)
     {
-        if (b.groupStamp == groupStamp) return b.group;
-        b.groupStamp = groupStamp;
-        b.group = null;
-        for (var t = b.Transform; t is not null; t = t.Parent)
-        {
-            var comps = t.GameObject.components;
-            for (int i = 0; i < comps.Count; i++)
-                if (comps[i] is KinematicGroup g && g.physics == this)
-                {
-                    b.group = g;
-                    return g;
-                }
-        }
-        return null;
+        if (!g.settled && g.mustSettle) return;
+        g.Unsettle();
+        if (g.mustSettle) return;
+        g.mustSettle = true;
+        toSettle.Add(g);
+        structureDirty = true;
     }
+
+    /// <summary>The nearest registered group on this transform or above it.</summary>
+    private KinematicGroup? GroupAt(Transform t)
+    {
+        if (t.physicsGroupStamp == groupStamp) return t.physicsGroup;
+        KinematicGroup? found = null;
+        for (var p = t; p is not null; p = p.Parent)
+            if (p.groupHere is { } g && g.physics == this) { found = g; break; }
+        t.physicsGroup = found;
+        t.physicsGroupStamp = groupStamp;
+        return found;
+    }
+
+    /// <summary>A transform below a pure group moved: the move waits with the group.</summary>
+    private void HoldTransform(KinematicGroup g, Transform t)
+    {
+        if (t.groupHeldMark == g.heldMark) return;
+        t.groupHeldMark = g.heldMark;
+        g.heldTransforms.Add(t);
+        g.heldLayers |= g.allLayers;
+        if (g.anyLoose) g.heldLoose = true;
+        Queue(g);
+    }
+
+    /// <summary>
+    /// Looks over everything with physics below a group: pure when all of it is kinematic bodies of this group and
+    /// their colliders. Not settled while something there waits to be placed.
+    /// </summary>
+    private void Settle(KinematicGroup g)
+    {
+        bool pure = true, waiting = false, loose = false;
+        uint layers = 0;
+        Look(g, g.Transform, ref pure, ref waiting, ref loose, ref layers);
+        g.settled = !waiting;
+        g.pure = pure && !waiting;
+        g.allLayers = layers;
+        g.anyLoose = loose;
+    }
+
+    private void Look(KinematicGroup g, Transform t, ref bool pure, ref bool waiting, ref bool loose, ref uint layers)
+    {
+        if (t.physicsRefs <= 0) return;
+        var comps = t.GameObject.components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            switch (comps[i])
+            {
+                case Collider c when c.physics == this:
+                    if (c.needsResolve || c.kind == ColliderKind.None) waiting = true;
+                    else if (c.kind != ColliderKind.Part || c.attached is not { IsKinematic: true } a || GroupOf(a) != g) pure = false;
+                    break;
+                case RigidBody b when b.physics == this:
+                    if (b.needsRebuild) waiting = true;
+                    else if (!b.IsKinematic || GroupOf(b) != g) pure = false;
+                    layers |= b.partLayers;
+                    if (b.jointCount == 0) loose = true;
+                    break;
+                case KinematicGroup other when other != g && other.physics == this:
+                    pure = false;
+                    break;
+            }
+        }
+        var children = t.ChildList;
+        for (int i = 0; i < children.Count; i++) Look(g, children[i], ref pure, ref waiting, ref loose, ref layers);
+    }
+
+
+    /// <summary>The group that may hold this body's moves, if any: the nearest registered one on its object or above.</summary>
+    private KinematicGroup? GroupOf(RigidBody b) => groupCount > 0 ? GroupAt(b.Transform) : null;
 
     private void Hold(KinematicGroup g, RigidBody b)
     {
@@ -74,6 +151,11 @@ public sealed partial class PhysicsWorld
         g.held.Add(b);
         g.heldLayers |= b.partLayers;
         if (b.jointCount == 0) g.heldLoose = true;
+        Queue(g);
+    }
+
+    private void Queue(KinematicGroup g)
+    {
         if (g.heldSlot >= 0) return;
         g.heldSlot = heldGroups.Count;
         g.heldSinceStep = stepCount;
@@ -93,18 +175,30 @@ public sealed partial class PhysicsWorld
 
     private void ForgetHeld(RigidBody b)
     {
-        if (b.held && b.group is { } g) g.held.Remove(b);
+        if (b.held && GroupOf(b) is { } g) g.held.Remove(b);
         b.held = false;
-        b.group = null;
-        b.groupStamp = -1;
+    }
+
+    private void SettleMarked()
+    {
+        for (int i = 0; i < toSettle.Count; i++)
+        {
+            var g = toSettle[i];
+            g.mustSettle = false;
+            if (g.physics == this && !g.settled) Settle(g);
+        }
+        toSettle.Clear();
     }
 
     private void BringMarked()
     {
         for (int i = 0; i < toBring.Count; i++)
         {
-            toBring[i].mustBring = false;
-            if (toBring[i].physics == this) Bring(toBring[i]);
+            var g = toBring[i];
+            g.mustBring = false;
+            if (g.physics != this) continue;
+            Bring(g);
+            if (!g.settled) Settle(g);
         }
         toBring.Clear();
     }
@@ -123,6 +217,29 @@ public sealed partial class PhysicsWorld
         // Held over a step, the bodies jump to where their animation went since; they must not hit what they meet
         // with the speed of all those frames' motion in one step.
         bool jumped = g.heldSinceStep != stepCount;
+        if (g.heldTransforms.Count > 0)
+        {
+            // The moves held as transforms: find the bodies and colliders below them now.
+            visitMark++;
+            var list = g.heldTransforms;
+            for (int i = 0; i < list.Count; i++) Collect(list[i], bringColliders, bringBodies, hold: false);
+            list.Clear();
+            g.heldMark = ++holdMark;
+            for (int i = 0; i < bringColliders.Count; i++) FollowCollider(bringColliders[i]);
+            for (int i = 0; i < bringBodies.Count; i++)
+            {
+                var b = bringBodies[i];
+                if (b.IsKinematic && GroupOf(b) == g)
+                {
+                    if (b.held) continue;
+                    b.held = true;
+                    g.held.Add(b);
+                }
+                else FollowBody(b);
+            }
+            bringColliders.Clear();
+            bringBodies.Clear();
+        }
         // Held over a trigger check, which found nothing near them; what they cross from here on is swept from
         // where they are now, not along a line from where they were held.
         bool unswept = g.heldSincePass != pass;
@@ -153,6 +270,7 @@ public sealed partial class PhysicsWorld
             if (r > reach) reach = r;
         }
         held.Clear();
+        if (!g.settled) Settle(g);
         g.heldLayers = 0;
         g.heldLoose = false;
         g.reach = reach;

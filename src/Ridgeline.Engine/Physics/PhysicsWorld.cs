@@ -477,10 +477,14 @@ public sealed partial class PhysicsWorld
     {
         if (b.physics != this || b.body is null) return;
         // The bodies of its group join or leave this one from where their transforms are, not where they were held.
-        if (GroupOf(b) is { heldSlot: >= 0 } g)
+        if (GroupOf(b) is { } g)
         {
-            Bring(g);
-            structureDirty = true;
+            if (g.heldSlot >= 0)
+            {
+                Bring(g);
+                structureDirty = true;
+            }
+            Unsettle(g);
         }
         var body = b.body;
         if (b.IsKinematic)
@@ -592,6 +596,7 @@ public sealed partial class PhysicsWorld
         if (rebuildQueue.Count > 0) RebuildQueued();
         if (jointsDirty) CreateJoints();
         if (toBring.Count > 0) BringMarked();
+        if (toSettle.Count > 0) SettleMarked();
         // Joints made and groups brought up to date just now placed bodies of their own.
         FinishPlacing();
         structureDirty = resolveQueue.Count > 0 || rebuildQueue.Count > 0;
@@ -601,6 +606,12 @@ public sealed partial class PhysicsWorld
     internal void NoteMoved(Transform t)
     {
         if (t.physicsSeen == seenMark) return;
+        // Inside a group made only of kinematic bodies the move waits with the group, unlooked at.
+        if (groupCount > 0 && GroupAt(t) is { pure: true } g)
+        {
+            HoldTransform(g, t);
+            return;
+        }
         t.physicsSeen = seenMark;
         movedTransforms.Add(t);
     }
@@ -631,6 +642,7 @@ public sealed partial class PhysicsWorld
         }
         for (int i = 0; i < followBodies.Count; i++)
         {
+            if (groupCount > 0 && GroupAt(followBodies[i].Transform) is { } g) Unsettle(g);
             followBodies[i].sig = long.MinValue;
             followBodies[i].depth = Depth(followBodies[i].Transform);
         }
@@ -640,24 +652,36 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>The registered colliders and bodies on a transform and below it, each once per visit.</summary>
-    private void Collect(Transform t)
+    private void Collect(Transform t) => Collect(t, followColliders, followBodies, hold: false);
+
+    /// <summary>
+    /// The registered colliders and bodies on a transform and below it, each once per visit; with
+    /// <paramref name="hold"/>, a group made only of kinematic bodies is not walked but holds the move.
+    /// </summary>
+    private void Collect(Transform t, List<Collider> colliders, List<RigidBody> found, bool hold)
     {
         // Seen already in this visit: its whole subtree was collected then.
         if (t.physicsVisit == visitMark || t.physicsRefs <= 0) return;
         t.physicsVisit = visitMark;
+        if (hold && t.groupHere is { pure: true } g && g.physics == this)
+        {
+            HoldTransform(g, t);
+            return;
+        }
         var comps = t.GameObject.components;
         for (int i = 0; i < comps.Count; i++)
         {
-            if (comps[i] is Collider c) { if (c.physics == this) followColliders.Add(c); }
-            else if (comps[i] is RigidBody b && b.physics == this) followBodies.Add(b);
+            if (comps[i] is Collider c) { if (c.physics == this) colliders.Add(c); }
+            else if (comps[i] is RigidBody b && b.physics == this) found.Add(b);
         }
         var children = t.ChildList;
-        for (int i = 0; i < children.Count; i++) Collect(children[i]);
+        for (int i = 0; i < children.Count; i++) Collect(children[i], colliders, found, hold);
     }
 
     private void QueueResolve(Collider c)
     {
         structureDirty = true;
+        if (groupCount > 0) { if (GroupAt(c.Transform) is { } g) Unsettle(g); }
         if (c.needsResolve) return;
         c.needsResolve = true;
         resolveQueue.Add(c);
@@ -666,6 +690,7 @@ public sealed partial class PhysicsWorld
     private void QueueRebuild(RigidBody b)
     {
         structureDirty = true;
+        if (groupCount > 0) { if (GroupAt(b.Transform) is { } g) Unsettle(g); }
         if (b.needsRebuild) return;
         b.needsRebuild = true;
         rebuildQueue.Add(b);
@@ -892,39 +917,9 @@ public sealed partial class PhysicsWorld
         visitMark++;
         followColliders.Clear();
         followBodies.Clear();
-        for (int i = 0; i < movedScratch.Count; i++) Collect(movedScratch[i]);
+        for (int i = 0; i < movedScratch.Count; i++) Collect(movedScratch[i], followColliders, followBodies, hold: groupCount > 0);
         movedScratch.Clear();
-        for (int i = 0; i < followColliders.Count; i++)
-        {
-            var c = followColliders[i];
-            switch (c.kind)
-            {
-                case ColliderKind.Static:
-                case ColliderKind.Trigger:
-                {
-                    long s = ChainSig(c.Transform);
-                    if (s != c.sig)
-                    {
-                        c.sig = s;
-                        Follow(c);
-                    }
-                    break;
-                }
-                case ColliderKind.Part:
-                {
-                    // A collider on a child of its body only needs work when it moves relative to the body.
-                    var b = c.attached!;
-                    if (c.GameObject == b.GameObject) break;
-                    long s = RelativeSig(c.Transform, b.Transform);
-                    if (s != c.sig)
-                    {
-                        c.sig = s;
-                        QueueRebuild(b);
-                    }
-                    break;
-                }
-            }
-        }
+        for (int i = 0; i < followColliders.Count; i++) FollowCollider(followColliders[i]);
         for (int i = 0; i < followBodies.Count; i++)
         {
             var b = followBodies[i];
@@ -934,14 +929,52 @@ public sealed partial class PhysicsWorld
                 Hold(g, b);
                 continue;
             }
-            long s = ChainSig(b.Transform);
-            if (s == b.sig) continue;
-            b.sig = s;
-            if (!ScaleMatches(JitterConvert.Abs(b.Transform.LossyScale), b.builtScale)) { QueueRebuild(b); continue; }
-            PlaceBodyAtTransform(b, force: false);
+            FollowBody(b);
         }
         followColliders.Clear();
         followBodies.Clear();
+    }
+
+    /// <summary>A moved collider's part: a static or trigger goes where its transform is; a part off its body's object rebuilds the body.</summary>
+    private void FollowCollider(Collider c)
+    {
+        switch (c.kind)
+        {
+            case ColliderKind.Static:
+            case ColliderKind.Trigger:
+            {
+                long s = ChainSig(c.Transform);
+                if (s != c.sig)
+                {
+                    c.sig = s;
+                    Follow(c);
+                }
+                break;
+            }
+            case ColliderKind.Part:
+            {
+                // A collider on a child of its body only needs work when it moves relative to the body.
+                var b = c.attached!;
+                if (c.GameObject == b.GameObject) break;
+                long s = RelativeSig(c.Transform, b.Transform);
+                if (s != c.sig)
+                {
+                    c.sig = s;
+                    QueueRebuild(b);
+                }
+                break;
+            }
+        }
+    }
+
+    /// <summary>A moved body goes where its transform is.</summary>
+    private void FollowBody(RigidBody b)
+    {
+        long s = ChainSig(b.Transform);
+        if (s == b.sig) return;
+        b.sig = s;
+        if (!ScaleMatches(JitterConvert.Abs(b.Transform.LossyScale), b.builtScale)) { QueueRebuild(b); return; }
+        PlaceBodyAtTransform(b, force: false);
     }
 
     private void Follow(Collider c)
@@ -1268,8 +1301,8 @@ public sealed partial class PhysicsWorld
         }
         else otherBody = jw!.NullBody;
         // The joint's anchors are worked out from where both bodies stand: their held moves are made first.
-        if (own.held && own.group is { } g1) Bring(g1);
-        if (other is { held: true, group: { } g2 }) Bring(g2);
+        if (GroupOf(own) is { heldSlot: >= 0 } g1) Bring(g1);
+        if (other is not null && GroupOf(other) is { heldSlot: >= 0 } g2) Bring(g2);
 
         var t = j.Transform;
         var anchor = t.TransformPoint(j.Anchor);

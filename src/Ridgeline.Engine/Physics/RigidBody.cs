@@ -179,10 +179,8 @@ public sealed class RigidBody : Component
     [NotCopied] internal int slot = -1, dynamicSlot = -1, depth, ignoreCount, jointCount;
     [NotCopied] internal bool needsRebuild, loggedBadInput, loggedBadPose, forcesQueued;
     [NotCopied] internal Vector3 pendingVelocity, pendingAngularVelocity;
-    // The group that may hold this body's moves back (looked up again when the world's groups or parents change),
-    // whether a move is held now, and how far the body's shapes reach from its centre (negative until measured).
-    [NotCopied] internal KinematicGroup? group;
-    [NotCopied] internal int groupStamp = -1;
+    // Whether a move is held back by its group now, and how far the body's shapes reach from its centre (negative
+    // until measured).
     [NotCopied] internal bool held;
     [NotCopied] internal float boundRadius = -1f;
     // The layers of its colliders, one bit each.

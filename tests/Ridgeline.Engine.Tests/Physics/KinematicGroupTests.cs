@@ -219,6 +219,58 @@ public class KinematicGroupTests
     }
 
     [Fact]
+    public void A_trigger_added_below_a_held_figure_follows_it_from_then_on()
+    {
+        var host = Host();
+        var w = host.World;
+        var figure = Figure(w, new Vector3(0, 0, 0));
+        host.StepFrames(3);
+        Animate(host, Part(figure, "head"), new Vector3(0.01f, 0, 0), 3);
+        Assert.Equal(1, w.Physics.HeldGroupCount);
+
+        // A hull round the figure, a trigger: nothing the group may hold back.
+        var hull = w.CreateObject("hull", figure);
+        hull.AddComponent<CapsuleCollider>(c => { c.Center = new Vector3(0, 0.9f, 0); c.Radius = 0.3f; c.Height = 1.8f; c.IsTrigger = true; });
+        var hits = hull.AddComponent<HitRecorder>();
+        Box(w, "post", new Vector3(6, 1, 0), new Vector3(0.2f, 2, 0.2f));
+        host.Step();
+        // It walks 6 m, into the post, as the bones animate: the hull reaches the post after about 5.6 m.
+        for (int i = 1; i <= 60; i++)
+        {
+            figure.Transform.Position += new Vector3(0.1f, 0, 0);
+            Part(figure, "head").LocalPosition += new Vector3(0, 0, 0.001f);
+            host.Step();
+            if (i <= 54) Assert.DoesNotContain("post", hits.TriggerEnters);
+        }
+        Assert.Contains("post", hits.TriggerEnters);
+    }
+
+    [Fact]
+    public void A_collider_without_a_body_added_far_out_below_a_held_figure_is_found_where_the_figure_carried_it()
+    {
+        var host = Host();
+        var w = host.World;
+        var figure = Figure(w, new Vector3(0, 0, 10));
+        host.StepFrames(3);
+        Animate(host, Part(figure, "head"), new Vector3(0.01f, 0, 0), 3);
+
+        // A flag on a pole, 4 m out from the figure: nothing the group may hold back, and outside its sphere.
+        var flag = w.CreateObject("flag", figure);
+        flag.Transform.LocalPosition = new Vector3(4f, 1f, 0f);
+        flag.AddComponent<BoxCollider>(c => c.Size = new Vector3(0.2f, 0.2f, 0.2f));
+        host.Step();
+        for (int i = 0; i < 10; i++)
+        {
+            figure.Transform.Position += new Vector3(0, 0.1f, 0);
+            host.Step();
+        }
+
+        var at = flag.Transform.Position;
+        Assert.True(Ray(w, new Vector3(at.X, at.Y, 0), Vector3.UnitZ, out var hit), "the ray missed the flag");
+        Assert.Equal("flag", hit.GameObject.Name);
+    }
+
+    [Fact]
     public void A_bone_reaching_past_the_groups_sphere_is_still_found_where_it_is()
     {
         var host = Host();
