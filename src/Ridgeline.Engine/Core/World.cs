@@ -279,9 +279,12 @@ public sealed class World
     /// <summary>
     /// Spawns a copy of a template like <see cref="Spawn(GameObject, Vector3, Quaternion)"/>, but takes a copy put
     /// back with <see cref="Recycle"/> when one is waiting: for things made many times a second (bullets, sparks)
-    /// that would otherwise be built and thrown away each time. A reused copy is moved to the position, made
-    /// active again and runs its activation hooks; its creation and first-frame hooks ran on its first use, and
-    /// its fields are as its last use left them, so its components set up each use in their activation hook.
+    /// or again and again (soldiers) that would otherwise be built and thrown away each time. A reused copy's
+    /// objects are set back as they stand in the template (local poses, active flags, tags, layers, enabled
+    /// flags), it is moved to the position, every component's reuse hook runs, then it is made active again and
+    /// runs its activation hooks. Its creation and first-frame hooks ran on its first use and its fields are as
+    /// its last use left them, so its components set up each use in their reuse or activation hook (a component
+    /// may ask for its first-frame hook again). Calls it asked for in its last use are dropped when it is put back.
     /// </summary>
     public GameObject SpawnPooled(GameObject template, Vector3 position, Quaternion rotation)
     {
