@@ -8,10 +8,11 @@ namespace Ridgeline.Engine.Physics;
 /// step's integration per bone per frame; a crowd of them that nobody shoots at pays all that for nothing.
 /// <para>
 /// The held moves are made before any ray cast, trigger check or physics step that could reach the group: a ray
-/// passing through its sphere, a trigger whose swept volume touches it, an awake dynamic body whose box does. So a
-/// query always finds every bone exactly where its transform puts it. The sphere (<see cref="Center"/> in this
-/// object's space, <see cref="Radius"/> in world units) should hold every body below in any pose; should one ever
-/// reach past it, the sphere grows to hold it from then on.
+/// passing through its sphere, a trigger whose swept volume touches it, a dynamic body (awake or resting) whose box
+/// does. So a query always finds every bone exactly where its transform puts it. The sphere (<see cref="Center"/> in
+/// this object's space, <see cref="Radius"/> in world units) should hold every body below in any pose; should one
+/// ever reach past it, the sphere grows to hold it from then on. Only the moves wait: a bone brought up to date
+/// after being held a while simply appears where its animation went, without the speed to shove what it meets.
 /// </para>
 /// Dynamic bodies below (a ragdoll that fell) are never held back; one joined to bodies of the group that are still
 /// kinematic keeps the whole group up to date while it is awake. A joint from a dynamic body to a kinematic body of

@@ -371,7 +371,7 @@ public sealed partial class PhysicsWorld
         return any;
     }
 
-    /// <summary>Brings up to date every held group an awake dynamic body could reach in this step; true if any was.</summary>
+    /// <summary>Brings up to date every held group a dynamic body, awake or asleep, could reach in this step; true if any was.</summary>
     private bool BringNearDynamics(float dt)
     {
         bool filed = false, any = false;
@@ -379,9 +379,10 @@ public sealed partial class PhysicsWorld
         {
             var d = dynamicBodies[i];
             var body = d.body;
-            if (body is null || !body.IsActive || body.Shapes.Count == 0) continue;
+            // Asleep ones too: an animated bone walking into a resting crate wakes it and pushes it.
+            if (body is null || body.Shapes.Count == 0) continue;
             // A fallen part still joined to bones of its own group that are animated: they hold it where they are.
-            if (d.jointCount > 0 && GroupOf(d) is { heldSlot: >= 0 } own)
+            if (d.jointCount > 0 && body.IsActive && GroupOf(d) is { heldSlot: >= 0 } own)
             {
                 Bring(own);
                 any = true;

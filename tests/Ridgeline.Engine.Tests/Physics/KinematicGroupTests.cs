@@ -182,6 +182,29 @@ public class KinematicGroupTests
         Assert.True(onGhost.Transform.Position.Y < 0.5f, $"the crate dropped where the tray was stood on it, at {onGhost.Transform.Position.Y}");
     }
 
+    [Fact]
+    public void A_held_figure_walking_into_a_crate_asleep_on_the_ground_pushes_it()
+    {
+        var host = Host();
+        var w = host.World;
+        Box(w, "ground", new Vector3(0, -0.5f, 0), new Vector3(40, 1, 40));
+        var crate = w.CreateObject("crate");
+        crate.Transform.Position = new Vector3(3f, 0.75f, 0f);
+        crate.AddComponent<BoxCollider>(c => c.Size = new Vector3(0.5f, 1.5f, 0.5f));
+        var body = crate.AddComponent<RigidBody>(b => b.Mass = 5f);
+        var figure = Figure(w, new Vector3(0, 0, 0));
+        host.StepSeconds(3f);
+        Assert.True(body.IsSleeping, "the crate should have come to rest");
+
+        for (int i = 0; i < 60; i++)
+        {
+            figure.Transform.Position += new Vector3(0.05f, 0, 0);
+            host.Step();
+        }
+
+        Assert.True(crate.Transform.Position.X > 3.2f, $"the figure walked through the crate, which stayed at {crate.Transform.Position}");
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
