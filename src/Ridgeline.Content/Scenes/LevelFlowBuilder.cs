@@ -77,6 +77,7 @@ public static class LevelFlowBuilder
     public static void Build(World world, GameObject hud, InGameGUI gui, LevelContent content)
     {
         Spawner(world, content);
+        Pools(world);
         CameraSounds(world);
         FrameRateMeter(gui);
     }
@@ -100,6 +101,22 @@ public static class LevelFlowBuilder
             // Boats come only where the environment has boat starts and berths ("tank_spawn_pos", "tank_end_pos").
             s.tank_prefab = BoatTemplates.EnemyBoat;
             // Boats have no template yet: their quota passes without a unit.
+        });
+    }
+
+    // About the most rounds a level has in flight at once (level 5's fight reaches some 85 rifle rounds, the
+    // harbour's boat soldiers 9 of theirs): filled as the level opens, so the fight builds none. A few kilobytes each.
+    private const int RifleRounds = 192, BoatRounds = 160;
+
+    private static void Pools(World world)
+    {
+        var o = world.CreateObject("pool_warmer");
+        o.AddComponent<PoolWarmer>(w =>
+        {
+            w.templates.Add(EnemyEffects.Bullet);
+            w.counts.Add(RifleRounds);
+            w.templates.Add(EnemyEffects.BoatBullet);
+            w.counts.Add(BoatRounds);
         });
     }
 

@@ -311,6 +311,42 @@ public sealed class World
     }
 
     /// <summary>
+    /// Fills a template's pool ahead of need (at level load, behind the loading panel), so that the next
+    /// <paramref name="count"/> calls of <see cref="SpawnPooled"/> on it build nothing. Each copy is built as a first
+    /// use builds it, at the template's own place: its creation and activation hooks run and its colliders and bodies
+    /// are placed in the physics world; then it is put back at once, running its deactivation hooks and keeping its
+    /// physics for its first use. Its first-frame hooks wait for that use, as a fresh copy's do, and it never takes
+    /// part in a frame before it. Meant for templates whose activation reaches nothing outside the copy (bullets,
+    /// sparks, bodies). Copies already waiting count toward the number; returns how many were built.
+    /// </summary>
+    public int Prewarm(GameObject template, int count)
+    {
+        ArgumentNullException.ThrowIfNull(template);
+        if (count <= 0) return 0;
+        if (building > 0) throw new InvalidOperationException("Prewarm called while a scene is being built");
+        if (!pools.TryGetValue(template, out var waiting)) pools[template] = waiting = new Stack<GameObject>(count);
+        int need = count - waiting.Count;
+        if (need <= 0) return 0;
+        var built = new GameObject[need];
+        int made = 0;
+        for (int i = 0; i < need; i++)
+        {
+            var copy = SpawnCopy(template, template.Transform.LocalPosition, template.Transform.LocalRotation, template);
+            if (!copy.destroyed && !copy.parked) built[made++] = copy;
+        }
+        // Their shapes and trigger volumes are made now, so the first use finds them kept.
+        Physics.Sync();
+        for (int i = 0; i < made; i++)
+        {
+            var copy = built[i];
+            if (copy.destroyed || copy.parked) continue;
+            copy.parked = true;
+            Park(copy);
+        }
+        return made;
+    }
+
+    /// <summary>
     /// Puts a copy made by <see cref="SpawnPooled"/> back for reuse at the end of the frame (it is deactivated
     /// then, running its deactivation hooks); anything else, or a copy that has since been given a parent, is
     /// destroyed as by <see cref="Destroy"/>. Putting back a copy already waiting does nothing.

@@ -345,4 +345,133 @@ public class PoolTests
         Assert.False(heldPlain.IsHeld);
         Assert.False(default(HeldObject).IsHeld);
     }
+
+    /// <summary>Counts its hooks without allocating, for the allocation check.</summary>
+    private sealed class Tally : Component
+    {
+        public int Creates, Activates, FirstFrames, Updates, Deactivates;
+
+        protected internal override void OnCreate() => Creates++;
+        protected internal override void OnActivate() => Activates++;
+        protected internal override void OnFirstFrame() => FirstFrames++;
+        protected internal override void OnUpdate() => Updates++;
+        protected internal override void OnDeactivate() => Deactivates++;
+    }
+
+    private static GameObject Round(string name)
+    {
+        var t = new GameObject(name);
+        t.AddComponent<Tally>();
+        t.AddComponent<HitRecorder>();
+        t.AddComponent<SphereCollider>(c => { c.Radius = 0.25f; c.IsTrigger = true; });
+        new GameObject("streak").Transform.SetParent(t.Transform, keepWorldPose: false);
+        return t;
+    }
+
+    [Fact]
+    public void Prewarmed_copies_wait_in_the_pool_built_and_unseen_and_are_handed_out_before_anything_new_is_built()
+    {
+        var host = PhysicsTestKit.Host();
+        var w = host.World;
+        var template = Round("round");
+        host.Step();
+        int objects = w.ObjectCount;
+
+        Assert.Equal(3, w.Prewarm(template, 3));
+        Assert.Equal(objects + 6, w.ObjectCount);
+        // Asked again for as many, the pool already holds them.
+        Assert.Equal(0, w.Prewarm(template, 3));
+        Assert.Equal(1, w.Prewarm(template, 4));
+        host.Step();
+
+        var handed = new HashSet<GameObject>(ReferenceEqualityComparer.Instance);
+        for (int i = 0; i < 4; i++)
+        {
+            var o = w.SpawnPooled(template, new Vector3(3 * i, 0, 0), Quaternion.Identity);
+            var t = o.GetComponent<Tally>()!;
+            // Built as a first use builds it, put away at once, and never in a frame before its use.
+            Assert.Equal((1, 2, 0, 0, 1), (t.Creates, t.Activates, t.FirstFrames, t.Updates, t.Deactivates));
+            handed.Add(o);
+        }
+        Assert.Equal(4, handed.Count);
+        Assert.Equal(objects + 8, w.ObjectCount);
+        // The pool is empty now: the next one is new.
+        var fresh = w.SpawnPooled(template, Vector3.Zero, Quaternion.Identity);
+        Assert.DoesNotContain(fresh, handed);
+    }
+
+    [Fact]
+    public void A_prewarmed_copy_behaves_as_a_fresh_one_its_first_frame_and_trigger_included()
+    {
+        var host = PhysicsTestKit.Host();
+        var w = host.World;
+        PhysicsTestKit.Box(w, "wall", new Vector3(10, 0, 0), new Vector3(2, 2, 2));
+        var template = Round("round");
+        host.Step();
+        w.Prewarm(template, 1);
+        host.Step();
+
+        var warmed = w.SpawnPooled(template, new Vector3(10.5f, 0, -0.8f), Quaternion.Identity);
+        var fresh = w.Spawn(template, new Vector3(10.5f, 0, 0.8f), Quaternion.Identity);
+        host.Step();
+        host.Step();
+        foreach (var o in new[] { warmed, fresh })
+        {
+            var t = o.GetComponent<Tally>()!;
+            Assert.Equal((1, 1, 2), (t.FirstFrames, t.Creates, t.Updates));
+            Assert.Equal(new[] { "wall" }, o.GetComponent<HitRecorder>()!.TriggerEnters);
+            Assert.True(o.Transform.Find("streak")!.GameObject.ActiveInHierarchy);
+        }
+        // Put back after use, it goes round the pool as any other copy.
+        w.Recycle(warmed);
+        host.Step();
+        Assert.Same(warmed, w.SpawnPooled(template, Vector3.Zero, Quaternion.Identity));
+    }
+
+    [Fact]
+    public void Handing_out_prewarmed_copies_builds_nothing()
+    {
+        var host = PhysicsTestKit.Host();
+        var w = host.World;
+        PhysicsTestKit.Box(w, "wall", new Vector3(0, 0, 0), new Vector3(2, 2, 2));
+        const int PerRound = 8;
+        var handed = new GameObject[PerRound];
+        void HandOut(GameObject template)
+        {
+            for (int i = 0; i < PerRound; i++) handed[i] = w.SpawnPooled(template, new Vector3(-40, 0, 3 * i), Quaternion.Identity);
+        }
+        void PutBack()
+        {
+            foreach (var o in handed) w.Recycle(o);
+            host.Step();
+        }
+        // A first round of another template runs the paths once, over the same ground.
+        var first = Round("first");
+        w.Prewarm(first, PerRound);
+        HandOut(first);
+        for (int f = 0; f < 10; f++) host.Step();
+        PutBack();
+
+        var rounds = new GameObject[3];
+        for (int r = 0; r < rounds.Length; r++)
+        {
+            rounds[r] = Round("round " + r);
+            Assert.Equal(PerRound, w.Prewarm(rounds[r], PerRound));
+        }
+        host.Step();
+
+        // The runtime's per-thread count can jump by a few kilobytes when a collection started elsewhere in the test
+        // run lands inside the window; a spawn that builds shows in every round, so the quietest round counts.
+        long fewest = long.MaxValue;
+        for (int r = 0; r < rounds.Length; r++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            HandOut(rounds[r]);
+            host.Step();
+            host.Step();
+            fewest = Math.Min(fewest, GC.GetAllocatedBytesForCurrentThread() - before);
+            PutBack();
+        }
+        Assert.Equal(0, fewest);
+    }
 }
