@@ -331,6 +331,9 @@ public sealed class Animator : Component
 
     // ---- set-up and lookups ----
 
+    /// <summary>Compiles the machine and binds its clips to the bones ahead of its first use.</summary>
+    internal void Prepare() => Ready(false);
+
     /// <summary>Compiles the controller and enters the default state on first use (so queries work before the first update).</summary>
     private bool Ready(bool report)
     {

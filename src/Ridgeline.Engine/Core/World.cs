@@ -347,6 +347,28 @@ public sealed class World
     }
 
     /// <summary>
+    /// Makes ahead what an object placed inactive, to be shown later (a group of enemies waiting for its cue), makes
+    /// when it is first shown: its simulation bodies, shapes and joint constraints, and its state machines' bone
+    /// bindings. No hook runs and nothing that can be seen changes; shown, the object takes these up instead of
+    /// making them. For a level's loading; an object already showing is left alone.
+    /// </summary>
+    public void Prepare(GameObject root)
+    {
+        ArgumentNullException.ThrowIfNull(root);
+        if (root.destroyed || root.World != this || root.activeInHierarchy) return;
+        Physics.Prepare(root);
+        PrepareAnimators(root);
+    }
+
+    private static void PrepareAnimators(GameObject o)
+    {
+        foreach (var c in o.components)
+            if (c is Animation.Animator a && a.Enabled && !a.activated && !a.destroyed) a.Prepare();
+        foreach (var t in o.Transform.ChildList)
+            if (t.GameObject.ActiveSelf && !t.GameObject.destroyed) PrepareAnimators(t.GameObject);
+    }
+
+    /// <summary>
     /// Puts a copy made by <see cref="SpawnPooled"/> back for reuse at the end of the frame (it is deactivated
     /// then, running its deactivation hooks); anything else, or a copy that has since been given a parent, is
     /// destroyed as by <see cref="Destroy"/>. Putting back a copy already waiting does nothing.

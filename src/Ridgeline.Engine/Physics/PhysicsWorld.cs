@@ -412,7 +412,7 @@ public sealed partial class PhysicsWorld
         if (b.body is not null)
         {
             // A pooled copy being put back keeps its bodies (its own and its parts') for its next use.
-            if (b.GameObject.Transform.Root.GameObject.parked && !b.destroyed) KeepSpare(b, b.body);
+            if ((keepingSpares || b.GameObject.Transform.Root.GameObject.parked) && !b.destroyed) KeepSpare(b, b.body);
             else jw!.Remove(b.body);
         }
         b.body = null;
@@ -558,7 +558,7 @@ public sealed partial class PhysicsWorld
     {
         if (j.physics != this) return;
         // A pooled copy being put back keeps its joints' constraints (idle, like its kept bodies) for its next use.
-        bool parking = j.GameObject.Transform.Root.GameObject.parked && !j.destroyed;
+        bool parking = (keepingSpares || j.GameObject.Transform.Root.GameObject.parked) && !j.destroyed;
         TearDown(j, keep: parking);
         SwapRemove(joints, j.slot, j, static (x, i) => x.slot = i);
         j.slot = -1;

@@ -24,6 +24,9 @@ public sealed class Wave_manager : Component
 
     protected override void OnFirstFrame()
     {
+        // The groups wait hidden; what their first showing would build (bodies, joints, bindings) is made now.
+        foreach (var group in wave)
+            if (group is not null && group.Exists()) World.Prepare(group);
         int slots = tower_pos.Count;
         if (slots == 0) return;
         int index = Random.Range(0, slots);

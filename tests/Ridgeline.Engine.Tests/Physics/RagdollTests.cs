@@ -135,6 +135,74 @@ public class RagdollTests
     }
 
     [Fact]
+    public void A_ragdoll_prepared_while_hidden_is_shown_on_the_bodies_and_constraints_made_for_it_and_falls_joined()
+    {
+        var host = Host();
+        var w = host.World;
+        Box(w, "ground", new Vector3(0, -0.5f, 0), new Vector3(40, 1, 40));
+        var template = SoldierTemplate();
+        template.AddComponent<Core.Recorder>();
+        template.SetActive(false);
+        var soldier = w.Spawn(template, new Vector3(0, 0.05f, 0), Quaternion.Identity);
+        var joints = soldier.GetComponentsInChildren<CharacterJoint>(includeInactive: true);
+        var bodies = soldier.GetComponentsInChildren<RigidBody>(includeInactive: true);
+        host.Step();
+        int simulated = w.Physics.SimulatedBodyCount;
+
+        w.Prepare(soldier);
+        // Nothing of it runs or can be met while it waits.
+        Assert.Empty(soldier.GetComponent<Core.Recorder>()!.Journal);
+        Assert.Equal(simulated, w.Physics.SimulatedBodyCount);
+        Assert.Equal(0, w.Physics.JointCount);
+        Assert.False(Ray(w, new Vector3(0, 1.4f, -5), Vector3.UnitZ, out _, 10f));
+        host.StepSeconds(0.5f);
+        Assert.Equal(1.75f, soldier.Transform.FindDeep("head")!.Position.Y, 3);
+        var kept = bodies.Select(b => b.spareBody).ToArray();
+        var sockets = joints.Select(j => j.spareSocket).ToArray();
+        Assert.All(kept, Assert.NotNull);
+        Assert.All(sockets, Assert.NotNull);
+
+        soldier.SetActive(true);
+        host.StepSeconds(0.5f);
+        Assert.Equal(new[] { "r:create", "r:activate", "r:first" }, soldier.GetComponent<Core.Recorder>()!.Journal.Take(3));
+        Assert.Equal(joints.Count, w.Physics.JointCount);
+        for (int i = 0; i < bodies.Count; i++) Assert.Same(kept[i], bodies[i].body);
+        for (int i = 0; i < joints.Count; i++) Assert.Same(sockets[i], joints[i].socket);
+        Assert.True(Ray(w, new Vector3(0, 1.4f, -5), Vector3.UnitZ, out var hit, 10f));
+        Assert.Same(soldier, hit.GameObject.Transform.Root.GameObject);
+
+        var restLengths = joints.Select(j => Vector3.Distance(j.Transform.Position, j.ConnectedBody!.Transform.Position)).ToArray();
+        var head = soldier.Transform.FindDeep("head")!;
+        foreach (var b in bodies) b.IsKinematic = false;
+        soldier.Transform.FindDeep("chest")!.GameObject.GetComponent<RigidBody>()!.AddForce(new Vector3(0, 0, 40), ForceMode.Impulse);
+        host.StepSeconds(3f);
+        Assert.True(head.Position.Y < 0.6f, $"the head should have come down, it is at {head.Position.Y}");
+        for (int i = 0; i < joints.Count; i++)
+        {
+            float d = Vector3.Distance(joints[i].Transform.Position, joints[i].ConnectedBody!.Transform.Position);
+            Assert.True(MathF.Abs(d - restLengths[i]) < 0.05f, $"{joints[i].Name} drifted from its parent bone: {d} vs {restLengths[i]}");
+        }
+    }
+
+    [Fact]
+    public void A_prepared_ragdoll_destroyed_without_being_shown_leaves_nothing_in_the_simulation()
+    {
+        var host = Host();
+        var w = host.World;
+        Box(w, "ground", new Vector3(0, -0.5f, 0), new Vector3(40, 1, 40));
+        host.Step();
+        int all = w.Physics.AllBodyCount;
+        var template = SoldierTemplate();
+        template.SetActive(false);
+        var soldier = w.Spawn(template, new Vector3(0, 0.05f, 0), Quaternion.Identity);
+        w.Prepare(soldier);
+        Assert.Equal(all + 8, w.Physics.AllBodyCount);
+        w.Destroy(soldier);
+        host.Step();
+        Assert.Equal(all, w.Physics.AllBodyCount);
+    }
+
+    [Fact]
     public void Jointed_neighbours_do_not_collide_with_each_other()
     {
         var host = Host();

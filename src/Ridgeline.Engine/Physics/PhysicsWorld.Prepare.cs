@@ -1,0 +1,50 @@
+namespace Ridgeline.Engine.Physics;
+
+public sealed partial class PhysicsWorld
+{
+    // While set, whatever leaves the simulation keeps its bodies and joint constraints as a parked copy's do.
+    private bool keepingSpares;
+
+    /// <summary>
+    /// Makes ahead, for a tree that waits inactive to be shown later, the simulation bodies, shapes and joint
+    /// constraints its first showing would make, and puts them away as a pooled copy's are: shown, it takes them
+    /// up again. Its components' hooks do not run and it takes no part in the simulation meanwhile.
+    /// </summary>
+    internal void Prepare(GameObject root)
+    {
+        var bodies = new List<RigidBody>();
+        var colliders = new List<Collider>();
+        var joints = new List<CharacterJoint>();
+        Collect(root, bodies, colliders, joints);
+        if (bodies.Count == 0 && colliders.Count == 0) return;
+        // Kept bodies go when their owner is destroyed, shown or not: that is their destroy hook's work, and a
+        // body's creation is nothing but this mark.
+        foreach (var b in bodies) b.created = true;
+        keepingSpares = true;
+        try
+        {
+            foreach (var b in bodies) Register(b);
+            foreach (var c in colliders) Register(c);
+            foreach (var j in joints) Register(j);
+            Sync();
+            foreach (var j in joints) Unregister(j);
+            foreach (var c in colliders) Unregister(c);
+            foreach (var b in bodies) Unregister(b);
+        }
+        finally { keepingSpares = false; }
+    }
+
+    private static void Collect(GameObject o, List<RigidBody> bodies, List<Collider> colliders, List<CharacterJoint> joints)
+    {
+        foreach (var c in o.Components)
+        {
+            // What is switched off, already in the simulation, or kept from before is left as it is.
+            if (!c.Enabled || c.activated || c.destroyed) continue;
+            if (c is RigidBody b) { if (b.spareBody is null) bodies.Add(b); }
+            else if (c is Collider col) colliders.Add(col);
+            else if (c is CharacterJoint j) joints.Add(j);
+        }
+        foreach (var t in o.Transform.ChildList)
+            if (t.GameObject.ActiveSelf && !t.GameObject.destroyed) Collect(t.GameObject, bodies, colliders, joints);
+    }
+}
