@@ -104,8 +104,9 @@ public static class LevelFlowBuilder
         });
     }
 
-    // About the most rounds a level has in flight at once (level 5's fight reaches some 85 rifle rounds, the
-    // harbour's boat soldiers 9 of theirs): filled as the level opens, so the fight builds none. A few kilobytes each.
+    // About the most rounds out at once in the busiest fights (51 soldiers and 6 vehicles have some 200 rifle rounds
+    // in flight, the harbour's landed boat soldiers some 150 of theirs): built as the level opens, so the fight
+    // builds none. About a kilobyte each, some 0.5 MB in all.
     private const int RifleRounds = 256, BoatRounds = 160;
 
     private static void Pools(World world)
