@@ -106,7 +106,7 @@ public static class LevelFlowBuilder
 
     // About the most rounds a level has in flight at once (level 5's fight reaches some 85 rifle rounds, the
     // harbour's boat soldiers 9 of theirs): filled as the level opens, so the fight builds none. A few kilobytes each.
-    private const int RifleRounds = 192, BoatRounds = 160;
+    private const int RifleRounds = 256, BoatRounds = 160;
 
     private static void Pools(World world)
     {

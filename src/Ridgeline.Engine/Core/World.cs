@@ -324,7 +324,7 @@ public sealed class World
         ArgumentNullException.ThrowIfNull(template);
         if (count <= 0) return 0;
         if (building > 0) throw new InvalidOperationException("Prewarm called while a scene is being built");
-        if (!pools.TryGetValue(template, out var waiting)) pools[template] = waiting = new Stack<GameObject>(count);
+        if (!pools.TryGetValue(template, out var waiting)) pools[template] = waiting = new Stack<GameObject>();
         int need = count - waiting.Count;
         if (need <= 0) return 0;
         var built = new GameObject[need];
