@@ -20,8 +20,7 @@ public sealed partial class PhysicsWorld
     private readonly List<KinematicGroup> heldGroups = new(), toBring = new(), toSettle = new(), groupsFound = new();
     private readonly GroupGrid groupGrid = new();
     private readonly List<Collider> bringColliders = new();
-    private readonly List<RigidBody> bringBodies = new(), settleScratch = new();
-    private static readonly TimeSpan HeldRest = TimeSpan.FromSeconds(0.25);
+    private readonly List<RigidBody> bringBodies = new();
     private int groupStamp, groupCount, holdMark;
 
     /// <summary>How many groups have moves waiting now.</summary>
@@ -107,18 +106,11 @@ public sealed partial class PhysicsWorld
     {
         bool pure = true, waiting = false, loose = false;
         uint layers = 0;
-        settleScratch.Clear();
         Look(g, g.Transform, ref pure, ref waiting, ref loose, ref layers);
         g.settled = !waiting;
         g.pure = pure && !waiting;
         g.allLayers = layers;
         g.anyLoose = loose;
-        // The bones of a pure group may rest in the simulation while their moves are held: nothing integrates
-        // them or refreshes their bounds step after step. A move made wakes them.
-        var rest = g.pure ? HeldRest : FollowRest;
-        for (int i = 0; i < settleScratch.Count; i++)
-            if (settleScratch[i] is { IsKinematic: true, body: { } body }) body.DeactivationTime = rest;
-        settleScratch.Clear();
     }
 
     private void Look(KinematicGroup g, Transform t, ref bool pure, ref bool waiting, ref bool loose, ref uint layers)
@@ -134,7 +126,6 @@ public sealed partial class PhysicsWorld
                     else if (c.kind != ColliderKind.Part || c.attached is not { IsKinematic: true } a || GroupOf(a) != g) pure = false;
                     break;
                 case RigidBody b when b.physics == this:
-                    settleScratch.Add(b);
                     if (b.needsRebuild) waiting = true;
                     else if (!b.IsKinematic || GroupOf(b) != g) pure = false;
                     layers |= b.partLayers;

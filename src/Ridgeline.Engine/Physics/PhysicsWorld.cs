@@ -1124,14 +1124,12 @@ public sealed partial class PhysicsWorld
         return axis * (angle / s * invDt);
     }
 
-    private static readonly TimeSpan FollowRest = TimeSpan.FromDays(365);
-
     private static void MakeKinematic(JBody body)
     {
         body.MotionType = MotionType.Kinematic;
         // A body that follows a transform must not fall asleep between moves: asleep it would miss sleeping
         // neighbours, and waking it each time costs more than keeping it awake.
-        body.DeactivationTime = FollowRest;
+        body.DeactivationTime = TimeSpan.FromDays(365);
     }
 
     private void FinishPlacing()
