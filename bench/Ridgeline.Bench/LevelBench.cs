@@ -193,30 +193,65 @@ public static class LevelBench
     public static void RunScale(bool quick, TextWriter output, int only = 0)
     {
         int warm = quick ? 120 : 600, frames = quick ? 600 : 2400;
-        output.WriteLine($"scale: level 5 at full strength ({frames} frames each, timed by {FrameTimer.Clock}); cost per soldier = (median - median with none) / soldiers");
+        // Each size in fresh levels, several times: the cost per soldier at 10 is a small difference of two medians,
+        // so one run's noise moves it by tenths of a microsecond.
+        int rounds = quick ? 1 : 3;
+        output.WriteLine($"scale: level 5 at full strength ({frames} frames each, {rounds} rounds a size, timed by {FrameTimer.Clock}); cost per soldier = (median - median with none) / soldiers");
         WarmUp(quick);
-        foreach (int n in only > 0 ? new[] { only } : new[] { 10, 40, 160 })
+        var sizes = only > 0 ? new[] { only } : new[] { 10, 40, 160 };
+        var perSoldier = new List<double>();
+        var summary = new List<(int alive, double frameUs, double perSoldierUs)>();
+        foreach (int n in sizes)
         {
-            var level = Open(autoplay: false);
-            // Soldiers only: the waves' closing helicopters and armoured cars (and their paratroopers) would land
-            // in some sizes and not others, and are measured in the level section.
-            level.Spawner.heli_prefab = level.Spawner.humvee_prefab = level.Spawner.tank_prefab = null;
-            // One kind of soldier at every size: the level's own opening sentries and towers are taken away, and
-            // its scripted groups along the ride never come, so only the spawner's assault soldiers fight.
-            foreach (var g in level.World.FindComponents<Wave_manager>()) g.wave_count = g.wave.Count;
-            var opening = new List<GameObject>();
-            level.World.FindAllWithTag("enemy_soldier", opening);
-            foreach (var s in opening) level.World.Destroy(s);
-            level.Step();
-            level.FillTo(n);
-            // The count holds while it is measured: no wave comes in the middle.
-            level.Spawner.Enabled = false;
-            int alive = level.Alive;
-            level.Settle(3 * warm);
-            var at = FrameTimer.Measure(level.Step, frames);
-            if (level.Alive != alive) output.WriteLine($"  ({alive} soldiers became {level.Alive} while measured)");
-            var none = Empty(level, warm, frames);
-            output.WriteLine($"  {alive,3} soldiers: {at}; {(at.MedianUs - none.MedianUs) / Math.Max(1, alive):F2} µs per soldier (empty level {none.MedianUs:F1} µs)");
+            perSoldier.Clear();
+            var frameMedians = new List<double>();
+            int alive = 0;
+            for (int r = 0; r < rounds; r++)
+            {
+                var (count, at, none) = MeasureSize(n, warm, frames, output);
+                alive = count;
+                double each = (at.MedianUs - none.MedianUs) / Math.Max(1, count);
+                perSoldier.Add(each);
+                frameMedians.Add(at.MedianUs);
+                output.WriteLine($"  {count,3} soldiers: {at}; {each:F2} µs per soldier (empty level {none.MedianUs:F1} µs)");
+            }
+            summary.Add((alive, Median(frameMedians), Median(perSoldier)));
         }
+        if (summary.Count < 2) return;
+        double lo = summary.Min(x => x.perSoldierUs), hi = summary.Max(x => x.perSoldierUs);
+        output.WriteLine("  median of the rounds: " + string.Join(", ", summary.Select(x => $"{x.alive} soldiers {x.frameUs:F1} µs a frame, {x.perSoldierUs:F2} µs per soldier")) +
+            $"; the dearest soldier costs {(hi / lo - 1) * 100:F0} % more than the cheapest");
+    }
+
+    private static double Median(List<double> values)
+    {
+        var sorted = values.OrderBy(v => v).ToList();
+        int m = sorted.Count / 2;
+        return sorted.Count % 2 == 1 ? sorted[m] : (sorted[m - 1] + sorted[m]) / 2;
+    }
+
+    /// <summary>One size in a fresh level: the soldiers' frame, and the same level's frame with them taken away.</summary>
+    private static (int alive, FrameStats at, FrameStats none) MeasureSize(int n, int warm, int frames, TextWriter output)
+    {
+        var level = Open(autoplay: false);
+        // Soldiers only: the waves' closing helicopters and armoured cars (and their paratroopers) would land
+        // in some sizes and not others, and are measured in the level section.
+        level.Spawner.heli_prefab = level.Spawner.humvee_prefab = level.Spawner.tank_prefab = null;
+        // One kind of soldier at every size: the level's own opening sentries and towers are taken away, and
+        // its scripted groups along the ride never come, so only the spawner's assault soldiers fight.
+        foreach (var g in level.World.FindComponents<Wave_manager>()) g.wave_count = g.wave.Count;
+        var opening = new List<GameObject>();
+        level.World.FindAllWithTag("enemy_soldier", opening);
+        foreach (var s in opening) level.World.Destroy(s);
+        level.Step();
+        level.FillTo(n);
+        // The count holds while it is measured: no wave comes in the middle.
+        level.Spawner.Enabled = false;
+        int alive = level.Alive;
+        level.Settle(3 * warm);
+        var at = FrameTimer.Measure(level.Step, frames);
+        if (level.Alive != alive) output.WriteLine($"  ({alive} soldiers became {level.Alive} while measured)");
+        var none = Empty(level, warm, frames);
+        return (alive, at, none);
     }
 }
