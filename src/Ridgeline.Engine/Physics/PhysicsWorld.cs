@@ -493,6 +493,12 @@ public sealed partial class PhysicsWorld
             body.Velocity = JVector.Zero;
             body.AngularVelocity = JVector.Zero;
             RemoveDynamic(b);
+            // It stands where it fell, perhaps far outside its group's sphere: measured there before its moves wait.
+            if (GroupOf(b) is { } own)
+            {
+                Remeasure(own, b);
+                structureDirty = true;
+            }
         }
         else
         {
