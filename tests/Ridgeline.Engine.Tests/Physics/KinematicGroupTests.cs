@@ -342,4 +342,26 @@ public class KinematicGroupTests
         Assert.True(Ray(w, new Vector3(now.X, now.Y, 0), Vector3.UnitZ, out var hit), "the ray missed the head");
         Assert.Equal("head", hit.GameObject.Name);
     }
+
+    [Fact]
+    public void A_collider_on_a_child_of_a_held_bone_is_found_where_the_child_moved_it()
+    {
+        var host = Host();
+        var w = host.World;
+        var figure = Figure(w, new Vector3(0, 0, 10));
+        // A visor on the chest's body, on an object of its own that the animation moves.
+        var visor = w.CreateObject("visor", Part(figure, "chest").GameObject);
+        visor.Layer = BoneLayer;
+        visor.AddComponent<SphereCollider>(c => c.Radius = 0.1f);
+        host.StepFrames(3);
+        var before = visor.Transform.Position;
+        Animate(host, visor.Transform, new Vector3(0.05f, 0, 0), 12);
+        Assert.Equal(1, w.Physics.HeldGroupCount);
+
+        var now = visor.Transform.Position;
+        Assert.True(Ray(w, new Vector3(now.X, now.Y, 0), Vector3.UnitZ, out var hit), "the ray missed the visor");
+        Assert.Equal("visor", hit.GameObject.Name);
+        Assert.False(Ray(w, new Vector3(before.X, before.Y, 0), Vector3.UnitZ, out var ghost) && ghost.GameObject.Name == "visor",
+            "the ray met the visor where it no longer is");
+    }
 }
