@@ -311,6 +311,25 @@ public class KinematicGroupTests
     }
 
     [Fact]
+    public void A_held_figure_whose_group_is_switched_off_is_found_where_it_is()
+    {
+        var host = Host();
+        var w = host.World;
+        var figure = Figure(w, new Vector3(0, 0, 10));
+        host.StepFrames(3);
+        var head = Part(figure, "head");
+        Animate(host, head, new Vector3(0.05f, 0, 0), 12);
+        Assert.Equal(1, w.Physics.HeldGroupCount);
+
+        figure.GetComponent<KinematicGroup>()!.Enabled = false;
+
+        Assert.Equal(0, w.Physics.HeldGroupCount);
+        var now = head.Position;
+        Assert.True(Ray(w, new Vector3(now.X, now.Y, 0), Vector3.UnitZ, out var hit), "the ray missed the head");
+        Assert.Equal("head", hit.GameObject.Name);
+    }
+
+    [Fact]
     public void A_figure_that_fell_far_and_is_animated_again_is_not_found_where_it_lay()
     {
         var host = Host();
