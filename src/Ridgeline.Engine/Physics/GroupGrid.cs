@@ -24,9 +24,6 @@ internal sealed class GroupGrid
 
     public GroupGrid() => Array.Fill(head, -1);
 
-    /// <summary>The groups filed since the last clear.</summary>
-    public List<KinematicGroup> Filed => filed;
-
     public void Clear()
     {
         if (count > 0) Array.Fill(head, -1);

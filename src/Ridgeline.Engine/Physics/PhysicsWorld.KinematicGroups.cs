@@ -277,6 +277,16 @@ public sealed partial class PhysicsWorld
         g.placedCentre = centre;
     }
 
+    /// <summary>
+    /// Finishes groups brought up to date after the sync, for a query or a step: their placing, and whatever their
+    /// moves queued for a sync (a body taking its colliders again because one moved on it or its scale changed).
+    /// </summary>
+    private void FinishBringing()
+    {
+        if (structureDirty) Sync();
+        else FinishPlacing();
+    }
+
     /// <summary>How far a body's shapes reach from its centre, however it is turned.</summary>
     private static float BoundRadius(JBody body)
     {

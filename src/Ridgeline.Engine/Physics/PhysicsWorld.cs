@@ -210,7 +210,7 @@ public sealed partial class PhysicsWorld
         }
         if (float.IsNaN(maxDistance) || maxDistance <= 0f || jw is null) return false;
         Sync();
-        if (heldGroups.Count > 0 && BringAlongRay(origin, Vector3.Normalize(direction), maxDistance, mask.Value)) FinishPlacing();
+        if (heldGroups.Count > 0 && BringAlongRay(origin, Vector3.Normalize(direction), maxDistance, mask.Value)) FinishBringing();
         rayOrigin = origin.ToJ();
         rayDir = Vector3.Normalize(direction).ToJ();
         rayMask = mask.Value;
@@ -255,7 +255,7 @@ public sealed partial class PhysicsWorld
     {
         if (jw is null) { Deliver(); return; }
         Sync();
-        if (heldGroups.Count > 0 && dynamicBodies.Count > 0 && BringNearDynamics(dt)) FinishPlacing();
+        if (heldGroups.Count > 0 && dynamicBodies.Count > 0 && BringNearDynamics(dt)) FinishBringing();
         if (forced.Count > 0) ApplyForces(dt);
         if (kinematicMoves.Count > 0) StartKinematicMoves(dt);
         try { jw.Step(dt, multiThread: false); }
@@ -281,7 +281,7 @@ public sealed partial class PhysicsWorld
             return;
         }
         Sync();
-        if (heldGroups.Count > 0 && triggers.Count > 0 && BringTouchedByTriggers()) FinishPlacing();
+        if (heldGroups.Count > 0 && triggers.Count > 0 && BringTouchedByTriggers()) FinishBringing();
         if (triggers.Count > 0 || overlaps.Count > 0) RunTriggerPass();
         sweepStartsStale = false;
         // Whatever moved starts its next swept segment from here.
@@ -493,6 +493,12 @@ public sealed partial class PhysicsWorld
             body.Velocity = JVector.Zero;
             body.AngularVelocity = JVector.Zero;
             RemoveDynamic(b);
+            // It stands where it fell, perhaps far outside its group's sphere: measured there before its moves wait.
+            if (GroupOf(b) is { } own)
+            {
+                Remeasure(own, b);
+                structureDirty = true;
+            }
         }
         else
         {

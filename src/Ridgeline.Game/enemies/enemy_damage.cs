@@ -22,6 +22,7 @@ public sealed class enemy_damage : Component
     public GameObject? explosion_prefeb;
 
     [NotCopied] private readonly List<RigidBody> bodies = new();
+    [NotCopied] private int healthAsMade = 100;
 
     protected override void OnFirstFrame()
     {
@@ -35,6 +36,8 @@ public sealed class enemy_damage : Component
         SetBonesKinematic(true);
     }
 
+    protected override void OnCopied(Component source) => healthAsMade = ((enemy_damage)source).health_value;
+
     /// <summary>
     /// A soldier taken from the pool stands up whole: its bones follow the animation again at once, and its health
     /// and the rest are set as for a new soldier on its first frame.
@@ -42,6 +45,8 @@ public sealed class enemy_damage : Component
     protected override void OnReuse()
     {
         is_dead = false;
+        // Until its first frame sets it for the level, it has the health it was made with, not what its death left.
+        health_value = healthAsMade;
         SetBonesKinematic(true);
         RunFirstFrameAgain();
     }

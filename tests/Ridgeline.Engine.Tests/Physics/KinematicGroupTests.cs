@@ -309,4 +309,78 @@ public class KinematicGroupTests
         Assert.True(Ray(w, new Vector3(now.X, now.Y, 0), Vector3.UnitZ, out var hit));
         Assert.Equal("head", hit.GameObject.Name);
     }
+
+    [Fact]
+    public void A_held_figure_whose_group_is_switched_off_is_found_where_it_is()
+    {
+        var host = Host();
+        var w = host.World;
+        var figure = Figure(w, new Vector3(0, 0, 10));
+        host.StepFrames(3);
+        var head = Part(figure, "head");
+        Animate(host, head, new Vector3(0.05f, 0, 0), 12);
+        Assert.Equal(1, w.Physics.HeldGroupCount);
+
+        figure.GetComponent<KinematicGroup>()!.Enabled = false;
+
+        Assert.Equal(0, w.Physics.HeldGroupCount);
+        var now = head.Position;
+        Assert.True(Ray(w, new Vector3(now.X, now.Y, 0), Vector3.UnitZ, out var hit), "the ray missed the head");
+        Assert.Equal("head", hit.GameObject.Name);
+    }
+
+    [Fact]
+    public void A_figure_that_fell_far_and_is_animated_again_is_not_found_where_it_lay()
+    {
+        var host = Host();
+        var w = host.World;
+        Box(w, "ground", new Vector3(0, -8.5f, 10), new Vector3(40, 1, 40));
+        var figure = Figure(w, new Vector3(0, 0, 10), jointed: true);
+        host.StepFrames(3);
+        var chest = Part(figure, "chest");
+        var head = Part(figure, "head");
+        var bodies = figure.GetComponentsInChildren<RigidBody>();
+        foreach (var b in bodies) b.IsKinematic = false;
+        host.StepSeconds(2f);
+        var lay = head.Position;
+        Assert.True(lay.Y < -5f, $"the figure should have fallen to the ground, its head is at {lay}");
+
+        // Its bones follow the animation again, which stands it up where it was.
+        foreach (var b in bodies) b.IsKinematic = true;
+        host.Step();
+        chest.LocalPosition = new Vector3(0, 1.2f, 0);
+        chest.LocalRotation = Quaternion.Identity;
+        head.LocalPosition = new Vector3(0, 0.5f, 0);
+        head.LocalRotation = Quaternion.Identity;
+        Animate(host, head, new Vector3(0.001f, 0, 0), 5);
+        Assert.Equal(1, w.Physics.HeldGroupCount);
+
+        Assert.True(Ray(w, new Vector3(lay.X, -3f, lay.Z), -Vector3.UnitY, out var down));
+        Assert.Equal("ground", down.GameObject.Name);
+        var now = head.Position;
+        Assert.True(Ray(w, new Vector3(now.X, now.Y, 0), Vector3.UnitZ, out var hit), "the ray missed the head");
+        Assert.Equal("head", hit.GameObject.Name);
+    }
+
+    [Fact]
+    public void A_collider_on_a_child_of_a_held_bone_is_found_where_the_child_moved_it()
+    {
+        var host = Host();
+        var w = host.World;
+        var figure = Figure(w, new Vector3(0, 0, 10));
+        // A visor on the chest's body, on an object of its own that the animation moves.
+        var visor = w.CreateObject("visor", Part(figure, "chest").GameObject);
+        visor.Layer = BoneLayer;
+        visor.AddComponent<SphereCollider>(c => c.Radius = 0.1f);
+        host.StepFrames(3);
+        var before = visor.Transform.Position;
+        Animate(host, visor.Transform, new Vector3(0.05f, 0, 0), 12);
+        Assert.Equal(1, w.Physics.HeldGroupCount);
+
+        var now = visor.Transform.Position;
+        Assert.True(Ray(w, new Vector3(now.X, now.Y, 0), Vector3.UnitZ, out var hit), "the ray missed the visor");
+        Assert.Equal("visor", hit.GameObject.Name);
+        Assert.False(Ray(w, new Vector3(before.X, before.Y, 0), Vector3.UnitZ, out var ghost) && ghost.GameObject.Name == "visor",
+            "the ray met the visor where it no longer is");
+    }
 }

@@ -96,6 +96,26 @@ public class SoldierPoolTests
     }
 
     [Fact]
+    public void A_soldier_sent_out_again_outlives_a_graze_before_its_first_frame_as_a_new_one_does()
+    {
+        var h = new EnemyHost(2);
+        EnemyScene.Ground(h.World);
+        var template = SoldierTemplates.Assault;
+        var s = SendOut(h, template, new Vector3(0, 0, 30));
+        s.SendMessage("damage_is", 10f);
+        Assert.False(s.GetComponent<enemy_damage>()!.is_dead);
+        h.Seconds(0.5f);
+        KillAndTakeAway(h, s);
+
+        var again = SendOut(h, template, new Vector3(0, 0, 30));
+        Assert.Same(s, again);
+        // Hit in the frame it comes out, before its first frame sets its health for the level.
+        again.SendMessage("damage_is", 10f);
+        Assert.False(again.GetComponent<enemy_damage>()!.is_dead, "it died of what its last death left of its health");
+        Assert.Equal("enemy_soldier", again.Tag);
+    }
+
+    [Fact]
     public void A_paratrooper_from_the_pool_drops_under_its_canopy_again_and_fights_when_it_lands()
     {
         var h = new EnemyHost(2);

@@ -112,6 +112,29 @@ public class AirStrikeTests
     }
 
     [Fact]
+    public void A_soldier_of_the_strike_taken_back_into_its_pool_and_sent_out_again_before_impact_is_a_newcomer_and_spared()
+    {
+        var s = World();
+        var w = s.H.World;
+        var template = new GameObject("pooled soldier") { Tag = "enemy_soldier" };
+        template.AddComponent<Struck>();
+        var first = Soldier(s, new Vector3(0, 0, 30));
+        var pooled = w.SpawnPooled(template, new Vector3(3, 0, 30), Quaternion.Identity);
+        s.H.Step();
+        s.Items.bombard_enemies();
+        s.H.Step();
+        var m = Missile(s)!;
+        // Its body is taken away mid-dive and the same object comes out again as a new soldier.
+        w.Recycle(pooled);
+        s.H.Step();
+        Assert.Same(pooled, w.SpawnPooled(template, new Vector3(3, 0, 30), Quaternion.Identity));
+        Assert.True(s.H.Host.StepUntil(() => !m.GameObject.Exists(), 8f));
+        Assert.True(first.at > 0f);
+        Assert.Equal(-1f, pooled.GetComponent<Struck>()!.at);
+        Assert.Equal("enemy_soldier", pooled.Tag);
+    }
+
+    [Fact]
     public void A_second_strike_while_the_first_runs_is_refused_and_kept()
     {
         var s = World(strikes: 3);
