@@ -89,6 +89,8 @@ public sealed class SilentAudioBackend : IAudioBackend
             recordBase += drop;
         }
         v.Record = recordBase + records.Count;
+        // The record list grows once, to its full length, rather than doubling its way there in the middle of play.
+        if (records.Count == records.Capacity && MaxRecords > records.Capacity) records.Capacity = MaxRecords;
         records.Add(new SilentVoiceRecord
         {
             Clip = clip, StartTime = Now, EndTime = double.NaN, StartGain = gain, Gain = gain, StartPitch = pitch, Pitch = pitch, Loop = loop,

@@ -28,14 +28,20 @@ public sealed class Text : Graphic
         }
     }
 
-    // Counters change every shot and every hit; their usual values are written once and shared.
-    private static readonly string?[] smallNumbers = new string?[1000];
+    // Counters change every shot and every hit; their usual values are written once, before play, and shared.
+    // Writing each on its first showing would make every new kill count or health value a small allocation in
+    // the middle of a fight.
+    private static readonly string[] smallNumbers = MakeSmallNumbers(1000);
 
-    private static string NumberText(int n)
+    private static string[] MakeSmallNumbers(int count)
     {
-        if ((uint)n >= (uint)smallNumbers.Length) return n.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        return smallNumbers[n] ??= n.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        var texts = new string[count];
+        for (int i = 0; i < count; i++) texts[i] = i.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        return texts;
     }
+
+    private static string NumberText(int n) =>
+        (uint)n < (uint)smallNumbers.Length ? smallNumbers[n] : n.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     /// <summary>Shows a whole number in decimal, formatting it only when it differs from the last one shown.</summary>
     public void SetNumber(int number)

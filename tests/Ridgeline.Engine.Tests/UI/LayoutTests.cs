@@ -196,6 +196,27 @@ public class LayoutTests
         Assert.True(sibling.TryParseInt(out var coins) && coins == 121);
     }
 
+    [Fact]
+    public void A_counter_stepping_through_numbers_it_has_never_shown_builds_no_text()
+    {
+        var f = new UiFixture();
+        var hud = f.Canvas("hud");
+        var kills = f.Element(hud.GameObject, "kills", Vector2.Zero, Vector2.Zero, new Vector2(100, 30)).GameObject.AddComponent<Text>();
+        kills.SetNumber(0);
+
+        // A collection started elsewhere in the test run can land inside a window; the quietest round counts.
+        long fewest = long.MaxValue;
+        for (int round = 0; round < 3; round++)
+        {
+            int from = 700 + round * 90;
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int n = from; n < from + 90; n++) kills.SetNumber(n);
+            fewest = Math.Min(fewest, GC.GetAllocatedBytesForCurrentThread() - before);
+            Assert.Equal((from + 89).ToString(System.Globalization.CultureInfo.InvariantCulture), kills.Value);
+        }
+        Assert.Equal(0, fewest);
+    }
+
     private static void AssertRect(UIRect expected, UIRect actual)
     {
         Assert.Equal(expected.X, actual.X, 2);
