@@ -66,23 +66,15 @@ public sealed class DelayedCallQueue
         count = 0;
     }
 
-    /// <summary>Drops the entries of destroyed components so they do not pile up.</summary>
+    /// <summary>
+    /// Drops the entries that can no longer fire for the use they were asked in: those of destroyed components, so
+    /// they do not pile up, and those of components waiting in a pool (their copy's use is over).
+    /// </summary>
     internal void Purge()
     {
         int w = 0;
         for (int i = 0; i < count; i++)
-            if (!heap[i].Target.destroyed) heap[w++] = heap[i];
-        Array.Clear(heap, w, count - w);
-        count = w;
-        for (int i = count / 2 - 1; i >= 0; i--) SiftDown(i);
-    }
-
-    /// <summary>Drops the entries of components that wait in a pool (their copy's use is over).</summary>
-    internal void DropWaiting()
-    {
-        int w = 0;
-        for (int i = 0; i < count; i++)
-            if (!heap[i].Target.waiting) heap[w++] = heap[i];
+            if (!heap[i].Target.destroyed && !heap[i].Target.waiting) heap[w++] = heap[i];
         if (w == count) return;
         Array.Clear(heap, w, count - w);
         count = w;

@@ -411,7 +411,7 @@ public sealed class World
         if (o.destroyed) return;
         SetWaiting(o, true);
         // Calls it asked for in its last use do not reach the next one.
-        DelayedCalls.DropWaiting();
+        DelayedCalls.Purge();
         if (!pools.TryGetValue(o.pooledFrom, out var waiting)) pools[o.pooledFrom] = waiting = new Stack<GameObject>();
         waiting.Push(o);
     }

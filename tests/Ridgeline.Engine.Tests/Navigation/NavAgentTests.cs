@@ -132,6 +132,32 @@ public class NavAgentTests
     }
 
     [Fact]
+    public void A_pooled_agent_used_again_has_no_path_no_destination_and_is_not_stopped()
+    {
+        Ground();
+        var template = new GameObject("soldier");
+        template.AddComponent<NavAgent>(a => a.Speed = 4f);
+        var o = World.SpawnPooled(template, Vector3.Zero, Quaternion.Identity);
+        var agent = o.GetComponent<NavAgent>()!;
+        agent.SetDestination(new Vector3(15, 0, 0));
+        host.StepSeconds(0.5f);
+        agent.IsStopped = true;
+        World.Recycle(o);
+        host.Step();
+
+        var at = new Vector3(-10, 0, 5);
+        Assert.Same(o, World.SpawnPooled(template, at, Quaternion.Identity));
+        Assert.False(agent.HasPath);
+        Assert.False(agent.IsStopped);
+        Assert.Equal(at, agent.Destination);
+        host.StepSeconds(1f);
+        Assert.Equal(at, o.Transform.Position);
+        Assert.True(agent.SetDestination(new Vector3(-10, 0, 10)));
+        host.StepSeconds(0.5f);
+        Assert.True(o.Transform.Position.Z > 6f);
+    }
+
+    [Fact]
     public void Reset_path_clears_the_path_and_the_agent_stands_still()
     {
         Ground();
