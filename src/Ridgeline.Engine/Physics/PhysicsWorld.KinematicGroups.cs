@@ -328,8 +328,8 @@ public sealed partial class PhysicsWorld
     {
         if (!anyLayerIgnored) return ~0u;
         uint meets = 0;
-        for (int l = 0; l < 32; l++)
-            if ((layers & (1u << l)) != 0) meets |= ~ignoredLayers[l];
+        // Only the layers set: a trigger asks with one, and there are hundreds of triggers a check.
+        for (uint rest = layers; rest != 0; rest &= rest - 1) meets |= ~ignoredLayers[BitOperations.TrailingZeroCount(rest)];
         return meets;
     }
 

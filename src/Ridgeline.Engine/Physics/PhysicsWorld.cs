@@ -210,9 +210,10 @@ public sealed partial class PhysicsWorld
         }
         if (float.IsNaN(maxDistance) || maxDistance <= 0f || jw is null) return false;
         Sync();
-        if (heldGroups.Count > 0 && BringAlongRay(origin, Vector3.Normalize(direction), maxDistance, mask.Value)) FinishBringing();
+        var dir = Vector3.Normalize(direction);
+        if (heldGroups.Count > 0 && BringAlongRay(origin, dir, maxDistance, mask.Value)) FinishBringing();
         rayOrigin = origin.ToJ();
-        rayDir = Vector3.Normalize(direction).ToJ();
+        rayDir = dir.ToJ();
         rayMask = mask.Value;
         rayMaxDistance = maxDistance;
         rayNormal = JVector.Zero;
