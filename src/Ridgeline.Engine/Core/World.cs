@@ -317,7 +317,8 @@ public sealed class World
     /// are placed in the physics world; then it is put back at once, running its deactivation hooks and keeping its
     /// physics for its first use. Its first-frame hooks wait for that use, as a fresh copy's do, and it never takes
     /// part in a frame before it. Meant for templates whose activation reaches nothing outside the copy (bullets,
-    /// sparks, bodies). Copies already waiting count toward the number; returns how many were built.
+    /// sparks, bodies). Copies already waiting count toward the number; returns how many were built. The trigger grid
+    /// gets room for that many of the template's trigger volumes at once, each in a cell of its own.
     /// </summary>
     public int Prewarm(GameObject template, int count)
     {
@@ -334,8 +335,11 @@ public sealed class World
             var copy = SpawnCopy(template, template.Transform.LocalPosition, template.Transform.LocalRotation, template);
             if (!copy.destroyed && !copy.parked) built[made++] = copy;
         }
-        // Their shapes and trigger volumes are made now, so the first use finds them kept.
+        // Their shapes and trigger volumes are made now, so the first use finds them kept; and the trigger grid gets
+        // the cell lists so many volumes can spread over.
         Physics.Sync();
+        for (int i = 0; i < made; i++)
+            if (!built[i].destroyed) { Physics.ReserveTriggerRoom(built[i], count); break; }
         for (int i = 0; i < made; i++)
         {
             var copy = built[i];

@@ -1512,6 +1512,22 @@ public sealed partial class PhysicsWorld
 
     private TriggerGrid GridOf(int layer) => triggerGrids[layer] ??= new TriggerGrid();
 
+    /// <summary>
+    /// Room in the trigger grids for <paramref name="count"/> copies of <paramref name="copy"/>'s trigger volumes
+    /// at once, each in a cell of its own: what a pool of bullets filled ahead can spread over in a fight.
+    /// </summary>
+    internal void ReserveTriggerRoom(GameObject copy, int count)
+    {
+        var colliders = copy.GetComponentsInChildren<Collider>(includeInactive: true);
+        uint done = 0;
+        foreach (var c in colliders)
+        {
+            if (c.trigger is not { } proxy || (done & (1u << proxy.GridLayer)) != 0) continue;
+            done |= 1u << proxy.GridLayer;
+            GridOf(proxy.GridLayer).Reserve(count);
+        }
+    }
+
     /// <summary>The triggers in <paramref name="box"/> on every layer that meets <paramref name="layer"/>.</summary>
     private void QueryTriggers(ref ProxyCollector sink, in JBoundingBox box, int layer)
     {

@@ -43,6 +43,15 @@ internal sealed class TriggerGrid
         Count--;
     }
 
+    /// <summary>
+    /// Makes cell lists ahead, so that up to <paramref name="cellCount"/> cells can be in use at once without a new
+    /// list being made in the middle of play. For a level's loading, next to the pools of bullets filled then.
+    /// </summary>
+    public void Reserve(int cellCount)
+    {
+        for (int n = cells.Count + spare.Count; n < cellCount; n++) spare.Push(new List<TriggerProxy>(CellRoom));
+    }
+
     /// <summary>Files a volume again after its bounds changed; nothing to do while it covers the same cells.</summary>
     public void Moved(TriggerProxy p)
     {

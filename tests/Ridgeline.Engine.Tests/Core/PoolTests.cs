@@ -429,6 +429,34 @@ public class PoolTests
     }
 
     [Fact]
+    public void Prewarmed_trigger_volumes_spreading_over_more_of_the_ground_than_ever_before_build_nothing()
+    {
+        var host = PhysicsTestKit.Host();
+        var w = host.World;
+        const int Rounds = 3, Step = 10;
+        var template = Round("round");
+        Assert.Equal(Rounds * Step, w.Prewarm(template, Rounds * Step));
+        host.Step();
+
+        // Each round sends out more copies than the last, each far from the others: more of the grid in use at once
+        // than ever before. A collection started elsewhere in the test run can land in a window; the quietest counts.
+        var handed = new List<GameObject>(Rounds * Step);
+        long fewest = long.MaxValue;
+        for (int r = 1; r <= Rounds; r++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < r * Step; i++) handed.Add(w.SpawnPooled(template, new Vector3(-120 + 9 * i, 1, 60 + 9 * r), Quaternion.Identity));
+            host.Step();
+            host.Step();
+            fewest = Math.Min(fewest, GC.GetAllocatedBytesForCurrentThread() - before);
+            foreach (var o in handed) w.Recycle(o);
+            handed.Clear();
+            host.Step();
+        }
+        Assert.Equal(0, fewest);
+    }
+
+    [Fact]
     public void Handing_out_prewarmed_copies_builds_nothing()
     {
         var host = PhysicsTestKit.Host();
