@@ -280,6 +280,13 @@ public sealed class NavGrid
             parent = new int[n];
             seen = new int[n];
             done = new int[n];
+            // The open list is made as long as the grid has cells, so a search wider than any before it does not
+            // grow it in the middle of play; only one reaching a cell by several better routes can outgrow it.
+            if (heap.Length < n)
+            {
+                heap = new int[n];
+                heapKey = new float[n];
+            }
         }
         if (++stamp == int.MaxValue)
         {
