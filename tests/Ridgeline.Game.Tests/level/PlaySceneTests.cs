@@ -285,4 +285,23 @@ public class PlaySceneTests
         Assert.Null(content.Environments[1]);
         Assert.NotNull(content.Environments[0]);
     }
+
+    [Fact]
+    public void A_level_opens_with_the_enemy_rounds_of_its_busiest_fight_built_and_out_of_sight()
+    {
+        var (host, _) = Boot();
+        var w = host.World;
+        Assert.True(GameScenes.StartLevel(w, 1));
+        host.Step();
+        // Waiting in their pools, the rounds are not found and not drawn.
+        Assert.Null(w.FindObject(Content.Enemies.EnemyEffects.Bullet.Name));
+        Assert.Null(w.FindObject(Content.Enemies.EnemyEffects.BoatBullet.Name));
+
+        // About as many as the busiest fights have in flight at once: handing them out builds no object.
+        int objects = w.ObjectCount;
+        for (int i = 0; i < 200; i++) w.SpawnPooled(Content.Enemies.EnemyEffects.Bullet, new Vector3(i, 60, 0), Quaternion.Identity);
+        for (int i = 0; i < 150; i++) w.SpawnPooled(Content.Enemies.EnemyEffects.BoatBullet, new Vector3(i, 60, 4), Quaternion.Identity);
+        Assert.Equal(objects, w.ObjectCount);
+        Assert.NotNull(w.FindObject(Content.Enemies.EnemyEffects.Bullet.Name));
+    }
 }
