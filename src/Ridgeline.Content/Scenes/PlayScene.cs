@@ -206,12 +206,14 @@ public static class PlayScene
         HudKit.Label(sw.GameObject, "caption", HudKit.BottomCentre, new Vector2(0f, -14f), new Vector2(120f, 22f), "SWITCH", 16);
         gui.but = swButton;
         gui.switch_btn = sw.GameObject;
+
+        WeaponHudBuilder.Build(world, panel);
+
+        // After the weapon's own interface, so the scope's surround never cuts the hint in half.
         var hint = HudKit.Panel(panel, "switch_btn_tut_panel", HudKit.Right, new Vector2(-290f, -96f), new Vector2(300f, 56f), HudKit.PanelColour).GameObject;
         HudKit.Label(hint, "text", HudKit.Centre, Vector2.Zero, new Vector2(290f, 50f), "Heavy target! Switch to rockets \u2192", 18);
         hint.SetActive(false);
         gui.switch_btn_tut_panel = hint;
-
-        WeaponHudBuilder.Build(world, panel);
         gui.cross = FindChild(panel, "crosshair");
     }
 
