@@ -1,6 +1,8 @@
+using System.Numerics;
 using Ridgeline.Content.Scenes;
 using Ridgeline.Engine;
 using Ridgeline.Engine.Hosting;
+using Ridgeline.Engine.Physics;
 using Ridgeline.Engine.UI;
 
 namespace Ridgeline.Game.Tests.level;
@@ -44,5 +46,28 @@ public class ScriptedGroupTests
             fewest = Math.Min(fewest, GC.GetAllocatedBytesForCurrentThread() - before);
         }
         Assert.InRange(fewest, 0, 32 * 1024);
+    }
+
+    [Fact]
+    public void A_waiting_group_made_ready_at_load_meets_no_ray_until_released_and_then_meets_it_where_its_soldiers_stand()
+    {
+        var (host, waves) = OpenLevelFive();
+        var w = host.World;
+        var group = waves.wave[waves.wave_count]!;
+        var bones = group.GetComponentsInChildren<Collider>(includeInactive: true)
+            .Where(c => c.GameObject.Layer == Content.Enemies.SoldierBody.BoneLayer && !c.IsTrigger).ToArray();
+        Assert.NotEmpty(bones);
+        bool Meets(Collider bone)
+        {
+            var at = bone.Transform.Position;
+            // Released soldiers leave their group's object in their first frame, so a hit is told by the bone it meets.
+            return w.Physics.Raycast(at + new Vector3(0, 3, 0), -Vector3.UnitY, 6f, LayerMask.Only(Content.Enemies.SoldierBody.BoneLayer), out var hit)
+                && Array.IndexOf(bones, hit.Collider) >= 0;
+        }
+
+        Assert.DoesNotContain(bones, Meets);
+        waves.show_enemy();
+        host.Step();
+        Assert.All(bones.Take(3), b => Assert.True(Meets(b), b.GameObject.Name));
     }
 }
