@@ -1,4 +1,5 @@
 using System.Numerics;
+using Ridgeline.Engine.Hosting;
 using Ridgeline.Engine.Physics;
 using static Ridgeline.Engine.Tests.Physics.PhysicsTestKit;
 
@@ -48,6 +49,24 @@ public class RagdollTests
         return o;
     }
 
+    private static float[] RestLengths(IReadOnlyList<CharacterJoint> joints) =>
+        joints.Select(j => Vector3.Distance(j.Transform.Position, j.ConnectedBody!.Transform.Position)).ToArray();
+
+    /// <summary>Death: every bone becomes dynamic with a shove to the chest; the soldier falls and every joint holds its length.</summary>
+    private static void FallsJoined(HeadlessHost host, GameObject soldier, IReadOnlyList<RigidBody> bodies, IReadOnlyList<CharacterJoint> joints, float[] restLengths)
+    {
+        var head = soldier.Transform.FindDeep("head")!;
+        foreach (var b in bodies) b.IsKinematic = false;
+        soldier.Transform.FindDeep("chest")!.GameObject.GetComponent<RigidBody>()!.AddForce(new Vector3(0, 0, 40), ForceMode.Impulse);
+        host.StepSeconds(3f);
+        Assert.True(head.Position.Y < 0.6f, $"the head should have come down, it is at {head.Position.Y}");
+        for (int i = 0; i < joints.Count; i++)
+        {
+            float d = Vector3.Distance(joints[i].Transform.Position, joints[i].ConnectedBody!.Transform.Position);
+            Assert.True(MathF.Abs(d - restLengths[i]) < 0.05f, $"{joints[i].Name} drifted from its parent bone: {d} vs {restLengths[i]}");
+        }
+    }
+
     [Fact]
     public void A_ragdoll_switched_from_kinematic_to_dynamic_collapses_and_stays_joined()
     {
@@ -65,20 +84,8 @@ public class RagdollTests
         var head = soldier.Transform.FindDeep("head")!;
         Assert.Equal(1.75f, head.Position.Y, 3);
         Assert.Equal(7, w.Physics.JointCount);
-        var restLengths = joints.Select(j => Vector3.Distance(j.Transform.Position, j.ConnectedBody!.Transform.Position)).ToArray();
 
-        // Death: every bone becomes dynamic, with a shove to the chest.
-        foreach (var b in bodies) b.IsKinematic = false;
-        soldier.Transform.FindDeep("chest")!.GameObject.GetComponent<RigidBody>()!.AddForce(new Vector3(0, 0, 40), ForceMode.Impulse);
-        host.StepSeconds(3f);
-
-        Assert.True(head.Position.Y < 0.6f, $"the head should have come down, it is at {head.Position.Y}");
-        for (int i = 0; i < joints.Count; i++)
-        {
-            var j = joints[i];
-            float d = Vector3.Distance(j.Transform.Position, j.ConnectedBody!.Transform.Position);
-            Assert.True(MathF.Abs(d - restLengths[i]) < 0.05f, $"{j.Name} drifted from its parent bone: {d} vs {restLengths[i]}");
-        }
+        FallsJoined(host, soldier, bodies, joints, RestLengths(joints));
         foreach (var b in bodies)
         {
             Assert.True(MathX.IsFinite(b.Transform.Position));
@@ -97,7 +104,7 @@ public class RagdollTests
         var joints = soldier.GetComponentsInChildren<CharacterJoint>();
         var bodies = soldier.GetComponentsInChildren<RigidBody>();
         host.StepSeconds(0.5f);
-        var restLengths = joints.Select(j => Vector3.Distance(j.Transform.Position, j.ConnectedBody!.Transform.Position)).ToArray();
+        var restLengths = RestLengths(joints);
         var sockets = joints.Select(j => j.socket).ToArray();
         var simulated = bodies.Select(b => b.body).ToArray();
         Assert.All(sockets, Assert.NotNull);
@@ -123,15 +130,7 @@ public class RagdollTests
         Assert.Equal(1.75f, head.Position.Y, 3);
         Assert.Equal(5f, head.Position.X, 3);
 
-        foreach (var b in bodies) b.IsKinematic = false;
-        again.Transform.FindDeep("chest")!.GameObject.GetComponent<RigidBody>()!.AddForce(new Vector3(0, 0, 40), ForceMode.Impulse);
-        host.StepSeconds(3f);
-        Assert.True(head.Position.Y < 0.6f, $"the head should have come down, it is at {head.Position.Y}");
-        for (int i = 0; i < joints.Count; i++)
-        {
-            float d = Vector3.Distance(joints[i].Transform.Position, joints[i].ConnectedBody!.Transform.Position);
-            Assert.True(MathF.Abs(d - restLengths[i]) < 0.05f, $"{joints[i].Name} drifted from its parent bone: {d} vs {restLengths[i]}");
-        }
+        FallsJoined(host, again, bodies, joints, restLengths);
     }
 
     [Fact]
@@ -171,17 +170,7 @@ public class RagdollTests
         Assert.True(Ray(w, new Vector3(0, 1.4f, -5), Vector3.UnitZ, out var hit, 10f));
         Assert.Same(soldier, hit.GameObject.Transform.Root.GameObject);
 
-        var restLengths = joints.Select(j => Vector3.Distance(j.Transform.Position, j.ConnectedBody!.Transform.Position)).ToArray();
-        var head = soldier.Transform.FindDeep("head")!;
-        foreach (var b in bodies) b.IsKinematic = false;
-        soldier.Transform.FindDeep("chest")!.GameObject.GetComponent<RigidBody>()!.AddForce(new Vector3(0, 0, 40), ForceMode.Impulse);
-        host.StepSeconds(3f);
-        Assert.True(head.Position.Y < 0.6f, $"the head should have come down, it is at {head.Position.Y}");
-        for (int i = 0; i < joints.Count; i++)
-        {
-            float d = Vector3.Distance(joints[i].Transform.Position, joints[i].ConnectedBody!.Transform.Position);
-            Assert.True(MathF.Abs(d - restLengths[i]) < 0.05f, $"{joints[i].Name} drifted from its parent bone: {d} vs {restLengths[i]}");
-        }
+        FallsJoined(host, soldier, bodies, joints, RestLengths(joints));
     }
 
     [Fact]
