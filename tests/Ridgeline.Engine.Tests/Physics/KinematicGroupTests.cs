@@ -305,9 +305,7 @@ public class KinematicGroupTests
         Animate(host, head, new Vector3(0.05f, 0, 0), 12);
         Assert.Equal(1, w.Physics.HeldGroupCount);
 
-        var now = head.Position;
-        Assert.True(Ray(w, new Vector3(now.X, now.Y, 0), Vector3.UnitZ, out var hit));
-        Assert.Equal("head", hit.GameObject.Name);
+        RayFinds(w, head);
     }
 
     [Fact]
@@ -324,9 +322,7 @@ public class KinematicGroupTests
         figure.GetComponent<KinematicGroup>()!.Enabled = false;
 
         Assert.Equal(0, w.Physics.HeldGroupCount);
-        var now = head.Position;
-        Assert.True(Ray(w, new Vector3(now.X, now.Y, 0), Vector3.UnitZ, out var hit), "the ray missed the head");
-        Assert.Equal("head", hit.GameObject.Name);
+        RayFinds(w, head);
     }
 
     [Fact]
@@ -357,9 +353,7 @@ public class KinematicGroupTests
 
         Assert.True(Ray(w, new Vector3(lay.X, -3f, lay.Z), -Vector3.UnitY, out var down));
         Assert.Equal("ground", down.GameObject.Name);
-        var now = head.Position;
-        Assert.True(Ray(w, new Vector3(now.X, now.Y, 0), Vector3.UnitZ, out var hit), "the ray missed the head");
-        Assert.Equal("head", hit.GameObject.Name);
+        RayFinds(w, head);
     }
 
     [Fact]
@@ -377,10 +371,16 @@ public class KinematicGroupTests
         Animate(host, visor.Transform, new Vector3(0.05f, 0, 0), 12);
         Assert.Equal(1, w.Physics.HeldGroupCount);
 
-        var now = visor.Transform.Position;
-        Assert.True(Ray(w, new Vector3(now.X, now.Y, 0), Vector3.UnitZ, out var hit), "the ray missed the visor");
-        Assert.Equal("visor", hit.GameObject.Name);
+        RayFinds(w, visor.Transform);
         Assert.False(Ray(w, new Vector3(before.X, before.Y, 0), Vector3.UnitZ, out var ghost) && ghost.GameObject.Name == "visor",
             "the ray met the visor where it no longer is");
+    }
+
+    /// <summary>A ray straight along z through where the part is drawn now meets that part.</summary>
+    private static void RayFinds(World w, Transform part)
+    {
+        var now = part.Position;
+        Assert.True(Ray(w, new Vector3(now.X, now.Y, 0), Vector3.UnitZ, out var hit), $"the ray missed {part.GameObject.Name}");
+        Assert.Equal(part.GameObject.Name, hit.GameObject.Name);
     }
 }
