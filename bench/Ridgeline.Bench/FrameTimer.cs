@@ -27,6 +27,14 @@ public static unsafe class FrameTimer
     /// <summary>What the figures measure, for the report.</summary>
     public static string Clock => threadClock ? "thread processor time" : "wall clock";
 
+    /// <summary>The middle of some figures (the upper middle of an even count); NaN for none.</summary>
+    public static double Median(List<double> xs)
+    {
+        if (xs.Count == 0) return double.NaN;
+        var s = xs.OrderBy(x => x).ToList();
+        return s[s.Count / 2];
+    }
+
     private static bool Probe()
     {
         try { TimeSpec t; return ClockGetTime(ThreadCpuClock, &t) == 0; }

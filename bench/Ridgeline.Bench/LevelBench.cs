@@ -215,19 +215,13 @@ public static class LevelBench
                 frameMedians.Add(at.MedianUs);
                 output.WriteLine($"  {count,3} soldiers: {at}; {each:F2} µs per soldier (empty level {none.MedianUs:F1} µs)");
             }
-            summary.Add((alive, Median(frameMedians), Median(perSoldier)));
+            summary.Add((alive, FrameTimer.Median(frameMedians), FrameTimer.Median(perSoldier)));
         }
-        if (summary.Count < 2) return;
+        // A quick run settles too briefly for the runtime to optimise the small sizes: no spread is claimed from it.
+        if (summary.Count < 2 || quick) return;
         double lo = summary.Min(x => x.perSoldierUs), hi = summary.Max(x => x.perSoldierUs);
         output.WriteLine("  median of the rounds: " + string.Join(", ", summary.Select(x => $"{x.alive} soldiers {x.frameUs:F1} µs a frame, {x.perSoldierUs:F2} µs per soldier")) +
             $"; the dearest soldier costs {(hi / lo - 1) * 100:F0} % more than the cheapest");
-    }
-
-    private static double Median(List<double> values)
-    {
-        var sorted = values.OrderBy(v => v).ToList();
-        int m = sorted.Count / 2;
-        return sorted.Count % 2 == 1 ? sorted[m] : (sorted[m - 1] + sorted[m]) / 2;
     }
 
     /// <summary>One size in a fresh level: the soldiers' frame, and the same level's frame with them taken away.</summary>

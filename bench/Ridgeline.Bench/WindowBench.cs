@@ -66,8 +66,8 @@ public static partial class WindowBench
                     if (pt.Success) processor.Add(double.Parse(pt.Groups[1].Value, CultureInfo.InvariantCulture));
                 }
                 if (fps.Count == 0) continue;
-                double med = Median(fps);
-                output.WriteLine($"  level {level} at {w}x{h}: {med:F1} FPS median ({string.Join(", ", fps.Select(x => x.ToString("F1", CultureInfo.InvariantCulture)))}), 95th percentile frame {Median(slow):F2} ms, {Median(processor):F1} ms of processor time a frame (all threads), first frame {Median(first):F0} ms after launch (the level's own {Median(scene):F0} ms); 60 fps {(med >= 60 ? "met" : "not met")}");
+                double med = FrameTimer.Median(fps);
+                output.WriteLine($"  level {level} at {w}x{h}: {med:F1} FPS median ({string.Join(", ", fps.Select(x => x.ToString("F1", CultureInfo.InvariantCulture)))}), 95th percentile frame {FrameTimer.Median(slow):F2} ms, {FrameTimer.Median(processor):F1} ms of processor time a frame (all threads), first frame {FrameTimer.Median(first):F0} ms after launch (the level's own {FrameTimer.Median(scene):F0} ms); 60 fps {(med >= 60 ? "met" : "not met")}");
             }
         var boot = new List<double>();
         var bootScene = new List<double>();
@@ -80,15 +80,8 @@ public static partial class WindowBench
             if (sf.Success) bootScene.Add(double.Parse(sf.Groups[1].Value, CultureInfo.InvariantCulture));
         }
         if (boot.Count > 0)
-            output.WriteLine($"  plain launch: first frame {Median(boot):F0} ms after launch (median of {boot.Count}: {string.Join(", ", boot)}; the boot screen's own {Median(bootScene):F0} ms); target 500 ms {(Median(boot) <= 500 ? "met" : "not met")}");
+            output.WriteLine($"  plain launch: first frame {FrameTimer.Median(boot):F0} ms after launch (median of {boot.Count}: {string.Join(", ", boot)}; the boot screen's own {FrameTimer.Median(bootScene):F0} ms); target 500 ms {(FrameTimer.Median(boot) <= 500 ? "met" : "not met")}");
         return rc;
-    }
-
-    private static double Median(List<double> xs)
-    {
-        if (xs.Count == 0) return double.NaN;
-        var s = xs.OrderBy(x => x).ToList();
-        return s[s.Count / 2];
     }
 
     /// <summary>The game's Release build in this checkout, found from where the bench runs.</summary>
