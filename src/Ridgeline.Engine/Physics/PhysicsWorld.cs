@@ -42,7 +42,7 @@ public sealed partial class PhysicsWorld
     private readonly HashSet<ColliderPair> overlaps = new(256), confirmed = new(256);
     private readonly List<ColliderPair> entered = new(64);
     private Dictionary<ColliderPair, ContactPoint> contacts = new(64), contactsNext = new(64);
-    private readonly List<ColliderPair> pairScratch = new();
+    private readonly List<ColliderPair> pairScratch = new(64);
     private readonly List<PhysicsEvent> events = new(64);
     private bool delivering;
 
