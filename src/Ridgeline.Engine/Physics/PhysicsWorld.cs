@@ -50,7 +50,6 @@ public sealed partial class PhysicsWorld
     private readonly List<Collider> colliderScratch = new();
     private readonly List<PartBuild> partScratch = new();
     private readonly List<JBody> placed = new();
-    private readonly List<TriggerProxy> placedTriggers = new();
     private TimeSpan? freshDeactivationTime;
     private int spareBodies;
     // Bodies put away since the last step, sent to sleep just before the next one (see KeepSpare).
@@ -1018,7 +1017,7 @@ public sealed partial class PhysicsWorld
         {
             if (Same(proxy.Position, pos) && Same(proxy.Orientation, rot)) return;
             proxy.SetPose(pos, rot);
-            placedTriggers.Add(proxy);
+            triggerGrids[proxy.GridLayer]!.Moved(proxy);
             MarkMoved(c);
         }
     }
@@ -1184,8 +1183,6 @@ public sealed partial class PhysicsWorld
     private void FinishPlacing()
     {
         float dt = world.Time.PhysicsStep;
-        for (int i = 0; i < placedTriggers.Count; i++) triggerGrids[placedTriggers[i].GridLayer]!.Moved(placedTriggers[i]);
-        placedTriggers.Clear();
         if (placed.Count == 0) return;
         {
             var nodes = jw!.DynamicTree.Nodes;
@@ -1979,6 +1976,17 @@ public sealed partial class PhysicsWorld
     internal int AllBodyCount => SimulatedBodyCount + spareBodies;
 
     internal int TriggerCount => triggers.Count;
+
+    /// <summary>Trigger volumes filed in the trigger grids; as many as <see cref="TriggerCount"/> unless one leaked.</summary>
+    internal int FiledTriggerCount
+    {
+        get
+        {
+            int n = 0;
+            foreach (var g in triggerGrids) if (g is not null) n += g.FiledCount();
+            return n;
+        }
+    }
     internal int ColliderCount => colliders.Count;
     internal int OverlapCount => overlaps.Count;
     internal int ContactCount => contacts.Count;

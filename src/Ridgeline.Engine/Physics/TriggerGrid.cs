@@ -5,9 +5,11 @@ namespace Ridgeline.Engine.Physics;
 
 /// <summary>
 /// The trigger volumes of one layer, filed by the cells of a uniform grid their bounds cover. Triggers are
-/// mostly bullets: small, many, moving every frame. Moving one costs nothing while it stays in its cells and a
-/// few list edits when it crosses into others, where a tree would re-insert it and search it for pairs it does
-/// not keep. Volumes too large for a handful of cells are kept on a list of their own that every search reads.
+/// mostly bullets: small, many, moving every frame. A move is only noted; the volumes that moved are filed
+/// again when the grid is next searched, and then only those that crossed into other cells. Enemy fire lives on
+/// a layer that meets neither itself nor most of what searches, so its grid goes whole fights unsearched, and a
+/// bullet crossing a cell edge nearly every frame would otherwise be unfiled and filed that often for nothing.
+/// Volumes too large for a handful of cells are kept on a list of their own that every search reads.
 /// </summary>
 internal sealed class TriggerGrid
 {
@@ -26,6 +28,8 @@ internal sealed class TriggerGrid
     // list for every cell they ever crossed would grow without end.
     private readonly Stack<List<TriggerProxy>> spare = new(256);
     private readonly List<TriggerProxy> large = new();
+    // Volumes moved since the last search, each once (its slot here is kept on it), filed where they are at the next.
+    private readonly List<TriggerProxy> moved = new();
     private int searchMark;
 
     public int Count { get; private set; }
@@ -39,8 +43,24 @@ internal sealed class TriggerGrid
 
     public void Remove(TriggerProxy p)
     {
+        if (p.MovedSlot >= 0) ForgetMove(p);
         Unfile(p);
         Count--;
+    }
+
+    /// <summary>How many different volumes the cells and the large list hold, for leak checks.</summary>
+    internal int FiledCount()
+    {
+        int mark = ++searchMark, n = 0;
+        void See(TriggerProxy p)
+        {
+            if (p.SearchMark == mark) return;
+            p.SearchMark = mark;
+            n++;
+        }
+        foreach (var p in large) See(p);
+        foreach (var list in cells.Values) foreach (var p in list) See(p);
+        return n;
     }
 
     /// <summary>
@@ -50,23 +70,50 @@ internal sealed class TriggerGrid
     public void Reserve(int cellCount)
     {
         for (int n = cells.Count + spare.Count; n < cellCount; n++) spare.Push(new List<TriggerProxy>(CellRoom));
+        // Every one of them may move between two searches.
+        moved.EnsureCapacity(Count + cellCount);
     }
 
-    /// <summary>Files a volume again after its bounds changed; nothing to do while it covers the same cells.</summary>
+    /// <summary>Notes that a volume's bounds changed; it is filed where it is when the grid is next searched.</summary>
     public void Moved(TriggerProxy p)
     {
-        Range(p.WorldBoundingBox, out var min, out var max);
-        if (min == p.CellMin && max == p.CellMax) return;
-        Unfile(p);
-        p.CellMin = min;
-        p.CellMax = max;
-        File(p);
+        if (p.MovedSlot >= 0) return;
+        p.MovedSlot = moved.Count;
+        moved.Add(p);
+    }
+
+    /// <summary>Files every volume that moved since the last search where it is now; nothing to do for one still in the same cells.</summary>
+    private void FileMoved()
+    {
+        for (int i = 0; i < moved.Count; i++)
+        {
+            var p = moved[i];
+            p.MovedSlot = -1;
+            Range(p.WorldBoundingBox, out var min, out var max);
+            if (min == p.CellMin && max == p.CellMax) continue;
+            Unfile(p);
+            p.CellMin = min;
+            p.CellMax = max;
+            File(p);
+        }
+        moved.Clear();
+    }
+
+    private void ForgetMove(TriggerProxy p)
+    {
+        int i = p.MovedSlot, last = moved.Count - 1;
+        var tail = moved[last];
+        moved[i] = tail;
+        tail.MovedSlot = i;
+        moved.RemoveAt(last);
+        p.MovedSlot = -1;
     }
 
     /// <summary>Every volume whose bounds overlap <paramref name="box"/>, each once.</summary>
     public void Query(ref ProxyCollector sink, in JBoundingBox box)
     {
         if (Count == 0) return;
+        if (moved.Count > 0) FileMoved();
         int mark = ++searchMark;
         for (int i = 0; i < large.Count; i++) Offer(ref sink, large[i], box, mark);
         if (cells.Count == 0) return;

@@ -30,6 +30,8 @@ internal sealed class TriggerProxy : IDynamicTreeProxy
     public TriggerGrid.Cell CellMin, CellMax;
     public bool FiledLarge;
     public int SearchMark;
+    // Its place on its grid's list of volumes moved since the last search; -1 when it is not on it.
+    public int MovedSlot = -1;
 
     // It sits in no tree; searches hand it on beside the simulation's own entries.
     public int NodePtr { get; set; } = -1;

@@ -179,6 +179,55 @@ public class TriggerTests
         Assert.Single(hits.TriggerEnters, n => n == "shot");
     }
 
+    [Theory]
+    [InlineData("switched off", false)]
+    [InlineData("destroyed", true)]
+    public void Bullets_whose_layer_nothing_searches_in_flight_are_found_where_they_are_when_a_shot_comes(string howOneLeaves, bool destroyed)
+    {
+        _ = howOneLeaves;
+        var host = Host();
+        var w = host.World;
+        // Enemy fire: its layer meets neither itself nor anything that moves while the bullets fly, so nothing
+        // searches its triggers for 40 frames.
+        w.Physics.IgnoreLayerCollision(10, 10);
+        for (int i = 0; i < 40; i++) Box(w, "far " + i, new Vector3(200 + 10 * i, 1, 200), Vector3.One, layer: 10, trigger: true);
+        var bullets = new[] { "a", "b", "c" }.Select((n, i) => Box(w, n, new Vector3(-60, 1, 4 * i), new Vector3(0.3f, 0.3f, 0.3f), layer: 10, trigger: true)).ToArray();
+        var hits = bullets.Select(b => b.AddComponent<HitRecorder>()).ToArray();
+        var movers = bullets.Select(b => b.AddComponent<FrameMover>(m => m.StepPerFrame = new Vector3(1.5f, 0, 0))).ToArray();
+        host.StepFrames(20);
+        // The first to have moved leaves half way, while the others' moves still wait to be filed.
+        if (destroyed) w.Destroy(bullets[0]);
+        else bullets[0].GetComponent<BoxCollider>()!.Enabled = false;
+        host.StepFrames(20);
+        foreach (var m in movers) if (m.IsAlive) m.StepPerFrame = Vector3.Zero;
+
+        // A solid shot 5 m a frame along the lanes where the bullets stopped (x = 0), and one where they were at the leaving (x = -30).
+        GameObject Shot(string name, float x)
+        {
+            var shot = Sphere(w, name, new Vector3(x, 1, -8), 0.05f);
+            shot.AddComponent<RigidBody>(b => b.IsKinematic = true);
+            shot.AddComponent<FrameMover>(m => m.StepPerFrame = new Vector3(0, 0, 5f));
+            return shot;
+        }
+        Shot("shot", 0f);
+        Shot("late shot", -30f);
+        host.StepFrames(6);
+
+        Assert.Empty(hits[0].TriggerEnters);
+        Assert.Equal(new[] { "shot" }, hits[1].TriggerEnters);
+        Assert.Equal(new[] { "shot" }, hits[2].TriggerEnters);
+        // Nothing is left filed for the one that left.
+        Assert.Equal(w.Physics.TriggerCount, w.Physics.FiledTriggerCount);
+        if (destroyed) return;
+        // Switched on again where it stands, it is found there.
+        bullets[0].GetComponent<BoxCollider>()!.Enabled = true;
+        host.Step();
+        Shot("third shot", 0f);
+        host.StepFrames(6);
+        Assert.Equal(new[] { "third shot" }, hits[0].TriggerEnters);
+        Assert.Equal(w.Physics.TriggerCount, w.Physics.FiledTriggerCount);
+    }
+
     [Fact]
     public void Two_static_triggers_that_overlap_report_it_once()
     {
