@@ -431,6 +431,7 @@ public sealed partial class PhysicsWorld
     {
         var body = jw!.CreateRigidBody();
         freshDeactivationTime ??= body.DeactivationTime;
+        if (!BodyRoom.Make(body)) world.Log.Warn("physics: bodies' contact sets cannot be made ahead with this physics library; they grow during play");
         return body;
     }
 
