@@ -1,8 +1,8 @@
 using System.Collections;
 using System.Collections.Concurrent;
-using System.Linq.Expressions;
 using System.Numerics;
 using System.Reflection;
+using System.Reflection.Emit;
 
 namespace Ridgeline.Engine;
 
@@ -219,43 +219,78 @@ internal static class Messages
     private static readonly FieldInfo fF = typeof(MessageArg).GetField(nameof(MessageArg.F))!;
     private static readonly FieldInfo fV = typeof(MessageArg).GetField(nameof(MessageArg.V))!;
     private static readonly FieldInfo fO = typeof(MessageArg).GetField(nameof(MessageArg.O))!;
-    private static readonly PropertyInfo pBoxed = typeof(MessageArg).GetProperty(nameof(MessageArg.Boxed))!;
+    private static readonly MethodInfo boxedGetter = typeof(MessageArg).GetProperty(nameof(MessageArg.Boxed))!.GetMethod!;
+    private static readonly Type[] invokerParams = [typeof(Component), typeof(MessageArg)];
 
+    // The call is written as IL straight away: a lambda tree would compile to the same few instructions but load
+    // the whole expression compiler (several MB of code) for it.
     private static MessageInvoker Compile(Type type, MethodInfo m, ArgKind kind, Type? pt)
     {
-        var c = Expression.Parameter(typeof(Component), "c");
-        var a = Expression.Parameter(typeof(MessageArg), "a");
-        var self = Expression.Convert(c, type);
-        Expression call;
-        if (pt is null)
+        var method = new DynamicMethod(type.Name + "." + m.Name, typeof(object), invokerParams, typeof(Messages).Module, skipVisibility: true);
+        var il = method.GetILGenerator();
+        il.Emit(OpCodes.Ldarg_0);
+        il.Emit(OpCodes.Castclass, type);
+        if (pt is not null)
         {
-            call = Expression.Call(self, m);
-        }
-        else
-        {
-            Expression value = kind switch
+            if (pt == typeof(object) && kind != ArgKind.Object)
             {
-                ArgKind.Int when pt == typeof(int) => Expression.Field(a, fI),
-                ArgKind.Int => pt == typeof(object) ? Expression.Property(a, pBoxed) : Expression.Convert(Expression.Field(a, fI), pt),
-                ArgKind.Float when pt == typeof(float) => Expression.Field(a, fF),
-                ArgKind.Float => pt == typeof(object) ? Expression.Property(a, pBoxed) : Expression.Convert(Expression.Field(a, fF), pt),
-                ArgKind.Bool when pt == typeof(bool) => Expression.NotEqual(Expression.Field(a, fI), Expression.Constant(0)),
-                ArgKind.Bool => pt == typeof(object) ? Expression.Property(a, pBoxed) : Expression.Field(a, fI),
-                ArgKind.Vector3 => pt == typeof(object) ? Expression.Property(a, pBoxed) : Expression.Field(a, fV),
-                _ => Expression.Convert(Expression.Field(a, fO), pt),
-            };
-            call = Expression.Call(self, m, value);
+                il.Emit(OpCodes.Ldarga_S, (byte)1);
+                il.Emit(OpCodes.Call, boxedGetter);
+            }
+            else
+            {
+                il.Emit(OpCodes.Ldarga_S, (byte)1);
+                switch (kind)
+                {
+                    case ArgKind.Int:
+                        il.Emit(OpCodes.Ldfld, fI);
+                        EmitNumberConversion(il, typeof(int), pt);
+                        break;
+                    case ArgKind.Float:
+                        il.Emit(OpCodes.Ldfld, fF);
+                        EmitNumberConversion(il, typeof(float), pt);
+                        break;
+                    case ArgKind.Bool:
+                        il.Emit(OpCodes.Ldfld, fI);
+                        if (pt == typeof(bool))
+                        {
+                            il.Emit(OpCodes.Ldc_I4_0);
+                            il.Emit(OpCodes.Cgt_Un);
+                        }
+                        break;
+                    case ArgKind.Vector3:
+                        il.Emit(OpCodes.Ldfld, fV);
+                        break;
+                    default:
+                        il.Emit(OpCodes.Ldfld, fO);
+                        if (pt != typeof(object)) il.Emit(OpCodes.Castclass, pt);
+                        break;
+                }
+            }
         }
-        Expression body = m.ReturnType == typeof(void)
-            ? Expression.Block(call, Expression.Constant(null, typeof(object)))
-            : Expression.Convert(call, typeof(object));
-        var lambda = Expression.Lambda<Func<Component, MessageArg, object?>>(body, c, a).Compile();
+        il.Emit(OpCodes.Callvirt, m);
+        if (m.ReturnType == typeof(void)) il.Emit(OpCodes.Ldnull);
+        else if (m.ReturnType.IsValueType) il.Emit(OpCodes.Box, m.ReturnType);
+        il.Emit(OpCodes.Ret);
+        var call = (Func<Component, MessageArg, object?>)method.CreateDelegate(typeof(Func<Component, MessageArg, object?>));
         return new MessageInvoker
         {
-            Call = lambda,
+            Call = call,
             ObjectParam = kind == ArgKind.Object && pt is not null && pt != typeof(object) ? pt : null,
             Parameterless = pt is null,
             MethodName = m.Name,
         };
+    }
+
+    /// <summary>Turns the number on the stack from <paramref name="from"/> into <paramref name="to"/> (float to
+    /// int truncates toward zero).</summary>
+    private static void EmitNumberConversion(ILGenerator il, Type from, Type to)
+    {
+        if (to == from) return;
+        if (to == typeof(float)) il.Emit(OpCodes.Conv_R4);
+        else if (to == typeof(double)) il.Emit(OpCodes.Conv_R8);
+        else if (to == typeof(long)) il.Emit(OpCodes.Conv_I8);
+        else if (to == typeof(int)) il.Emit(OpCodes.Conv_I4);
+        else throw new ArgumentException($"no conversion from {from} to {to}");
     }
 }

@@ -10,22 +10,33 @@ namespace Ridgeline.Game;
 /// </summary>
 public sealed class HttpWebClient : IWebClient, IDisposable
 {
-    private readonly HttpClient http;
     private readonly TimeSpan deadline;
+    private readonly object gate = new();
+    // Made at the first request: most runs never go online, and the HTTP stack is a few MB of code to load.
+    private HttpClient? http;
 
     public HttpWebClient(TimeSpan? deadline = null)
     {
         this.deadline = deadline ?? TimeSpan.FromSeconds(15);
-        var handler = new SocketsHttpHandler
+    }
+
+    private HttpClient Client()
+    {
+        lock (gate)
         {
-            AllowAutoRedirect = true,
-            MaxAutomaticRedirections = 3,
-            AutomaticDecompression = DecompressionMethods.None,
-            ConnectTimeout = TimeSpan.FromSeconds(8),
-            UseProxy = false,
-        };
-        http = new HttpClient(handler) { Timeout = Timeout.InfiniteTimeSpan };
-        http.DefaultRequestHeaders.UserAgent.ParseAdd("Ridgeline/1.0");
+            if (http is not null) return http;
+            var handler = new SocketsHttpHandler
+            {
+                AllowAutoRedirect = true,
+                MaxAutomaticRedirections = 3,
+                AutomaticDecompression = DecompressionMethods.None,
+                ConnectTimeout = TimeSpan.FromSeconds(8),
+                UseProxy = false,
+            };
+            var client = new HttpClient(handler) { Timeout = Timeout.InfiniteTimeSpan };
+            client.DefaultRequestHeaders.UserAgent.ParseAdd("Ridgeline/1.0");
+            return http = client;
+        }
     }
 
     public WebFetch Get(string url, long maxBytes)
@@ -52,7 +63,7 @@ public sealed class HttpWebClient : IWebClient, IDisposable
         try
         {
             using (request)
-            using (var response = await http.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, cts.Token).ConfigureAwait(false))
+            using (var response = await Client().SendAsync(request, HttpCompletionOption.ResponseHeadersRead, cts.Token).ConfigureAwait(false))
             {
                 int code = (int)response.StatusCode;
                 if (code < 200 || code > 299)
@@ -92,5 +103,12 @@ public sealed class HttpWebClient : IWebClient, IDisposable
         }
     }
 
-    public void Dispose() => http.Dispose();
+    public void Dispose()
+    {
+        lock (gate)
+        {
+            http?.Dispose();
+            http = null;
+        }
+    }
 }

@@ -85,6 +85,72 @@ public class MessageTests
         Assert.Equal(new[] { "vec 7", "obj target" }, r.Got);
     }
 
+    private class BaseHandlers : Component
+    {
+        public List<string> Got = new();
+        public virtual void overridden() => Got.Add("base");
+        public void inherited(int i) => Got.Add($"inherited {i}");
+    }
+
+    private sealed class EveryParameter : BaseHandlers
+    {
+        public int Routines;
+        public override void overridden() => Got.Add("derived");
+        public void as_double(double v) => Got.Add($"double {v}");
+        public void as_long(long v) => Got.Add($"long {v}");
+        public void as_bool(bool v) => Got.Add($"bool {v}");
+        public void bool_as_int(int v) => Got.Add($"int {v}");
+        public void as_object(object? v) => Got.Add($"object {v ?? "null"}");
+        public void as_string(string? s) => Got.Add($"string {s ?? "null"}");
+        public int returns_value() { Got.Add("value"); return 3; }
+        public System.Collections.IEnumerator routine() { Routines++; Got.Add("routine"); yield break; }
+    }
+
+    public static TheoryData<string, object?, string> EveryKindOfHandler => new()
+    {
+        { "as_double", 3, "double 3" },
+        { "as_double", 2.5f, "double 2.5" },
+        { "as_long", 7, "long 7" },
+        { "as_long", -7.9f, "long -7" },
+        { "as_bool", true, "bool True" },
+        { "as_bool", false, "bool False" },
+        { "bool_as_int", true, "int 1" },
+        { "as_object", 5, "object 5" },
+        { "as_object", 1.5f, "object 1.5" },
+        { "as_object", true, "object True" },
+        { "as_object", new Vector3(1, 2, 3), $"object {new Vector3(1, 2, 3)}" },
+        { "as_object", "text", "object text" },
+        { "as_string", "text", "string text" },
+        { "as_string", null, "string null" },
+        { "overridden", null, "derived" },
+        { "inherited", 4, "inherited 4" },
+        { "returns_value", null, "value" },
+        { "routine", null, "routine" },
+    };
+
+    [Theory]
+    [MemberData(nameof(EveryKindOfHandler))]
+    public void Every_kind_of_argument_reaches_every_parameter_it_converts_to(string message, object? value, string expected)
+    {
+        var host = Hosts.New();
+        var o = host.World.CreateObject("o");
+        var r = o.AddComponent<EveryParameter>();
+        Assert.True(o.SendMessage(message, value));
+        Assert.Equal(new[] { expected }, r.Got);
+    }
+
+    [Fact]
+    public void A_handler_returning_a_routine_starts_it_and_a_wrong_object_type_is_not_delivered()
+    {
+        var host = Hosts.New();
+        var o = host.World.CreateObject("o");
+        var r = o.AddComponent<EveryParameter>();
+        o.SendMessage("routine");
+        Assert.Equal(1, r.Routines);
+        Assert.False(o.SendMessage("as_string", (object)host.World.CreateObject("not text"), SendOptions.DontRequireReceiver));
+        Assert.Equal(new[] { "routine" }, r.Got);
+    }
+
     [Fact]
     public void Upwards_reaches_the_object_then_each_parent()
     {
