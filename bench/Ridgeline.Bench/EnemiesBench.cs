@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
 using Ridgeline.Content.Enemies;
+using Ridgeline.Content.Scenes;
 using Ridgeline.Engine;
 using Ridgeline.Engine.Hosting;
 using Ridgeline.Game;
@@ -30,6 +31,8 @@ public static class EnemiesBench
         cam.Tag = "MainCamera";
         cam.Transform.LocalPosition = new Vector3(0, 1.6f, 0);
         player.AddComponent<player_damage_controller>();
+        // The rounds' pool is filled as the play scene fills it.
+        LevelFlowBuilder.Pools(world);
         var routes = world.CreateObject("routes");
         routes.Tag = "dest_pos";
         var list = routes.AddComponent<dest_positions>();

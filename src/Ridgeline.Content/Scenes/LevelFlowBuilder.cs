@@ -109,7 +109,8 @@ public static class LevelFlowBuilder
     // builds none. About a kilobyte each, some 0.5 MB in all.
     private const int RifleRounds = 256, BoatRounds = 160;
 
-    private static void Pools(World world)
+    /// <summary>The play scene's pool warmer: the rounds of the busiest fights, built as the scene opens.</summary>
+    public static void Pools(World world)
     {
         var o = world.CreateObject("pool_warmer");
         o.AddComponent<PoolWarmer>(w =>

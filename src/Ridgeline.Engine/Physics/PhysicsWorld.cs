@@ -42,7 +42,7 @@ public sealed partial class PhysicsWorld
     private readonly HashSet<ColliderPair> overlaps = new(256), confirmed = new(256);
     private readonly List<ColliderPair> entered = new(64);
     private Dictionary<ColliderPair, ContactPoint> contacts = new(64), contactsNext = new(64);
-    private readonly List<ColliderPair> pairScratch = new();
+    private readonly List<ColliderPair> pairScratch = new(64);
     private readonly List<PhysicsEvent> events = new(64);
     private bool delivering;
 
@@ -52,6 +52,8 @@ public sealed partial class PhysicsWorld
     private readonly List<JBody> placed = new();
     private TimeSpan? freshDeactivationTime;
     private int spareBodies;
+    // Bodies put away since the last step, sent to sleep just before the next one (see KeepSpare).
+    private readonly List<RigidBody> parking = new(128);
     private bool sweepStartsStale;
     private readonly List<(JBody Body, BodyFollow Follow)> kinematicMoves = new();
     private int stepCount;
@@ -258,6 +260,7 @@ public sealed partial class PhysicsWorld
         if (heldGroups.Count > 0 && dynamicBodies.Count > 0 && BringNearDynamics(dt)) FinishBringing();
         if (forced.Count > 0) ApplyForces(dt);
         if (kinematicMoves.Count > 0) StartKinematicMoves(dt);
+        if (parking.Count > 0) SleepParked();
         try { jw.Step(dt, multiThread: false); }
         catch (Exception e) { world.Log.Error($"physics step failed: {e.GetType().Name}: {e.Message}"); }
         FinishKinematicMoves();
@@ -435,9 +438,17 @@ public sealed partial class PhysicsWorld
     {
         body.ClearContactCache();
         RemoveAllShapes(body);
+        // A move queued this step would wake it again.
+        if (b.follow is { } f && f.MovedInStep == stepCount) DropKinematicMove(body);
         body.Velocity = JVector.Zero;
         body.AngularVelocity = JVector.Zero;
-        body.MotionType = MotionType.Static;
+        // Kept kinematic and put to sleep, not made static: switching to static and back makes the simulation
+        // split and merge its islands of connected bodies, which grows their sets anew each time. Without shapes
+        // and asleep it costs the step nothing, and its next use finds it kinematic as most uses want it. It is
+        // sent to sleep just before the next step, together with the bodies joined to it once all of them are
+        // put away: switching off its kept joint constraints, which may come after this, would wake it again.
+        MakeKinematic(body);
+        parking.Add(b);
         b.spareBody = body;
         b.spareOf = this;
         spareBodies++;
@@ -1099,6 +1110,37 @@ public sealed partial class PhysicsWorld
                 body.Velocity = d * inv;
                 body.AngularVelocity = w;
             }
+        }
+    }
+
+    private void SleepParked()
+    {
+        int kept = 0;
+        for (int i = 0; i < parking.Count; i++)
+        {
+            var b = parking[i];
+            if (b.spareBody is not { IsValid: true } body || b.spareOf != this) continue;
+            var island = body.Island;
+            if (!OnlySpares(island)) { parking[kept++] = b; continue; } // still joined to something in play
+            if (jw!.Islands.IsActive(island)) jw.ForceSleepIsland(island);
+        }
+        parking.RemoveRange(kept, parking.Count - kept);
+    }
+
+    private static bool OnlySpares(Jitter2.Collision.Island island)
+    {
+        foreach (var body in island.Bodies)
+            if (body.Tag is not RigidBody rb || rb.spareBody != body) return false;
+        return true;
+    }
+
+    private void DropKinematicMove(JBody body)
+    {
+        for (int i = kinematicMoves.Count - 1; i >= 0; i--)
+        {
+            if (kinematicMoves[i].Body != body) continue;
+            kinematicMoves[i] = kinematicMoves[^1];
+            kinematicMoves.RemoveAt(kinematicMoves.Count - 1);
         }
     }
 
@@ -1935,13 +1977,13 @@ public sealed partial class PhysicsWorld
 
     internal int TriggerCount => triggers.Count;
 
-    /// <summary>Trigger volumes filed in the trigger grids; as many as <see cref="TriggerCount"/> unless one leaked.</summary>
-    internal int FiledTriggerCount
+    /// <summary>Trigger volumes the trigger grids hold, filed or waiting to be; as many as <see cref="TriggerCount"/> unless one leaked.</summary>
+    internal int GridTriggerCount
     {
         get
         {
             int n = 0;
-            foreach (var g in triggerGrids) if (g is not null) n += g.FiledCount();
+            foreach (var g in triggerGrids) if (g is not null) n += g.HeldCount();
             return n;
         }
     }

@@ -115,6 +115,9 @@ public class RagdollTests
         w.Recycle(soldier);
         host.Step();
         Assert.All(joints, j => Assert.False(j.IsConnected));
+        host.StepSeconds(0.1f);
+        // Its fallen bones wait asleep where they lay, moved by nothing.
+        Assert.All(bodies, b => Assert.False(b.spareBody!.IsActive));
         var again = w.SpawnPooled(template, new Vector3(5, 0.05f, 0), Quaternion.Identity);
         Assert.Same(soldier, again);
         // The pose is the template's again (the engine's reuse); the bones follow it, kinematic as made.
@@ -131,6 +134,45 @@ public class RagdollTests
         Assert.Equal(5f, head.Position.X, 3);
 
         FallsJoined(host, again, bodies, joints, restLengths);
+    }
+
+    [Fact]
+    public void Pooled_ragdolls_falling_put_back_and_used_again_build_nothing_once_warm()
+    {
+        var host = Host();
+        var w = host.World;
+        Box(w, "ground", new Vector3(0, -0.5f, 0), new Vector3(40, 1, 40));
+        var template = SoldierTemplate();
+        const int Soldiers = 3;
+        var handed = new GameObject[Soldiers];
+        var bones = new List<RigidBody>[Soldiers];
+        void Life()
+        {
+            for (int i = 0; i < Soldiers; i++)
+            {
+                handed[i] = w.SpawnPooled(template, new Vector3(4 * i, 0.05f, 0), Quaternion.Identity);
+                bones[i] ??= handed[i].GetComponentsInChildren<RigidBody>();
+            }
+            host.StepSeconds(0.25f);
+            // Killed: every bone falls, each soldier against the next.
+            for (int i = 0; i < Soldiers; i++)
+                foreach (var b in bones[i]) b.IsKinematic = false;
+            host.StepSeconds(1.5f);
+            for (int i = 0; i < Soldiers; i++) w.Recycle(handed[i]);
+            host.Step();
+        }
+        Life();
+        Life();
+
+        // A collection started elsewhere in the test run can land in a round; a life that builds shows in each.
+        long fewest = long.MaxValue;
+        for (int r = 0; r < 3; r++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            Life();
+            fewest = Math.Min(fewest, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        Assert.Equal(0, fewest);
     }
 
     [Fact]
@@ -160,6 +202,8 @@ public class RagdollTests
         var sockets = joints.Select(j => j.spareSocket).ToArray();
         Assert.All(kept, Assert.NotNull);
         Assert.All(sockets, Assert.NotNull);
+        // Kept asleep: the step does not move them meanwhile.
+        Assert.All(kept, k => Assert.False(k!.IsActive));
 
         soldier.SetActive(true);
         host.StepSeconds(0.5f);
