@@ -91,7 +91,7 @@ public sealed class AnimationClip
     /// <summary>Adds a local rotation key as Euler angles in degrees; the angles themselves are interpolated.</summary>
     public AnimationClip AddEulerKey(string path, float time, Vector3 degrees, KeyMode mode = KeyMode.Linear)
     {
-        KeySearch.Insert(Bone(path).euler, new VectorKey(time, degrees, mode));
+        Bone(path).AddEulerKey(new VectorKey(time, degrees, mode));
         return this;
     }
 

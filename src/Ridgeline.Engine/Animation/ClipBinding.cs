@@ -39,6 +39,7 @@ internal sealed class ClipBinding
         {
             var t = FindPath(mixer.Root, bones[i].Path);
             boneSlots[i] = t is null ? -1 : mixer.BoneSlot(t);
+            bones[i].PrepareTurns();
             if (t is null) log?.Warn($"clip \"{Clip.Name}\" on '{mixer.Root.GameObject.Name}': no bone \"{bones[i].Path}\"; its curve is ignored");
         }
         var props = Clip.PropertyList;

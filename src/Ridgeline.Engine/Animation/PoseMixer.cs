@@ -110,7 +110,11 @@ internal sealed class PoseMixer
         propW[slot] += w;
     }
 
-    /// <summary>Writes every channel that got samples this frame.</summary>
+    /// <summary>
+    /// Writes every channel that got samples this frame. A bone whose blended pose is the one it already has is
+    /// not written: most of a soldier's joints hold still between keys (the legs while it stands and fires), and
+    /// a write would mark everything below stale and report a move to physics for nothing.
+    /// </summary>
     public void Apply(Log? log)
     {
         for (int i = 0; i < boneCount; i++)
@@ -120,7 +124,7 @@ internal sealed class PoseMixer
             if (w > 0f)
             {
                 var v = pos[i] / w;
-                t.LocalPosition = w >= 1f ? v : Vector3.Lerp(t.LocalPosition, v, w);
+                t.ChangeLocalPosition(w >= 1f ? v : Vector3.Lerp(t.LocalPosition, v, w));
             }
             w = rotW[i];
             if (w > 0f)
@@ -130,14 +134,14 @@ internal sealed class PoseMixer
                 if (len > 1e-6f)
                 {
                     q *= 1f / len;
-                    t.LocalRotation = w >= 1f ? q : Quaternion.Slerp(t.LocalRotation, q, w);
+                    t.ChangeLocalRotation(w >= 1f ? q : Quaternion.Slerp(t.LocalRotation, q, w));
                 }
             }
             w = scaleW[i];
             if (w > 0f)
             {
                 var v = scale[i] / w;
-                t.LocalScale = w >= 1f ? v : Vector3.Lerp(t.LocalScale, v, w);
+                t.ChangeLocalScale(w >= 1f ? v : Vector3.Lerp(t.LocalScale, v, w));
             }
         }
         for (int i = 0; i < propCount; i++)

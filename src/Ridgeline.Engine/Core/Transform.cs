@@ -101,6 +101,26 @@ public sealed class Transform
     public Quaternion LocalRotation { get => localRotation; set { localRotation = Quaternion.Normalize(value); Touch(); } }
     public Vector3 LocalScale { get => localScale; set { localScale = value; Touch(); } }
 
+    // For the animation mixer, which writes every animated bone every frame: a bone already in the pose it is
+    // given is left alone, so nothing below it is marked stale and physics hears of no move.
+    internal void ChangeLocalPosition(Vector3 value)
+    {
+        if (value != localPosition) LocalPosition = value;
+    }
+
+    internal void ChangeLocalRotation(Quaternion value)
+    {
+        var q = Quaternion.Normalize(value);
+        if (q == localRotation) return;
+        localRotation = q;
+        Touch();
+    }
+
+    internal void ChangeLocalScale(Vector3 value)
+    {
+        if (value != localScale) LocalScale = value;
+    }
+
     public Vector3 LocalEulerAngles
     {
         get => MathX.ToEuler(localRotation);

@@ -1978,13 +1978,13 @@ public sealed partial class PhysicsWorld
 
     internal int TriggerCount => triggers.Count;
 
-    /// <summary>Trigger volumes filed in the trigger grids; as many as <see cref="TriggerCount"/> unless one leaked.</summary>
-    internal int FiledTriggerCount
+    /// <summary>Trigger volumes the trigger grids hold, filed or waiting to be; as many as <see cref="TriggerCount"/> unless one leaked.</summary>
+    internal int GridTriggerCount
     {
         get
         {
             int n = 0;
-            foreach (var g in triggerGrids) if (g is not null) n += g.FiledCount();
+            foreach (var g in triggerGrids) if (g is not null) n += g.HeldCount();
             return n;
         }
     }

@@ -5,10 +5,11 @@ namespace Ridgeline.Engine.Physics;
 
 /// <summary>
 /// The trigger volumes of one layer, filed by the cells of a uniform grid their bounds cover. Triggers are
-/// mostly bullets: small, many, moving every frame. A move is only noted; the volumes that moved are filed
-/// again when the grid is next searched, and then only those that crossed into other cells. Enemy fire lives on
-/// a layer that meets neither itself nor most of what searches, so its grid goes whole fights unsearched, and a
-/// bullet crossing a cell edge nearly every frame would otherwise be unfiled and filed that often for nothing.
+/// mostly bullets: small, many, moving every frame. A volume added or moved is only noted; the volumes noted are
+/// filed where they are when the grid is next searched, and then only those that crossed into other cells. Enemy
+/// fire lives on a layer that meets neither itself nor most of what searches, so its grid goes whole fights
+/// unsearched, and a bullet crossing a cell edge nearly every frame would otherwise be unfiled and filed that
+/// often for nothing.
 /// Volumes too large for a handful of cells are kept on a list of their own that every search reads.
 /// </summary>
 internal sealed class TriggerGrid
@@ -28,7 +29,7 @@ internal sealed class TriggerGrid
     // list for every cell they ever crossed would grow without end.
     private readonly Stack<List<TriggerProxy>> spare = new(256);
     private readonly List<TriggerProxy> large = new();
-    // Volumes moved since the last search, each once (its slot here is kept on it), filed where they are at the next.
+    // Volumes added or moved since the last search, each once (its slot here is kept on it), filed where they are at the next.
     private readonly List<TriggerProxy> moved = new();
     private int searchMark;
 
@@ -36,31 +37,37 @@ internal sealed class TriggerGrid
 
     public void Add(TriggerProxy p)
     {
-        Range(p.WorldBoundingBox, out p.CellMin, out p.CellMax);
-        File(p);
+        p.Filed = false;
+        Moved(p);
         Count++;
+        // Room for every volume to move between two searches, made as the volumes come (a pool growing) and not in
+        // the middle of a later frame.
+        moved.EnsureCapacity(Count);
     }
 
     public void Remove(TriggerProxy p)
     {
         if (p.MovedSlot >= 0) ForgetMove(p);
-        Unfile(p);
+        if (p.Filed) Unfile(p);
+        p.Filed = false;
         Count--;
     }
 
-    /// <summary>How many different volumes the cells and the large list hold, for leak checks.</summary>
-    internal int FiledCount()
+    /// <summary>How many different volumes the grid holds, filed or waiting to be, for leak checks.</summary>
+    internal int HeldCount()
     {
         int mark = ++searchMark, n = 0;
-        void See(TriggerProxy p)
-        {
-            if (p.SearchMark == mark) return;
-            p.SearchMark = mark;
-            n++;
-        }
-        foreach (var p in large) See(p);
-        foreach (var list in cells.Values) foreach (var p in list) See(p);
+        foreach (var p in moved) n += See(p, mark);
+        foreach (var p in large) n += See(p, mark);
+        foreach (var list in cells.Values) foreach (var p in list) n += See(p, mark);
         return n;
+    }
+
+    private static int See(TriggerProxy p, int mark)
+    {
+        if (p.SearchMark == mark) return 0;
+        p.SearchMark = mark;
+        return 1;
     }
 
     /// <summary>
@@ -82,7 +89,7 @@ internal sealed class TriggerGrid
         moved.Add(p);
     }
 
-    /// <summary>Files every volume that moved since the last search where it is now; nothing to do for one still in the same cells.</summary>
+    /// <summary>Files every volume added or moved since the last search where it is now; nothing to do for one still in the same cells.</summary>
     private void FileMoved()
     {
         for (int i = 0; i < moved.Count; i++)
@@ -90,8 +97,12 @@ internal sealed class TriggerGrid
             var p = moved[i];
             p.MovedSlot = -1;
             Range(p.WorldBoundingBox, out var min, out var max);
-            if (min == p.CellMin && max == p.CellMax) continue;
-            Unfile(p);
+            if (p.Filed)
+            {
+                if (min == p.CellMin && max == p.CellMax) continue;
+                Unfile(p);
+            }
+            p.Filed = true;
             p.CellMin = min;
             p.CellMax = max;
             File(p);

@@ -26,11 +26,11 @@ internal sealed class TriggerProxy : IDynamicTreeProxy
     /// <summary>The layer whose trigger grid holds it.</summary>
     public int GridLayer;
 
-    // Where its grid has it filed, and the last search that offered it (so a search offers it once).
+    // Whether and where its grid has it filed, and the last search that offered it (so a search offers it once).
     public TriggerGrid.Cell CellMin, CellMax;
-    public bool FiledLarge;
+    public bool Filed, FiledLarge;
     public int SearchMark;
-    // Its place on its grid's list of volumes moved since the last search; -1 when it is not on it.
+    // Its place on its grid's list of volumes added or moved since the last search; -1 when it is not on it.
     public int MovedSlot = -1;
 
     // It sits in no tree; searches hand it on beside the simulation's own entries.

@@ -269,6 +269,40 @@ public class AnimatorTests
     }
 
     [Fact]
+    public void A_bone_the_clip_holds_still_is_not_written_again_but_is_put_back_when_something_else_moved_it()
+    {
+        // The spine stands still between equal keys, as a soldier's legs do while it fires; the arm swings.
+        var still = new Vector3(3f, 30f, 0f);
+        var clip = new AnimationClip("fire_standing", 1f, AnimationWrapMode.Loop)
+            .AddPositionKey("spine", 0f, new Vector3(0, 1, 0), KeyMode.Smooth)
+            .AddPositionKey("spine", 1f, new Vector3(0, 1, 0), KeyMode.Smooth)
+            .AddEulerKey("spine", 0f, still, KeyMode.Smooth)
+            .AddEulerKey("spine", 1f, still, KeyMode.Smooth)
+            .AddEulerKey("spine/arm_l", 0f, new Vector3(-80f, 0, 0))
+            .AddEulerKey("spine/arm_l", 0.5f, new Vector3(-40f, 0, 0))
+            .AddEulerKey("spine/arm_l", 1f, new Vector3(-80f, 0, 0));
+        var c = new AnimatorController();
+        c.AddState("fire", clip);
+        var (fx, _) = Make(c);
+        fx.Host.Step();
+        Assert.Equal(new Vector3(0, 1, 0), fx.Spine.LocalPosition);
+        Assert.Equal(30f, AnimationFixture.Yaw(fx.Spine), 3);
+        int spineVersion = fx.Spine.Version, armVersion = fx.Arm.Version;
+
+        // Half a loop: the spine keeps its pose to the last bit and is not touched; the arm moves every frame.
+        fx.Host.StepFrames(30);
+        Assert.Equal(spineVersion, fx.Spine.Version);
+        Assert.Equal(armVersion + 30, fx.Arm.Version);
+
+        // Moved by something else, it is put back on the next frame.
+        fx.Spine.LocalPosition = new Vector3(5, 0, 0);
+        fx.Spine.LocalRotation = Quaternion.Identity;
+        fx.Host.Step();
+        Assert.Equal(new Vector3(0, 1, 0), fx.Spine.LocalPosition);
+        Assert.Equal(30f, AnimationFixture.Yaw(fx.Spine), 3);
+    }
+
+    [Fact]
     public void Unknown_state_and_parameter_names_are_logged_once_and_change_nothing()
     {
         var (fx, a) = Make();

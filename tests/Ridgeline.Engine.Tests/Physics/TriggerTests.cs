@@ -217,7 +217,7 @@ public class TriggerTests
         Assert.Equal(new[] { "shot" }, hits[1].TriggerEnters);
         Assert.Equal(new[] { "shot" }, hits[2].TriggerEnters);
         // Nothing is left filed for the one that left.
-        Assert.Equal(w.Physics.TriggerCount, w.Physics.FiledTriggerCount);
+        Assert.Equal(w.Physics.TriggerCount, w.Physics.GridTriggerCount);
         if (destroyed) return;
         // Switched on again where it stands, it is found there.
         bullets[0].GetComponent<BoxCollider>()!.Enabled = true;
@@ -225,7 +225,7 @@ public class TriggerTests
         Shot("third shot", 0f);
         host.StepFrames(6);
         Assert.Equal(new[] { "third shot" }, hits[0].TriggerEnters);
-        Assert.Equal(w.Physics.TriggerCount, w.Physics.FiledTriggerCount);
+        Assert.Equal(w.Physics.TriggerCount, w.Physics.GridTriggerCount);
     }
 
     [Fact]
