@@ -11,7 +11,9 @@ namespace Ridgeline.Engine.Physics;
 /// </summary>
 internal static class BodyRoom
 {
-    private const int Contacts = 7, Connections = 16;
+    // Room for contacts, and for moving bodies touched beyond those a body is jointed to (each of a joint's
+    // constraints counts once more).
+    private const int Contacts = 7, Touching = 12;
     private static bool unavailable;
 
     [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "InternalContacts")]
@@ -27,8 +29,7 @@ internal static class BodyRoom
         try
         {
             ContactsOf(body).EnsureCapacity(Contacts);
-            var joined = ConnectionsOf(body);
-            if (joined.Capacity < Connections) joined.Capacity = Connections;
+            Joined(body);
             return true;
         }
         catch (MissingFieldException)
@@ -36,5 +37,13 @@ internal static class BodyRoom
             unavailable = true;
             return false;
         }
+    }
+
+    /// <summary>After joints are made on a body: room for the bodies it may touch besides.</summary>
+    internal static void Joined(JBody body)
+    {
+        if (unavailable) return;
+        var joined = ConnectionsOf(body);
+        if (joined.Capacity < joined.Count + Touching) joined.Capacity = joined.Count + Touching;
     }
 }

@@ -1368,6 +1368,8 @@ public sealed partial class PhysicsWorld
             j.socket = jw!.CreateConstraint<BallSocket>(own.body, otherBody);
             j.cone = jw.CreateConstraint<ConeLimit>(own.body, otherBody);
             j.twist = jw.CreateConstraint<TwistAngle>(own.body, otherBody);
+            BodyRoom.Joined(own.body);
+            if (other is not null) BodyRoom.Joined(otherBody);
         }
         j.socket!.Initialize(ja);
         j.cone!.Initialize(jx, AngularLimit.FromDegree(0f, swing));

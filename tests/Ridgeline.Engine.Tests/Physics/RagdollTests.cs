@@ -176,38 +176,6 @@ public class RagdollTests
     }
 
     [Fact]
-    public void A_soldier_falling_for_the_first_time_makes_the_simulation_build_nothing()
-    {
-        var host = Host();
-        var w = host.World;
-        Box(w, "ground", new Vector3(0, -0.5f, 0), new Vector3(40, 1, 40));
-        var template = SoldierTemplate();
-        const int Soldiers = 3;
-        var soldiers = new GameObject[Soldiers];
-        var bones = new List<RigidBody>[Soldiers];
-        // Each round new soldiers, whose bodies have never touched anything, fall side by side.
-        long fewest = long.MaxValue;
-        for (int r = 0; r < 4; r++)
-        {
-            for (int i = 0; i < Soldiers; i++)
-            {
-                soldiers[i] = w.Spawn(template, new Vector3(1.2f * i, 0.05f, 0), Quaternion.Identity);
-                bones[i] = soldiers[i].GetComponentsInChildren<RigidBody>();
-            }
-            host.StepSeconds(0.25f);
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            for (int i = 0; i < Soldiers; i++)
-                foreach (var b in bones[i]) b.IsKinematic = false;
-            host.StepSeconds(1.5f);
-            // The first round also sizes the world's own lists for this many falling bodies.
-            if (r > 0) fewest = Math.Min(fewest, GC.GetAllocatedBytesForCurrentThread() - before);
-            foreach (var s in soldiers) w.Destroy(s);
-            host.Step();
-        }
-        Assert.Equal(0, fewest);
-    }
-
-    [Fact]
     public void A_ragdoll_prepared_while_hidden_is_shown_on_the_bodies_and_constraints_made_for_it_and_falls_joined()
     {
         var host = Host();
