@@ -23,6 +23,8 @@ public sealed partial class PhysicsWorld
     // Triggers live in grids of their own, one per layer, so a trigger looks only among the layers it meets: a
     // volley of enemy bullets converging on the player never searches through itself.
     private readonly TriggerGrid?[] triggerGrids = new TriggerGrid?[32];
+    // A bit for each layer that has a trigger grid.
+    private uint gridLayers;
     private readonly ContactFilter contactFilter = new();
 
     private readonly List<Collider> colliders = new(), triggers = new(), moved = new(), resolveQueue = new();
@@ -431,6 +433,7 @@ public sealed partial class PhysicsWorld
     {
         var body = jw!.CreateRigidBody();
         freshDeactivationTime ??= body.DeactivationTime;
+        if (!BodyRoom.Make(body)) world.Log.Warn("physics: bodies' contact sets cannot be made ahead with this physics library; they grow during play");
         return body;
     }
 
@@ -1367,6 +1370,8 @@ public sealed partial class PhysicsWorld
             j.socket = jw!.CreateConstraint<BallSocket>(own.body, otherBody);
             j.cone = jw.CreateConstraint<ConeLimit>(own.body, otherBody);
             j.twist = jw.CreateConstraint<TwistAngle>(own.body, otherBody);
+            BodyRoom.Joined(own.body);
+            if (other is not null) BodyRoom.Joined(otherBody);
         }
         j.socket!.Initialize(ja);
         j.cone!.Initialize(jx, AngularLimit.FromDegree(0f, swing));
@@ -1549,7 +1554,12 @@ public sealed partial class PhysicsWorld
         return (uint)layer < 32 ? layer : 0;
     }
 
-    private TriggerGrid GridOf(int layer) => triggerGrids[layer] ??= new TriggerGrid();
+    private TriggerGrid GridOf(int layer)
+    {
+        if (triggerGrids[layer] is { } grid) return grid;
+        gridLayers |= 1u << layer;
+        return triggerGrids[layer] = new TriggerGrid();
+    }
 
     /// <summary>
     /// Room in the trigger grids for <paramref name="count"/> copies of <paramref name="copy"/>'s trigger volumes
@@ -1570,9 +1580,14 @@ public sealed partial class PhysicsWorld
     /// <summary>The triggers in <paramref name="box"/> on every layer that meets <paramref name="layer"/>.</summary>
     private void QueryTriggers(ref ProxyCollector sink, in JBoundingBox box, int layer)
     {
-        uint ignored = ignoredLayers[layer];
-        for (int l = 0; l < 32; l++)
-            if (triggerGrids[l] is { } t && (ignored & (1u << l)) == 0) t.Query(ref sink, box);
+        // Only the layers that have a grid: every bullet searches here each check, and most layers have none.
+        uint search = gridLayers & ~ignoredLayers[layer];
+        while (search != 0)
+        {
+            int l = BitOperations.TrailingZeroCount(search);
+            search &= search - 1;
+            triggerGrids[l]!.Query(ref sink, box);
+        }
     }
 
     /// <summary>A trigger whose object went to another layer moves to that layer's grid.</summary>
