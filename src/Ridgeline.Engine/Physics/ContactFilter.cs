@@ -66,6 +66,9 @@ internal sealed class ContactFilter : IBroadPhaseFilter
         ignored[k] = ignored.TryGetValue(k, out int n) ? n + 1 : 1;
     }
 
+    /// <summary>Room for <paramref name="more"/> pairs besides those ignored now, made ahead of their joints.</summary>
+    public void Reserve(int more) => ignored.EnsureCapacity(ignored.Count + more);
+
     public void Unignore(Jitter2.Dynamics.RigidBody a, Jitter2.Dynamics.RigidBody b)
     {
         var k = Key(a, b);

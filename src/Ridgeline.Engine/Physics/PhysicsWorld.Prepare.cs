@@ -4,6 +4,8 @@ public sealed partial class PhysicsWorld
 {
     // While set, whatever leaves the simulation keeps its bodies and joint constraints as a parked copy's do.
     private bool keepingSpares;
+    // Joints of every tree prepared so far, all of which may be shown at once.
+    private int preparedJoints;
 
     /// <summary>
     /// Makes ahead, for a tree that waits inactive to be shown later, the simulation bodies, shapes and joint
@@ -20,6 +22,10 @@ public sealed partial class PhysicsWorld
         // Kept bodies go when their owner is destroyed, shown or not: that is their destroy hook's work, and a
         // body's creation is nothing but this mark.
         foreach (var b in bodies) b.created = true;
+        // Their joints, made again when they are shown, each keep a pair of bodies from touching: room for those
+        // pairs now rather than then.
+        preparedJoints += joints.Count;
+        contactFilter.Reserve(preparedJoints);
         keepingSpares = true;
         try
         {

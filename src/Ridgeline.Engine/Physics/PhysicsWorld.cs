@@ -356,6 +356,10 @@ public sealed partial class PhysicsWorld
         b.Transform.AddPhysicsRefs(1);
         b.slot = bodies.Count;
         bodies.Add(b);
+        // Every body may move in one step: room for that many moves as it comes, not when more move at once than
+        // ever before (groups prepared at load and shown in the middle of play).
+        placed.EnsureCapacity(bodies.Count);
+        kinematicMoves.EnsureCapacity(bodies.Count);
         var t = b.Transform;
         var body = TakeSpare(b) ?? CreateBody();
         body.Tag = b;
