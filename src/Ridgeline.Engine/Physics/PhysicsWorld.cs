@@ -374,6 +374,9 @@ public sealed partial class PhysicsWorld
         else body.MotionType = MotionType.Dynamic;
         body.SetActivationState(true);
         b.body = body;
+        // Made with the body rather than at its first move: a group shown later (prepared at load) first moves
+        // in the middle of play.
+        b.follow ??= new BodyFollow();
         b.comLocal = Vector3.Zero;
         b.builtScale = JitterConvert.Abs(t.LossyScale);
         b.sig = ChainSig(t);

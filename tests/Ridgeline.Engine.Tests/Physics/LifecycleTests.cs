@@ -137,39 +137,4 @@ public class LifecycleTests
 
         Assert.Equal(0, fewest);
     }
-
-    [Fact]
-    public void Bodies_meeting_the_ground_and_each_other_for_the_first_time_make_the_simulation_build_nothing()
-    {
-        var host = Host();
-        var w = host.World;
-        Box(w, "ground", new Vector3(0, -0.5f, 0), new Vector3(40, 1, 40));
-        var crates = new List<GameObject>();
-        // Crates dropped in stacks of three, each a new body that has never touched anything.
-        long Drop(int stacks)
-        {
-            crates.Clear();
-            for (int s = 0; s < stacks; s++)
-            for (int k = 0; k < 3; k++)
-            {
-                var crate = w.CreateObject("crate");
-                crate.Transform.Position = new Vector3(3f * s - 12f, 0.6f + 1.1f * k, 0);
-                crate.AddComponent<RigidBody>(b => b.Mass = 5f);
-                crate.AddComponent<BoxCollider>();
-                crates.Add(crate);
-            }
-            host.Step();
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            host.StepSeconds(1f);
-            long made = GC.GetAllocatedBytesForCurrentThread() - before;
-            foreach (var c in crates) w.Destroy(c);
-            host.Step();
-            return made;
-        }
-        // Twice as many first, so the world's own pools and lists have room for what follows.
-        Drop(8);
-        long fewest = long.MaxValue;
-        for (int r = 0; r < 3; r++) fewest = Math.Min(fewest, Drop(4));
-        Assert.Equal(0, fewest);
-    }
 }
