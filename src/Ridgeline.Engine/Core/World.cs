@@ -28,6 +28,8 @@ public sealed class World
     private int building;
     private readonly List<GameObject> builtRoots = new();
     private readonly Dictionary<GameObject, Stack<GameObject>> pools = new(ReferenceEqualityComparer.Instance);
+    // How many copies of each pooled template were ever made: its pool has room for all of them to wait at once.
+    private readonly Dictionary<GameObject, int> pooledMade = new(ReferenceEqualityComparer.Instance);
     private readonly List<GameObject> pendingRecycle = new();
     private readonly List<(GameObject obj, int use, double due)> delayedRecycle = new();
 
@@ -264,6 +266,7 @@ public sealed class World
         var copy = ObjectCloner.Clone(original);
         // A pooled copy knows its pool before its hooks run, so one that puts itself back from them is kept.
         copy.pooledFrom = pool;
+        if (pool is not null) MakeRoomToWait(pool);
         copy.Transform.LocalPosition = MathX.IsFinite(position) ? position : Vector3.Zero;
         copy.Transform.LocalRotation = rotation;
         AdoptTree(copy);
@@ -406,6 +409,18 @@ public sealed class World
         }
         if (copy.parked) return;
         delayedRecycle.Add((copy, copy.poolUse, Time.TimeAsDouble + delaySeconds));
+    }
+
+    /// <summary>
+    /// The pool gets room for one more copy as the copy is made, not when more copies than ever before come back
+    /// at once (every soldier taken away together) in the middle of play.
+    /// </summary>
+    private void MakeRoomToWait(GameObject template)
+    {
+        if (!pools.TryGetValue(template, out var waiting)) pools[template] = waiting = new Stack<GameObject>();
+        pooledMade.TryGetValue(template, out int made);
+        pooledMade[template] = ++made;
+        waiting.EnsureCapacity(made);
     }
 
     private void Park(GameObject o)
@@ -751,6 +766,7 @@ public sealed class World
             if (o is not null && !o.destroyed && o.Transform.Parent is null && !o.SurvivesLoad) roots.Add(o);
         foreach (var r in roots) DestroyNow(r);
         pools.Clear();
+        pooledMade.Clear();
         pendingRecycle.Clear();
         delayedRecycle.Clear();
         delayedDestroy.RemoveAll(d => d.obj.destroyed);

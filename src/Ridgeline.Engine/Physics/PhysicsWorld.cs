@@ -374,6 +374,9 @@ public sealed partial class PhysicsWorld
         else body.MotionType = MotionType.Dynamic;
         body.SetActivationState(true);
         b.body = body;
+        // Made with the body rather than at its first move: a group shown later (prepared at load) first moves
+        // in the middle of play.
+        b.follow ??= new BodyFollow();
         b.comLocal = Vector3.Zero;
         b.builtScale = JitterConvert.Abs(t.LossyScale);
         b.sig = ChainSig(t);
@@ -433,6 +436,7 @@ public sealed partial class PhysicsWorld
     {
         var body = jw!.CreateRigidBody();
         freshDeactivationTime ??= body.DeactivationTime;
+        if (!BodyRoom.Make(body)) world.Log.Warn("physics: bodies' contact sets cannot be made ahead with this physics library; they grow during play");
         return body;
     }
 
@@ -1372,6 +1376,8 @@ public sealed partial class PhysicsWorld
             j.socket = jw!.CreateConstraint<BallSocket>(own.body, otherBody);
             j.cone = jw.CreateConstraint<ConeLimit>(own.body, otherBody);
             j.twist = jw.CreateConstraint<TwistAngle>(own.body, otherBody);
+            BodyRoom.Joined(own.body);
+            if (other is not null) BodyRoom.Joined(otherBody);
         }
         j.socket!.Initialize(ja);
         j.cone!.Initialize(jx, AngularLimit.FromDegree(0f, swing));

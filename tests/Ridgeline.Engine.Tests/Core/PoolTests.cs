@@ -502,4 +502,26 @@ public class PoolTests
         }
         Assert.Equal(0, fewest);
     }
+
+    [Fact]
+    public void More_copies_than_ever_before_put_back_at_once_build_nothing()
+    {
+        var host = PhysicsTestKit.Host();
+        var w = host.World;
+        // Each round a new template, its copies handed out one by one and then all put back in one frame.
+        long fewest = long.MaxValue;
+        for (int r = 0; r < 3; r++)
+        {
+            var template = new GameObject("crate " + r);
+            template.AddComponent<Tally>();
+            var handed = new List<GameObject>(40);
+            for (int i = 0; i < 40; i++) handed.Add(w.SpawnPooled(template, new Vector3(i, 0, 0), Quaternion.Identity));
+            host.Step();
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            foreach (var o in handed) w.Recycle(o);
+            host.Step();
+            fewest = Math.Min(fewest, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        Assert.Equal(0, fewest);
+    }
 }

@@ -218,6 +218,34 @@ public class RagdollTests
     }
 
     [Fact]
+    public void A_prepared_soldier_shown_and_walking_builds_nothing_for_its_bones()
+    {
+        var host = Host();
+        var w = host.World;
+        Box(w, "ground", new Vector3(0, -0.5f, 0), new Vector3(40, 1, 40));
+        var template = SoldierTemplate();
+        template.SetActive(false);
+        // Each round a new soldier, prepared while hidden, is shown and walks: its bones move for the first time.
+        long fewest = long.MaxValue;
+        for (int r = 0; r < 3; r++)
+        {
+            var soldier = w.Spawn(template, new Vector3(4f * r - 6f, 0.05f, 0), Quaternion.Identity);
+            w.Prepare(soldier);
+            host.Step();
+            soldier.SetActive(true);
+            host.Step();
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int f = 1; f <= 10; f++)
+            {
+                soldier.Transform.Position += new Vector3(0, 0, 0.05f);
+                host.Step();
+            }
+            fewest = Math.Min(fewest, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        Assert.Equal(0, fewest);
+    }
+
+    [Fact]
     public void A_prepared_ragdoll_destroyed_without_being_shown_leaves_nothing_in_the_simulation()
     {
         var host = Host();
