@@ -193,9 +193,10 @@ public static class LevelBench
     public static void RunScale(bool quick, TextWriter output, int only = 0)
     {
         int warm = quick ? 120 : 600, frames = quick ? 600 : 2400;
-        // Each size in fresh levels, several times: the cost per soldier at 10 is a small difference of two medians,
-        // so one run's noise moves it by tenths of a microsecond.
-        int rounds = quick ? 1 : 3;
+        // Each size in fresh levels, several times: the cost per soldier at 10 is a small difference of two medians
+        // (about 25 µs at 10 soldiers), so one round's noise moves it by tenths of a microsecond; the median of five
+        // rounds is steadier than that of three.
+        int rounds = quick ? 1 : 5;
         output.WriteLine($"scale: level 5 at full strength ({frames} frames each, {rounds} rounds a size, timed by {FrameTimer.Clock}); cost per soldier = (median - median with none) / soldiers");
         WarmUp(quick);
         var sizes = only > 0 ? new[] { only } : new[] { 10, 40, 160 };

@@ -208,6 +208,9 @@ public static class PlayScene
         gui.switch_btn = sw.GameObject;
 
         WeaponHudBuilder.Build(world, panel);
+        // The switch is one of the weapon's three in-play buttons: like the zoom and fire buttons it sits over the
+        // scope's surround, where the player can still see and press it while scoped.
+        sw.GameObject.Transform.SetSiblingIndex(int.MaxValue);
 
         // After the weapon's own interface, so the scope's surround never cuts the hint in half.
         var hint = HudKit.Panel(panel, "switch_btn_tut_panel", HudKit.Right, new Vector2(-290f, -96f), new Vector2(300f, 56f), HudKit.PanelColour).GameObject;

@@ -696,11 +696,14 @@ public sealed partial class PhysicsWorld
             return;
         }
         var comps = t.GameObject.components;
+        int own = 0;
         for (int i = 0; i < comps.Count; i++)
         {
-            if (comps[i] is Collider c) { if (c.physics == this) colliders.Add(c); }
-            else if (comps[i] is RigidBody b && b.physics == this) found.Add(b);
+            if (comps[i] is Collider c) { if (c.physics == this) { colliders.Add(c); own++; } }
+            else if (comps[i] is RigidBody b && b.physics == this) { found.Add(b); own++; }
         }
+        // Everything with physics here is on this object (a bullet and its tracer): the children need no look.
+        if (own == t.physicsRefs) return;
         var children = t.ChildList;
         for (int i = 0; i < children.Count; i++) Collect(children[i], colliders, found, hold);
     }

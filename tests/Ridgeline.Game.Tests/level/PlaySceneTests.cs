@@ -90,6 +90,32 @@ public class PlaySceneTests
     }
 
     [Fact]
+    public void Scoped_in_the_weapon_switch_and_its_hint_draw_over_the_scope_surround()
+    {
+        var (host, _) = Boot();
+        var w = host.World;
+        Assert.True(GameScenes.StartLevel(w, 1));
+        host.Step();
+        ButtonNamed(w, "start button").Click();
+        host.StepSeconds(0.5f);
+        var gui = w.FindWithTag("ingamegui")!.GetComponent<InGameGUI>()!;
+        gui.tutorial_for_switch_weapon();
+        w.FindWithTag("Player")!.GetComponent<FPSInputController>()!.zoom_pressed();
+        host.StepSeconds(0.8f);
+
+        var scope = FindAnyWithTag(w, "zoom_panel")!;
+        Assert.True(scope.ActiveInHierarchy);
+        Assert.True(gui.switch_btn!.ActiveInHierarchy);
+        var items = new List<UIDrawItem>();
+        w.UI.CollectDrawList(items);
+        int Last(GameObject root) => items.FindLastIndex(i => i.Source.GameObject.Transform.IsChildOf(root.Transform));
+        int First(GameObject root) => items.FindIndex(i => i.Source.GameObject.Transform.IsChildOf(root.Transform));
+        Assert.True(Last(scope) >= 0, "the scope draws nothing");
+        Assert.True(First(gui.switch_btn) > Last(scope), "the switch button is drawn under the scope's surround");
+        Assert.True(First(gui.switch_btn_tut_panel!) > Last(scope), "the hint is drawn under the scope's surround");
+    }
+
+    [Fact]
     public void As_play_starts_a_hint_flies_to_the_nearest_soldier_and_goes_when_it_gets_there()
     {
         var (host, log) = Boot();
