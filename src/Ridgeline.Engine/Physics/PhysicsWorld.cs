@@ -370,11 +370,13 @@ public sealed partial class PhysicsWorld
         b.physics = this;
         b.Transform.AddPhysicsRefs(1);
         b.slot = bodies.Count;
+        if (b.waitsShown)
+        {
+            b.waitsShown = false;
+            waitingBodies--;
+        }
         bodies.Add(b);
-        // Every body may move in one step: room for that many moves as it comes, not when more move at once than
-        // ever before (groups prepared at load and shown in the middle of play).
-        placed.EnsureCapacity(bodies.Count);
-        kinematicMoves.EnsureCapacity(bodies.Count);
+        RoomForBodies();
         var t = b.Transform;
         var body = TakeSpare(b) ?? CreateBody();
         body.Tag = b;
@@ -591,9 +593,27 @@ public sealed partial class PhysicsWorld
         EnsureWorld();
         j.physics = this;
         j.slot = joints.Count;
+        if (j.waitsShown)
+        {
+            j.waitsShown = false;
+            waitingJoints--;
+        }
         joints.Add(j);
+        joints.EnsureCapacity(joints.Count + waitingJoints);
         jointsDirty = true;
         structureDirty = true;
+    }
+
+    /// <summary>
+    /// Every body may move in one step: room for that many moves, and for the bodies of groups prepared and not
+    /// shown yet, as bodies come, not when more move at once than ever before (groups shown in the middle of play).
+    /// </summary>
+    private void RoomForBodies()
+    {
+        int most = bodies.Count + waitingBodies;
+        bodies.EnsureCapacity(most);
+        placed.EnsureCapacity(most);
+        kinematicMoves.EnsureCapacity(most);
     }
 
     internal void Unregister(CharacterJoint j)
