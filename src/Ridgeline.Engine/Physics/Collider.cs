@@ -100,7 +100,7 @@ public abstract class Collider : Component
     [NotCopied] internal BodyFollow? follow;
     [NotCopied] internal long sig;
     [NotCopied] internal ColliderKind kind;
-    [NotCopied] internal bool needsResolve, shapeDirty, loggedBadPose;
+    [NotCopied] internal bool needsResolve, shapeDirty, loggedBadPose, inTreeCount, waitsShown;
     [NotCopied] internal Vector3 builtScale;
     [NotCopied] internal int movedPass = -1;
     // Trigger overlaps and contacts this collider is in, so taking it out need not search them when it is in none.

@@ -38,6 +38,14 @@ public sealed partial class PhysicsWorld
             foreach (var b in bodies) Unregister(b);
         }
         finally { keepingSpares = false; }
+        // Their colliders take their places in the broad-phase tree only when shown: room for those places now too.
+        foreach (var c in colliders)
+        {
+            if (c.IsTrigger || c.waitsShown) continue;
+            c.waitsShown = true;
+            preparedTreeColliders++;
+        }
+        if (treeColliders + preparedTreeColliders > treeRoom) MakeTreeRoom();
     }
 
     private static void Collect(GameObject o, List<RigidBody> bodies, List<Collider> colliders, List<CharacterJoint> joints)

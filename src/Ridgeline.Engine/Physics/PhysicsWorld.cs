@@ -49,6 +49,10 @@ public sealed partial class PhysicsWorld
     private bool delivering;
 
     private readonly List<IDynamicTreeProxy> candidates = new(64);
+    // Solid colliders registered and prepared, the most the broad-phase tree has room for, and the boxes that made
+    // that room.
+    private int treeColliders, preparedTreeColliders, treeRoom;
+    private readonly List<TreeRoomProxy> treeRoomProxies = new();
     private readonly List<Collider> colliderScratch = new();
     private readonly List<PartBuild> partScratch = new();
     private readonly List<JBody> placed = new();
@@ -311,6 +315,15 @@ public sealed partial class PhysicsWorld
         if (c.id == 0) c.id = nextColliderId++;
         c.slot = colliders.Count;
         colliders.Add(c);
+        // Every solid collider may take a place in the broad-phase tree once it has a shape.
+        c.inTreeCount = !c.IsTrigger;
+        if (c.inTreeCount) treeColliders++;
+        if (c.waitsShown)
+        {
+            // A prepared collider shown: counted already.
+            c.waitsShown = false;
+            preparedTreeColliders--;
+        }
         c.kind = ColliderKind.None;
         c.attached = null;
         c.shape = null;
@@ -334,6 +347,8 @@ public sealed partial class PhysicsWorld
         }
         c.attached = null;
         c.kind = ColliderKind.None;
+        if (c.inTreeCount) treeColliders--;
+        c.inTreeCount = false;
         SwapRemove(colliders, c.slot, c, static (x, i) => x.slot = i);
         c.slot = -1;
         c.physics = null;
@@ -614,6 +629,7 @@ public sealed partial class PhysicsWorld
         if (structureDirty)
         {
             structureDirty = false;
+            if (treeColliders + preparedTreeColliders > treeRoom) MakeTreeRoom();
             ResolveQueued();
             RebuildQueued();
         }
@@ -1933,6 +1949,29 @@ public sealed partial class PhysicsWorld
         jw.SubstepCount = 2;
         jw.BroadPhaseFilter = contactFilter;
         jw.DynamicTree.Filter = ContactFilter.MayTouch;
+    }
+
+    /// <summary>
+    /// Room in the broad-phase tree for every solid collider registered, made while they are being registered (at
+    /// load, or as a scene places its crowd) rather than when the last of them first takes a shape in play: a
+    /// group's bones get theirs only when the group is shown, and the tree doubles its whole node array when full.
+    /// </summary>
+    private void MakeTreeRoom()
+    {
+        var tree = jw!.DynamicTree;
+        // A tree of n leaves uses 2n - 1 nodes, and it never gives nodes back: filled to that mark once, it has them.
+        // Colliders of groups prepared while hidden and not shown yet count as well.
+        int wanted = treeColliders + preparedTreeColliders;
+        int leaves = wanted + Math.Max(32, wanted / 4);
+        int nodes = 2 * leaves;
+        int added = 0;
+        while (tree.Nodes.Length < nodes && added < nodes)
+        {
+            if (added == treeRoomProxies.Count) treeRoomProxies.Add(new TreeRoomProxy(added));
+            tree.AddProxy(treeRoomProxies[added++], active: false);
+        }
+        for (int i = added - 1; i >= 0; i--) tree.RemoveProxy(treeRoomProxies[i]);
+        treeRoom = leaves;
     }
 
     private bool ColliderPose(Collider c, out JVector position, out JQuaternion orientation)

@@ -38,6 +38,9 @@ internal sealed class TriggerGrid
     public void Add(TriggerProxy p)
     {
         p.Filed = false;
+        // Its mark counts another grid's searches (the layer it left, or its last use from a pool); left as it is,
+        // the one search here that comes to the same count would pass it over.
+        p.SearchMark = 0;
         Moved(p);
         Count++;
         // Room for every volume to move between two searches, made as the volumes come (a pool growing) and not in

@@ -70,4 +70,32 @@ public class LayerCollisionTests
 
         Assert.Equal(new[] { "shot" }, hits.TriggerEnters);
     }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    public void A_trigger_moved_to_a_layer_nothing_there_searches_is_crossed_by_a_fast_shot_however_long_it_sat_before(int framesBefore)
+    {
+        var host = Host();
+        var w = host.World;
+        // Enemy fire's layer: its triggers do not search each other, so only what crosses them searches its grid.
+        w.Physics.IgnoreLayerCollision(12, 12);
+        var zone = Box(w, "zone", new Vector3(0, 1, 0), new Vector3(2, 2, 0.3f), layer: 10, trigger: true);
+        var hits = zone.AddComponent<HitRecorder>();
+        var shot = Sphere(w, "shot", new Vector3(0, 1, -4), 0.05f);
+        shot.AddComponent<RigidBody>(b => b.IsKinematic = true);
+        var mover = shot.AddComponent<FrameMover>();
+        // Searched every frame on its first layer, by its own look for others there.
+        host.StepFrames(framesBefore);
+        zone.Layer = 12;
+        host.Step();
+        // Checked at z = -4 and 1: never inside the thin zone at a check, so only the shot's own sweep finds it.
+        mover.StepPerFrame = new Vector3(0, 0, 5f);
+
+        host.StepFrames(3);
+
+        Assert.Equal(new[] { "shot" }, hits.TriggerEnters);
+    }
 }

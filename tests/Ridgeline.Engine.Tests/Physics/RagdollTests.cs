@@ -246,6 +246,38 @@ public class RagdollTests
     }
 
     [Fact]
+    public void A_crowd_prepared_while_hidden_and_shown_later_does_not_grow_the_broad_phase()
+    {
+        // Seventy soldiers' bones are more than the simulation's first tree holds: room for them is made as they are
+        // prepared, not when they are shown and their bones first take shapes.
+        long fewest = long.MaxValue;
+        for (int r = 0; r < 3; r++)
+        {
+            var host = Host();
+            var w = host.World;
+            Box(w, "ground", new Vector3(0, -0.5f, 0), new Vector3(200, 1, 200));
+            var template = SoldierTemplate();
+            template.SetActive(false);
+            var crowd = new List<GameObject>();
+            for (int i = 0; i < 70; i++)
+            {
+                var soldier = w.Spawn(template, new Vector3(3f * (i % 10) - 15f, 0.05f, 3f * (i / 10) - 10f), Quaternion.Identity);
+                w.Prepare(soldier);
+                crowd.Add(soldier);
+            }
+            host.Step();
+            host.Step();
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            foreach (var soldier in crowd) soldier.SetActive(true);
+            host.Step();
+            fewest = Math.Min(fewest, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        // Seventy soldiers shown at once make about 170 KB of their own the first time (their bones' first contacts
+        // and moves); a tree doubled on top of that is another 128 KB.
+        Assert.InRange(fewest, 0, 240 * 1024);
+    }
+
+    [Fact]
     public void A_prepared_ragdoll_destroyed_without_being_shown_leaves_nothing_in_the_simulation()
     {
         var host = Host();
