@@ -26,4 +26,7 @@ while kill -0 "$pid" 2>/dev/null; do
   sleep 0.2
 done
 wait "$runner"
+rc=$?
 echo "peak resident set of the game at ${w}x${h} ($*): $peak KiB"
+# A run that failed is no measurement of play.
+[ "$rc" -eq 0 ] || { echo "the game exited with status $rc:"; tail -n 20 "$data/out.txt"; exit "$rc"; }

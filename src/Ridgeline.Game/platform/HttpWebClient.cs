@@ -14,6 +14,7 @@ public sealed class HttpWebClient : IWebClient, IDisposable
     private readonly object gate = new();
     // Made at the first request: most runs never go online, and the HTTP stack is a few MB of code to load.
     private HttpClient? http;
+    private bool disposed;
 
     public HttpWebClient(TimeSpan? deadline = null)
     {
@@ -24,6 +25,8 @@ public sealed class HttpWebClient : IWebClient, IDisposable
     {
         lock (gate)
         {
+            // Closed, it stays closed: a request still on its way fails instead of opening a new stack no one closes.
+            ObjectDisposedException.ThrowIf(disposed, this);
             if (http is not null) return http;
             var handler = new SocketsHttpHandler
             {
@@ -107,6 +110,7 @@ public sealed class HttpWebClient : IWebClient, IDisposable
     {
         lock (gate)
         {
+            disposed = true;
             http?.Dispose();
             http = null;
         }
