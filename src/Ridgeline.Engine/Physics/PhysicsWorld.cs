@@ -1357,6 +1357,9 @@ public sealed partial class PhysicsWorld
     private void CreateJoints()
     {
         jointsDirty = false;
+        // Each joint keeps one pair apart: room for the pairs of every joint in play and of those prepared and not
+        // shown yet, so that a group coming out later does not grow the table in the middle of play.
+        contactFilter.RoomFor(joints.Count + waitingJoints);
         for (int i = 0; i < joints.Count; i++)
         {
             var j = joints[i];
