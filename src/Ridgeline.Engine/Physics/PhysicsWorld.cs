@@ -1626,6 +1626,21 @@ public sealed partial class PhysicsWorld
         }
     }
 
+    /// <summary>
+    /// Room in the lists of one sync's moves for <paramref name="count"/> copies of <paramref name="copy"/> moving
+    /// at once besides everything registered now: a pool of bullets filled ahead all in flight.
+    /// </summary>
+    internal void ReserveMoveRoom(GameObject copy, int count)
+    {
+        int colliderCount = copy.GetComponentsInChildren<Collider>(includeInactive: true).Count;
+        int bodyCount = copy.GetComponentsInChildren<RigidBody>(includeInactive: true).Count;
+        int moves = colliders.Count + bodies.Count + (colliderCount + bodyCount) * count;
+        movedTransforms.EnsureCapacity(moves);
+        movedScratch.EnsureCapacity(moves);
+        followColliders.EnsureCapacity(colliders.Count + colliderCount * count);
+        followBodies.EnsureCapacity(bodies.Count + bodyCount * count);
+    }
+
     /// <summary>The triggers in <paramref name="box"/> on every layer that meets <paramref name="layer"/>.</summary>
     private void QueryTriggers(ref ProxyCollector sink, in JBoundingBox box, int layer)
     {
