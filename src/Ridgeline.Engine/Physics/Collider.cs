@@ -97,6 +97,8 @@ public abstract class Collider : Component
     [NotCopied] internal Vector3 spareScale;
     // The shape last built for a body (before any offset wrapping it), taken again while its size still holds.
     [NotCopied] internal RigidBodyShape? builtShape;
+    // The last build's placing of builtShape off its body's centre, placed anew by the next build that wants one.
+    [NotCopied] internal OwnedTransformedShape? builtOffset;
     [NotCopied] internal BodyFollow? follow;
     [NotCopied] internal long sig;
     [NotCopied] internal ColliderKind kind;

@@ -953,7 +953,15 @@ public sealed partial class PhysicsWorld
             if (offset.LengthSquared() > 1e-12f || MathF.Abs(p.LocalRotation.W) < 0.999999f)
             {
                 var rotation = JMatrix.CreateFromQuaternion(p.LocalRotation.ToJ());
-                shape = new OwnedTransformedShape(p.Collider, p.Shape, offset.ToJ(), rotation);
+                // The placing from the last build, if it is free and holds the same shape: moved, not made again.
+                if (p.Collider.builtOffset is { RigidBody: null } kept && ReferenceEquals(kept.OriginalShape, p.Shape)
+                    && MathX.IsFinite(offset) && JitterConvert.IsFinite(p.LocalRotation))
+                {
+                    kept.Translation = offset.ToJ();
+                    kept.Transformation = rotation;
+                    shape = kept;
+                }
+                else shape = p.Collider.builtOffset = new OwnedTransformedShape(p.Collider, p.Shape, offset.ToJ(), rotation);
             }
             body.AddShape(shape, MassInertiaUpdateMode.Preserve);
             int layer = p.Collider.GameObject.Layer;

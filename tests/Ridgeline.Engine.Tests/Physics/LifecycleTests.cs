@@ -101,6 +101,37 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void A_part_moved_about_on_its_body_rebuilds_it_without_making_anything()
+    {
+        var host = Host();
+        var w = host.World;
+        // A body floating in the open with a collider of its own and one on a child: every move of the child
+        // rebuilds the body with both parts off its centre.
+        var carrier = w.CreateObject("carrier");
+        carrier.Transform.Position = new Vector3(0, 10, 0);
+        carrier.AddComponent<RigidBody>(b => b.UseGravity = false);
+        carrier.AddComponent<SphereCollider>();
+        var part = w.CreateObject("part");
+        part.Transform.SetParent(carrier.Transform, keepWorldPose: false);
+        part.AddComponent<BoxCollider>();
+        void Frame(int f)
+        {
+            part.Transform.LocalPosition = new Vector3(0.5f + 0.2f * MathF.Sin(f * 0.3f), 0, 0);
+            host.Step();
+        }
+        for (int f = 0; f < 30; f++) Frame(f);
+
+        long fewest = long.MaxValue;
+        for (int round = 0; round < 3; round++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int f = 30 + round * 20; f < 50 + round * 20; f++) Frame(f);
+            fewest = Math.Min(fewest, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        Assert.Equal(0, fewest);
+    }
+
+    [Fact]
     public void Nothing_is_allocated_by_ray_casts_and_steps_in_steady_play()
     {
         var host = Host();
