@@ -342,7 +342,12 @@ public sealed class World
         // the cell lists so many volumes can spread over.
         Physics.Sync();
         for (int i = 0; i < made; i++)
-            if (!built[i].destroyed) { Physics.ReserveTriggerRoom(built[i], count); break; }
+            if (!built[i].destroyed)
+            {
+                Physics.ReserveTriggerRoom(built[i], count);
+                Physics.ReserveMoveRoom(built[i], count);
+                break;
+            }
         for (int i = 0; i < made; i++)
         {
             var copy = built[i];

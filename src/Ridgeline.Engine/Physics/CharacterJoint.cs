@@ -48,6 +48,7 @@ public sealed class CharacterJoint : Component
     // ---- physics state (never copied with a template) ----
     [NotCopied] internal PhysicsWorld? physics;
     [NotCopied] internal int slot = -1;
+    [NotCopied] internal bool waitsShown;
     [NotCopied] internal RigidBody? ownBody, otherBody;
     [NotCopied] internal BallSocket? socket;
     [NotCopied] internal ConeLimit? cone;

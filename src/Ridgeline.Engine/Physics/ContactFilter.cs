@@ -67,7 +67,14 @@ internal sealed class ContactFilter : IBroadPhaseFilter
     }
 
     /// <summary>Room for <paramref name="more"/> pairs besides those ignored now, made ahead of their joints.</summary>
-    public void Reserve(int more) => ignored.EnsureCapacity(ignored.Count + more);
+    public void Reserve(int more) => RoomFor(ignored.Count + more);
+
+    /// <summary>Room for <paramref name="pairs"/> pairs in all; grown, it doubles, so rising counts grow it seldom.</summary>
+    public void RoomFor(int pairs)
+    {
+        int capacity = ignored.EnsureCapacity(0);
+        if (pairs > capacity) ignored.EnsureCapacity(Math.Max(pairs, 2 * capacity));
+    }
 
     public void Unignore(Jitter2.Dynamics.RigidBody a, Jitter2.Dynamics.RigidBody b)
     {

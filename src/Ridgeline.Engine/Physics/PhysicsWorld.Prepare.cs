@@ -4,8 +4,9 @@ public sealed partial class PhysicsWorld
 {
     // While set, whatever leaves the simulation keeps its bodies and joint constraints as a parked copy's do.
     private bool keepingSpares;
-    // Joints of every tree prepared so far, all of which may be shown at once.
-    private int preparedJoints;
+    // Joints of every tree prepared so far, all of which may be shown at once; bodies and joints prepared and not
+    // shown yet.
+    private int preparedJoints, waitingBodies, waitingJoints;
 
     /// <summary>
     /// Makes ahead, for a tree that waits inactive to be shown later, the simulation bodies, shapes and joint
@@ -46,6 +47,15 @@ public sealed partial class PhysicsWorld
             preparedTreeColliders++;
         }
         if (treeColliders + preparedTreeColliders > treeRoom) MakeTreeRoom();
+        // The lists of bodies and joints, and of the moves made in one step, keep room for them all to be shown
+        // besides what is in play: registered one by one as a group comes out, they would otherwise double those
+        // lists in the middle of play.
+        foreach (var b in bodies)
+            if (!b.waitsShown) { b.waitsShown = true; waitingBodies++; }
+        foreach (var j in joints)
+            if (!j.waitsShown) { j.waitsShown = true; waitingJoints++; }
+        RoomForBodies();
+        this.joints.EnsureCapacity(this.joints.Count + waitingJoints);
     }
 
     private static void Collect(GameObject o, List<RigidBody> bodies, List<Collider> colliders, List<CharacterJoint> joints)

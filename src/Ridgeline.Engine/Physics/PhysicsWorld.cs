@@ -370,11 +370,13 @@ public sealed partial class PhysicsWorld
         b.physics = this;
         b.Transform.AddPhysicsRefs(1);
         b.slot = bodies.Count;
+        if (b.waitsShown)
+        {
+            b.waitsShown = false;
+            waitingBodies--;
+        }
         bodies.Add(b);
-        // Every body may move in one step: room for that many moves as it comes, not when more move at once than
-        // ever before (groups prepared at load and shown in the middle of play).
-        placed.EnsureCapacity(bodies.Count);
-        kinematicMoves.EnsureCapacity(bodies.Count);
+        RoomForBodies();
         var t = b.Transform;
         var body = TakeSpare(b) ?? CreateBody();
         body.Tag = b;
@@ -591,9 +593,27 @@ public sealed partial class PhysicsWorld
         EnsureWorld();
         j.physics = this;
         j.slot = joints.Count;
+        if (j.waitsShown)
+        {
+            j.waitsShown = false;
+            waitingJoints--;
+        }
         joints.Add(j);
+        joints.EnsureCapacity(joints.Count + waitingJoints);
         jointsDirty = true;
         structureDirty = true;
+    }
+
+    /// <summary>
+    /// Every body may move in one step: room for that many moves, and for the bodies of groups prepared and not
+    /// shown yet, as bodies come, not when more move at once than ever before (groups shown in the middle of play).
+    /// </summary>
+    private void RoomForBodies()
+    {
+        int most = bodies.Count + waitingBodies;
+        bodies.EnsureCapacity(most);
+        placed.EnsureCapacity(most);
+        kinematicMoves.EnsureCapacity(most);
     }
 
     internal void Unregister(CharacterJoint j)
@@ -1337,6 +1357,9 @@ public sealed partial class PhysicsWorld
     private void CreateJoints()
     {
         jointsDirty = false;
+        // Each joint keeps one pair apart: room for the pairs of every joint in play and of those prepared and not
+        // shown yet, so that a group coming out later does not grow the table in the middle of play.
+        contactFilter.RoomFor(joints.Count + waitingJoints);
         for (int i = 0; i < joints.Count; i++)
         {
             var j = joints[i];
@@ -1601,6 +1624,21 @@ public sealed partial class PhysicsWorld
             done |= 1u << proxy.GridLayer;
             GridOf(proxy.GridLayer).Reserve(count);
         }
+    }
+
+    /// <summary>
+    /// Room in the lists of one sync's moves for <paramref name="count"/> copies of <paramref name="copy"/> moving
+    /// at once besides everything registered now: a pool of bullets filled ahead all in flight.
+    /// </summary>
+    internal void ReserveMoveRoom(GameObject copy, int count)
+    {
+        int colliderCount = copy.GetComponentsInChildren<Collider>(includeInactive: true).Count;
+        int bodyCount = copy.GetComponentsInChildren<RigidBody>(includeInactive: true).Count;
+        int moves = colliders.Count + bodies.Count + (colliderCount + bodyCount) * count;
+        movedTransforms.EnsureCapacity(moves);
+        movedScratch.EnsureCapacity(moves);
+        followColliders.EnsureCapacity(colliders.Count + colliderCount * count);
+        followBodies.EnsureCapacity(bodies.Count + bodyCount * count);
     }
 
     /// <summary>The triggers in <paramref name="box"/> on every layer that meets <paramref name="layer"/>.</summary>

@@ -177,7 +177,7 @@ public sealed class RigidBody : Component
     [NotCopied] internal Vector3 builtScale;
     [NotCopied] internal long sig;
     [NotCopied] internal int slot = -1, dynamicSlot = -1, depth, ignoreCount, jointCount;
-    [NotCopied] internal bool needsRebuild, loggedBadInput, loggedBadPose, forcesQueued;
+    [NotCopied] internal bool needsRebuild, loggedBadInput, loggedBadPose, forcesQueued, waitsShown;
     [NotCopied] internal Vector3 pendingVelocity, pendingAngularVelocity;
     // Whether a move is held back by its group now, and how far the body's shapes reach from its centre (negative
     // until measured).
