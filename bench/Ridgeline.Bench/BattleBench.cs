@@ -62,13 +62,12 @@ public static class BattleBench
         output.WriteLine($"  before the alarm (patrols and wanderers walking, the assault soldiers and towers already firing): {calm}");
 
         outpost.Alarm();
-        int shots0 = Shots(world);
         // The first seconds include what the fight does once: the attack components' first frames.
         var alarm = FrameTimer.Measure(Step, 600);
         output.WriteLine($"  the first 10 s from the alarm: reacting, running to cover, crouching and firing: {alarm}");
         // Long enough for the fight to settle into its round of moves, cover and fire.
         for (int i = 0; i < 5 * frames; i++) Step();
-        shots0 = Shots(world);
+        int shots0 = Shots(world);
         int relocations0 = Relocations(world);
         var fight = FrameTimer.Measure(Step, frames);
         output.WriteLine($"  then the steady fight ({(Shots(world) - shots0) / (frames / 60f):F0} shots a second, wanderers moving on " +
