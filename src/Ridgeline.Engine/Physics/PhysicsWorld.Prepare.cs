@@ -56,6 +56,9 @@ public sealed partial class PhysicsWorld
             if (!j.waitsShown) { j.waitsShown = true; waitingJoints++; }
         RoomForBodies();
         this.joints.EnsureCapacity(this.joints.Count + waitingJoints);
+        // A group's moves wait body by body once it is shown: room for all its bodies' now.
+        foreach (var g in root.GetComponentsInChildren<KinematicGroup>(includeInactive: true))
+            g.held.EnsureCapacity(bodies.Count);
     }
 
     private static void Collect(GameObject o, List<RigidBody> bodies, List<Collider> colliders, List<CharacterJoint> joints)
