@@ -21,7 +21,9 @@ public sealed class enemy_damage : Component
     public GameObject? blood_prefab;
     public GameObject? explosion_prefeb;
 
-    [NotCopied] private readonly List<RigidBody> bodies = new();
+    // Room for a soldier's bones (eleven) from the start, so the first frame (often in the middle of play) does not
+    // grow the list.
+    [NotCopied] private readonly List<RigidBody> bodies = new(16);
     [NotCopied] private int healthAsMade = 100;
 
     protected override void OnFirstFrame()
