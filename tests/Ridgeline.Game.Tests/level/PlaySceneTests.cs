@@ -17,6 +17,17 @@ public class PlaySceneTests
         return (host, log);
     }
 
+    /// <summary>Level 1 started from its start panel and half a second into play.</summary>
+    private static (Engine.Hosting.HeadlessHost host, MemoryLogSink log) PlayingLevelOne()
+    {
+        var (host, log) = Boot();
+        Assert.True(GameScenes.StartLevel(host.World, 1));
+        host.Step();
+        ButtonNamed(host.World, "start button").Click();
+        host.StepSeconds(0.5f);
+        return (host, log);
+    }
+
     private static GameObject? FindAnyWithTag(World w, string tag)
     {
         var all = new List<GameObject>();
@@ -63,12 +74,8 @@ public class PlaySceneTests
     [Fact]
     public void Turning_the_zoom_ring_blinks_the_screen_dark_through_the_fade_object_and_clear_again()
     {
-        var (host, log) = Boot();
+        var (host, log) = PlayingLevelOne();
         var w = host.World;
-        Assert.True(GameScenes.StartLevel(w, 1));
-        host.Step();
-        ButtonNamed(w, "start button").Click();
-        host.StepSeconds(0.5f);
         var overlay = w.FindWithTag("fade")!.GetComponent<Image>()!;
         Assert.Equal(0f, overlay.Color.A);
         Assert.False(overlay.RaycastTarget);
@@ -92,12 +99,8 @@ public class PlaySceneTests
     [Fact]
     public void Scoped_in_the_weapon_switch_and_its_hint_draw_over_the_scope_surround()
     {
-        var (host, _) = Boot();
+        var (host, _) = PlayingLevelOne();
         var w = host.World;
-        Assert.True(GameScenes.StartLevel(w, 1));
-        host.Step();
-        ButtonNamed(w, "start button").Click();
-        host.StepSeconds(0.5f);
         var gui = w.FindWithTag("ingamegui")!.GetComponent<InGameGUI>()!;
         gui.tutorial_for_switch_weapon();
         w.FindWithTag("Player")!.GetComponent<FPSInputController>()!.zoom_pressed();
