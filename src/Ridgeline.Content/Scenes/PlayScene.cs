@@ -212,8 +212,9 @@ public static class PlayScene
         // scope's surround, where the player can still see and press it while scoped.
         sw.GameObject.Transform.SetSiblingIndex(int.MaxValue);
 
-        // After the weapon's own interface, so the scope's surround never cuts the hint in half.
-        var hint = HudKit.Panel(panel, "switch_btn_tut_panel", HudKit.Right, new Vector2(-290f, -96f), new Vector2(300f, 56f), HudKit.PanelColour).GameObject;
+        // On the switch itself, just left of it: it is drawn over the scope's surround with the button, and it goes
+        // with the button while the weapon hides its controls (working the bolt, reloading), never pointing at nothing.
+        var hint = HudKit.Panel(sw.GameObject, "switch_btn_tut_panel", HudKit.Centre, new Vector2(-212f, 0f), new Vector2(300f, 56f), HudKit.PanelColour).GameObject;
         HudKit.Label(hint, "text", HudKit.Centre, Vector2.Zero, new Vector2(290f, 50f), "Heavy target! Switch to rockets \u2192", 18);
         hint.SetActive(false);
         gui.switch_btn_tut_panel = hint;

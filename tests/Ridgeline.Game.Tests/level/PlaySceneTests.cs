@@ -97,7 +97,7 @@ public class PlaySceneTests
     }
 
     [Fact]
-    public void Scoped_in_the_weapon_switch_and_its_hint_draw_over_the_scope_surround()
+    public void The_weapon_switch_and_its_hint_draw_over_the_scope_surround_and_hide_together()
     {
         var (host, _) = PlayingLevelOne();
         var w = host.World;
@@ -116,6 +116,12 @@ public class PlaySceneTests
         Assert.True(Last(scope) >= 0, "the scope draws nothing");
         Assert.True(First(gui.switch_btn) > Last(scope), "the switch button is drawn under the scope's surround");
         Assert.True(First(gui.switch_btn_tut_panel!) > Last(scope), "the hint is drawn under the scope's surround");
+
+        // While the weapon reloads its controls hide, and the hint with the button it points at.
+        w.FindWithTag("Player")!.GetComponentInChildren<GunHanddle>()!.Reload();
+        host.Step();
+        Assert.False(gui.switch_btn.ActiveInHierarchy);
+        Assert.False(gui.switch_btn_tut_panel!.ActiveInHierarchy);
     }
 
     [Fact]
