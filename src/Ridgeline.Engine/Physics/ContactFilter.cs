@@ -66,9 +66,6 @@ internal sealed class ContactFilter : IBroadPhaseFilter
         ignored[k] = ignored.TryGetValue(k, out int n) ? n + 1 : 1;
     }
 
-    /// <summary>Room for <paramref name="more"/> pairs besides those ignored now, made ahead of their joints.</summary>
-    public void Reserve(int more) => RoomFor(ignored.Count + more);
-
     /// <summary>Room for <paramref name="pairs"/> pairs in all; grown, it doubles, so rising counts grow it seldom.</summary>
     public void RoomFor(int pairs)
     {

@@ -4,9 +4,11 @@ public sealed partial class PhysicsWorld
 {
     // While set, whatever leaves the simulation keeps its bodies and joint constraints as a parked copy's do.
     private bool keepingSpares;
-    // Joints of every tree prepared so far, all of which may be shown at once; bodies and joints prepared and not
-    // shown yet.
-    private int preparedJoints, waitingBodies, waitingJoints;
+    // Bodies and joints prepared and not shown yet (solid colliders are counted in preparedTreeColliders), and the
+    // components themselves: one destroyed before it was ever shown (a level left before all its groups came out)
+    // is dropped from the counts at the next preparing, so they do not creep up from one level to the next.
+    private int waitingBodies, waitingJoints;
+    private readonly List<Component> waitingShown = new();
 
     /// <summary>
     /// Makes ahead, for a tree that waits inactive to be shown later, the simulation bodies, shapes and joint
@@ -23,10 +25,9 @@ public sealed partial class PhysicsWorld
         // Kept bodies go when their owner is destroyed, shown or not: that is their destroy hook's work, and a
         // body's creation is nothing but this mark.
         foreach (var b in bodies) b.created = true;
-        // Their joints, made again when they are shown, each keep a pair of bodies from touching: room for those
-        // pairs now rather than then.
-        preparedJoints += joints.Count;
-        contactFilter.Reserve(preparedJoints);
+        CountWaiting();
+        // Its joints are made in the sync below, which keeps room in the contact filter for the pairs of every joint
+        // in play and waiting, these included.
         keepingSpares = true;
         try
         {
@@ -45,21 +46,46 @@ public sealed partial class PhysicsWorld
             if (c.IsTrigger || c.waitsShown) continue;
             c.waitsShown = true;
             preparedTreeColliders++;
+            waitingShown.Add(c);
         }
         if (treeColliders + preparedTreeColliders > treeRoom) MakeTreeRoom();
         // The lists of bodies and joints, and of the moves made in one step, keep room for them all to be shown
         // besides what is in play: registered one by one as a group comes out, they would otherwise double those
         // lists in the middle of play.
         foreach (var b in bodies)
-            if (!b.waitsShown) { b.waitsShown = true; waitingBodies++; }
+            if (!b.waitsShown) { b.waitsShown = true; waitingBodies++; waitingShown.Add(b); }
         foreach (var j in joints)
-            if (!j.waitsShown) { j.waitsShown = true; waitingJoints++; }
+            if (!j.waitsShown) { j.waitsShown = true; waitingJoints++; waitingShown.Add(j); }
         RoomForBodies();
         this.joints.EnsureCapacity(this.joints.Count + waitingJoints);
         // A group's moves wait body by body once it is shown: room for all its bodies' now.
         foreach (var g in root.GetComponentsInChildren<KinematicGroup>(includeInactive: true))
             g.held.EnsureCapacity(bodies.Count);
     }
+
+    /// <summary>Counts again what still waits to be shown, dropping what was shown or destroyed meanwhile.</summary>
+    private void CountWaiting()
+    {
+        waitingBodies = waitingJoints = preparedTreeColliders = 0;
+        int kept = 0;
+        for (int i = 0; i < waitingShown.Count; i++)
+        {
+            var c = waitingShown[i];
+            if (c.destroyed) continue;
+            switch (c)
+            {
+                case RigidBody { waitsShown: true }: waitingBodies++; break;
+                case CharacterJoint { waitsShown: true }: waitingJoints++; break;
+                case Collider { waitsShown: true }: preparedTreeColliders++; break;
+                default: continue;
+            }
+            waitingShown[kept++] = c;
+        }
+        waitingShown.RemoveRange(kept, waitingShown.Count - kept);
+    }
+
+    /// <summary>Bodies, joints and solid colliders prepared and waiting to be shown, for leak checks.</summary>
+    internal int WaitingShownCount => waitingBodies + waitingJoints + preparedTreeColliders;
 
     private static void Collect(GameObject o, List<RigidBody> bodies, List<Collider> colliders, List<CharacterJoint> joints)
     {

@@ -246,6 +246,36 @@ public class RagdollTests
     }
 
     [Fact]
+    public void Soldiers_prepared_and_destroyed_unshown_level_after_level_leave_nothing_counted_as_waiting()
+    {
+        var host = Host();
+        var w = host.World;
+        var template = SoldierTemplate();
+        template.SetActive(false);
+        int one = 0;
+        for (int level = 0; level < 4; level++)
+        {
+            // A level prepares its hidden soldier and is left before it ever comes out.
+            var soldier = w.Spawn(template, new Vector3(0, 0.05f, 0), Quaternion.Identity);
+            w.Prepare(soldier);
+            if (level == 0) one = w.Physics.WaitingShownCount;
+            Assert.Equal(one, w.Physics.WaitingShownCount);
+            w.Destroy(soldier);
+            host.Step();
+        }
+        Assert.True(one > 0);
+
+        // One shown is no longer waiting either.
+        var shown = w.Spawn(template, new Vector3(0, 0.05f, 0), Quaternion.Identity);
+        w.Prepare(shown);
+        shown.SetActive(true);
+        host.Step();
+        var next = w.Spawn(template, new Vector3(3, 0.05f, 0), Quaternion.Identity);
+        w.Prepare(next);
+        Assert.Equal(one, w.Physics.WaitingShownCount);
+    }
+
+    [Fact]
     public void A_crowd_prepared_while_hidden_and_shown_later_does_not_grow_the_broad_phase()
     {
         // Seventy soldiers' bones are more than the simulation's first tree holds: room for them is made as they are
